@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host;
+
+/// <summary>A clickable screen control: it fires <see cref="onClick"/> when a press that began on it is released on it.</summary>
+public sealed class Button : Component
+{
+    public string label { get; set; } = "";
+    public Vector2 size { get; set; } = new(3, 1);
+    public Color color { get; set; } = new(0x3d, 0x5a, 0x80);
+    public Color labelColor { get; set; } = Color.White;
+    public float fontSize { get; set; } = 0.5f;
+    public int sortingOrder { get; set; } = 20;
+    public ControlEvent<NoValue> onClick { get; } = new();
+
+    /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
+    public bool isHovered { get; internal set; }
+
+    /// <summary>A press that began on the button is still held over it.</summary>
+    public bool isPressed { get; internal set; }
+
+    public bool Contains(Vector2 world) => ControlBounds.Contains(gameObject, size, world);
+}
+
+internal static class ControlBounds
+{
+    public static bool Contains(GameObject owner, Vector2 size, Vector2 world)
+    {
+        var local = owner.InverseTransformPoint(new Vector3(world, 0));
+        return MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host;
+
+/// <summary>
+/// Orthographic camera centred on its object. It always shows a 16:9 view of 2 x <see cref="halfHeight"/> world
+/// units high, letterboxed into the window, so a level looks the same at any window size. Screen points are window
+/// pixels with the origin at the top-left corner and y pointing down; world y points up.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const float DesignAspect = 16f / 9f;
+
+    public float halfHeight { get; set; } = 6;
+    public Color background { get; set; } = new(0x22, 0x30, 0x4a);
+
+    /// <summary>The window the camera draws into; the engine keeps it current.</summary>
+    internal IScreen? screen { get; private set; }
+
+    internal void SetScreen(IScreen s) => screen = s;
+
+    public float halfWidth => halfHeight * DesignAspect;
+
+    public Vector2 center
+    {
+        get
+        {
+            var p = gameObject.worldPosition;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>The letterboxed rectangle of the window that shows the world.</summary>
+    public Viewport viewport => Viewport.Fit(screen?.width ?? 1280, screen?.height ?? 720, DesignAspect);
+
+    /// <summary>Pixels per world unit at the current window size.</summary>
+    public float pixelsPerUnit => viewport.height / (2 * halfHeight);
+
+    public Vector3 ScreenToWorld(Vector3 screenPoint)
+    {
+        var v = viewport;
+        var ppu = v.height / (2 * halfHeight);
+        var c = center;
+        var x = c.X + (screenPoint.X - (v.x + v.width / 2)) / ppu;
+        var y = c.Y - (screenPoint.Y - (v.y + v.height / 2)) / ppu;
+        return new Vector3(x, y, 0);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var v = viewport;
+        var ppu = v.height / (2 * halfHeight);
+        var c = center;
+        return new Vector2(v.x + v.width / 2 + (world.X - c.X) * ppu, v.y + v.height / 2 - (world.Y - c.Y) * ppu);
+    }
+}
+
+/// <summary>A pixel rectangle of the window.</summary>
+public readonly record struct Viewport(float x, float y, float width, float height)
+{
+    /// <summary>The largest rectangle of the given aspect centred in a window (bars on the long sides).</summary>
+    public static Viewport Fit(int screenWidth, int screenHeight, float aspect)
+    {
+        float w = Math.Max(screenWidth, 1), h = Math.Max(screenHeight, 1);
+        if (w / h > aspect)
+        {
+            var vw = h * aspect;
+            return new Viewport((w - vw) / 2, 0, vw, h);
+        }
+        var vh = w / aspect;
+        return new Viewport(0, (h - vh) / 2, w, vh);
+    }
+
+    public bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
+}

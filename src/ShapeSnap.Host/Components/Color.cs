@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace ShapeSnap.Host;
+
+/// <summary>An sRGB colour with straight (not premultiplied) alpha, as scene files write it: "#rrggbb" or "#rrggbbaa".</summary>
+public readonly record struct Color(byte r, byte g, byte b, byte a = 255)
+{
+    public static readonly Color White = new(255, 255, 255);
+    public static readonly Color Black = new(0, 0, 0);
+
+    public static bool TryParse(string? text, out Color color)
+    {
+        color = default;
+        if (text is null || text.Length is not (7 or 9) || text[0] != '#') return false;
+        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
+        if (text.Length == 7) v = (v << 8) | 0xFF;
+        color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    public Color WithAlpha(byte alpha) => this with { a = alpha };
+
+    public override string ToString() => $"#{r:x2}{g:x2}{b:x2}{a:x2}";
+}

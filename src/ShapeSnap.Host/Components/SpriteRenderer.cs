@@ -1,0 +1,24 @@
+using System.Numerics;
+using ShapeSnap.Host.Shapes;
+
+namespace ShapeSnap.Host;
+
+/// <summary>
+/// Draws a procedural shape or an image, centred on its object, <see cref="size"/> world units across
+/// before the object's scale. Higher <see cref="sortingOrder"/> draws on top.
+/// </summary>
+public sealed class SpriteRenderer : Component
+{
+    /// <summary>The procedural shape drawn, when <see cref="image"/> is null.</summary>
+    public ShapeKind shape { get; set; } = ShapeKind.Square;
+
+    /// <summary>A PNG under content/, e.g. "sprites/glow.png"; drawn instead of the shape.</summary>
+    public string? image { get; set; }
+
+    public Color color { get; set; } = Color.White;
+    public Vector2 size { get; set; } = Vector2.One;
+    public int sortingOrder { get; set; }
+
+    /// <summary>An optional soft glow drawn around the shape (effects use it).</summary>
+    public bool glow { get; set; }
+}

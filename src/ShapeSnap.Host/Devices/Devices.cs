@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host;
+
+// The engine's devices. Each has a desktop implementation (in the executable) and a headless one (Headless/).
+
+/// <summary>Seconds since the game started; read once at the start of each frame.</summary>
+public interface IClock
+{
+    float Now();
+}
+
+/// <summary>What the pointer (mouse or the first touch) is doing at the start of a frame.</summary>
+public readonly record struct PointerSample(Vector2 screenPosition, bool isDown);
+
+public interface IPointerDevice
+{
+    PointerSample Sample();
+}
+
+/// <summary>Uniform floats in [0, 1], both ends included.</summary>
+public interface IRandomSource
+{
+    float Value();
+}
+
+/// <summary>The window (or the headless stand-in) the game draws into, in pixels.</summary>
+public interface IScreen
+{
+    int width { get; }
+    int height { get; }
+}
+
+/// <summary>Where the game's and the host's log lines go.</summary>
+public interface ILog
+{
+    /// <summary>An ordinary information line, as the game writes them.</summary>
+    void Info(string line);
+
+    /// <summary>A problem the host found: a failing hook, a bad scene, a refused load.</summary>
+    void Error(string line);
+}
+
+/// <summary>Draws the scene at the end of each frame.</summary>
+public interface IRenderer
+{
+    void Render(Scene scene, DrawList drawList);
+}
+
+/// <summary>A service the engine pumps once per frame after the frame hooks (the advertising service's callbacks).</summary>
+public interface IFrameService
+{
+    void Dispatch();
+}
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    iOS,
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host;
+
+/// <summary>The devices an engine runs on: desktop ones in the window, scripted ones headless.</summary>
+public sealed class EngineDevices
+{
+    public required IClock clock { get; init; }
+    public required IPointerDevice pointer { get; init; }
+    public required IRandomSource random { get; init; }
+    public required IScreen screen { get; init; }
+    public required ILog log { get; init; }
+    public IRenderer? renderer { get; init; }
+}
+
+/// <summary>
+/// Runs scenes frame by frame. One frame: read the clock, sample the pointer once, start objects that became
+/// active, pointer hooks, frame hooks in scene order, per-frame services, a pending scene load, then drawing.
+/// </summary>
+public sealed class Engine
+{
+    private readonly EngineDevices _devices;
+    private readonly List<IFrameService> _frameServices = new();
+    private readonly PointerRouter _router;
+    private readonly DrawList _drawList = new();
+    private SceneRequest? _pendingLoad;
+
+    public Engine(EngineDevices devices, SceneLibrary library)
+    {
+        _devices = devices;
+        this.library = library;
+        errors = new HookErrors(devices.log);
+        sceneManager = new SceneManager(this);
+        _router = new PointerRouter(this);
+    }
+
+    public SceneLibrary library { get; }
+    public HookErrors errors { get; }
+    public SceneManager sceneManager { get; }
+    public Application application { get; } = new();
+    public ILog log => _devices.log;
+    public IRandomSource random => _devices.random;
+    public IScreen screen => _devices.screen;
+
+    /// <summary>The open scene, or null before the first load.</summary>
+    public Scene? scene { get; private set; }
+
+    /// <summary>The frame clock as read at the start of the current frame.</summary>
+    public float time { get; private set; }
+
+    public Vector3 pointerPosition { get; private set; }
+
+    /// <summary>The pointer's world position this frame, through the main camera (NaN without one).</summary>
+    public Vector2 pointerWorld { get; private set; }
+
+    public long frameCount { get; private set; }
+
+    public DrawList drawList => _drawList;
+
+    public void AddFrameService(IFrameService service) => _frameServices.Add(service);
+
+    /// <summary>Opens a scene at once, outside any frame (start-up and tests). Returns false if it was refused.</summary>
+    public bool LoadNow(string sceneName) => Apply(SceneRequest.ByName(sceneName));
+
+    public bool LoadNow(int buildIndex) => Apply(SceneRequest.ByIndex(buildIndex));
+
+    /// <summary>Opens a scene built in code (tests and tools), outside the scene list.</summary>
+    public void Open(Scene newScene)
+    {
+        time = _devices.clock.Now();
+        Switch(newScene);
+    }
+
+    internal void RequestLoad(SceneRequest request) => _pendingLoad = request;
+
+    public void Step()
+    {
+        time = _devices.clock.Now();
+        var sample = _devices.pointer.Sample();
+        pointerPosition = new Vector3(sample.screenPosition, 0);
+        var current = scene;
+        if (current != null)
+        {
+            current.mainCamera?.SetScreen(_devices.screen);
+            pointerWorld = current.mainCamera is { } cam
+                ? ToVector2(cam.ScreenToWorld(pointerPosition))
+                : new Vector2(float.NaN, float.NaN);
+            StartDueObjects(current);
+            _router.Route(current, sample, pointerWorld);
+            StartDueObjects(current);
+            RunFrameHooks(current);
+        }
+        for (var i = 0; i < _frameServices.Count; i++) _frameServices[i].Dispatch();
+        if (_pendingLoad is { } request)
+        {
+            _pendingLoad = null;
+            Apply(request);
+        }
+        if (scene != null)
+        {
+            scene.mainCamera?.SetScreen(_devices.screen);
+            _drawList.Build(scene);
+            _devices.renderer?.Render(scene, _drawList);
+        }
+        frameCount++;
+    }
+
+    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+
+    private void RunFrameHooks(Scene current)
+    {
+        var objects = current.objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            var behaviours = o.behaviours;
+            for (var j = 0; j < behaviours.Count; j++)
+            {
+                var b = behaviours[j];
+                // Checked per call: a hook earlier in this frame may have hidden this object.
+                if (!b.begun || !o.activeInHierarchy) continue;
+                try { b.onFrame(); }
+                catch (Exception e) { errors.Report(b, nameof(Behaviour.onFrame), e); }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Creates, then begins, every behaviour on an active object that has not had those hooks yet: all creates of the
+    /// batch run before any of its begins. Objects activated by these hooks join the next round.
+    /// </summary>
+    internal void StartDueObjects(Scene current)
+    {
+        while (current.TakeActivationPending())
+        {
+            var objects = current.objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.activeInHierarchy) continue;
+                var behaviours = o.behaviours;
+                for (var j = 0; j < behaviours.Count; j++)
+                {
+                    var b = behaviours[j];
+                    if (b.created) continue;
+                    b.created = true;
+                    try { b.onCreate(); }
+                    catch (Exception e) { errors.Report(b, nameof(Behaviour.onCreate), e); }
+                }
+            }
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (!o.activeInHierarchy) continue;
+                var behaviours = o.behaviours;
+                for (var j = 0; j < behaviours.Count; j++)
+                {
+                    var b = behaviours[j];
+                    if (!b.created || b.begun) continue;
+                    b.begun = true;
+                    try { b.onBegin(); }
+                    catch (Exception e) { errors.Report(b, nameof(Behaviour.onBegin), e); }
+                }
+            }
+        }
+    }
+
+    private bool Apply(SceneRequest request)
+    {
+        var entry = request.name is { } name ? library.FindByName(name) : library.FindByIndex(request.index);
+        if (entry == null)
+        {
+            log.Error(request.name is { } n
+                ? $"Scene load refused: no scene named \"{n}\" is in the scene list; staying in {Describe(scene)}."
+                : $"Scene load refused: build index {request.index} is outside the scene list (0 to {library.count - 1}); staying in {Describe(scene)}.");
+            return false;
+        }
+        var result = library.Load(entry);
+        if (result.scene == null)
+        {
+            foreach (var e in result.errors) log.Error(e.ToString());
+            log.Error($"Scene load refused: \"{entry.name}\" has {result.errors.Count} error(s); staying in {Describe(scene)}.");
+            return false;
+        }
+        Switch(result.scene);
+        return true;
+    }
+
+    private static string Describe(Scene? s) => s == null ? "no scene" : $"\"{s.name}\"";
+
+    private void Switch(Scene newScene)
+    {
+        if (scene != null) errors.EndScene();
+        _router.Reset();
+        scene = newScene;
+        newScene.Start(this);
+        newScene.mainCamera?.SetScreen(_devices.screen);
+        StartDueObjects(newScene);
+    }
+}

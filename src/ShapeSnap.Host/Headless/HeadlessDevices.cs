@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host.Headless;
+
+/// <summary>A clock that advances by a fixed frame time each time the engine reads it.</summary>
+public sealed class SteppedClock(float frameSeconds = 1f / 60f) : IClock
+{
+    private long _frames;
+
+    public float frameSeconds { get; set; } = frameSeconds;
+
+    /// <summary>The time of the frame being run (the first read gives 0).</summary>
+    public float current { get; private set; }
+
+    public float Now()
+    {
+        // Counted in frames rather than summed, so long runs do not drift.
+        current = (float)(_frames * (double)frameSeconds);
+        _frames++;
+        return current;
+    }
+}
+
+/// <summary>A pointer moved by the test script; the engine samples it once per frame.</summary>
+public sealed class ScriptedPointer : IPointerDevice
+{
+    public Vector2 screenPosition { get; set; }
+    public bool isDown { get; set; }
+
+    public PointerSample Sample() => new(screenPosition, isDown);
+}
+
+/// <summary>Seeded uniform floats in [0, 1], both ends included (2^24 + 1 equally likely values).</summary>
+public sealed class SeededRandom(int seed) : IRandomSource
+{
+    private const int Steps = 1 << 24;
+    private readonly Random _random = new(seed);
+
+    public float Value() => _random.Next(0, Steps + 1) / (float)Steps;
+}
+
+/// <summary>A fixed-size screen.</summary>
+public sealed class FixedScreen(int width = 1280, int height = 720) : IScreen
+{
+    public int width { get; set; } = width;
+    public int height { get; set; } = height;
+}
+
+/// <summary>Keeps every log line so tests can read them.</summary>
+public sealed class CapturedLog : ILog
+{
+    private readonly List<string> _info = new();
+    private readonly List<string> _errors = new();
+
+    public IReadOnlyList<string> info => _info;
+    public IReadOnlyList<string> errors => _errors;
+
+    public void Info(string line) => _info.Add(line);
+    public void Error(string line) => _errors.Add(line);
+
+    public void Clear()
+    {
+        _info.Clear();
+        _errors.Clear();
+    }
+}

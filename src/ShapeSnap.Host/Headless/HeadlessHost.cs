@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace ShapeSnap.Host.Headless;
+
+/// <summary>
+/// The real engine with a stepped clock, a scripted pointer, a seeded random source and a captured log.
+/// Tests read like a player's actions: load a scene, press here, drag there, step some frames, look.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f)
+    {
+        clock = new SteppedClock(frameSeconds);
+        random = new SeededRandom(seed);
+        engine = new Engine(new EngineDevices
+        {
+            clock = clock,
+            pointer = pointer,
+            random = random,
+            screen = screen,
+            log = log,
+        }, new SceneLibrary(scenes, catalog));
+    }
+
+    public HeadlessHost(ISceneSource scenes, params Assembly[] behaviourAssemblies)
+        : this(scenes, BehaviourCatalog.FromAssemblies(behaviourAssemblies))
+    {
+    }
+
+    public Engine engine { get; }
+    public SteppedClock clock { get; }
+    public ScriptedPointer pointer { get; } = new();
+    public SeededRandom random { get; }
+    public FixedScreen screen { get; } = new();
+    public CapturedLog log { get; } = new();
+
+    public Scene scene => engine.scene ?? throw new InvalidOperationException("No scene is open.");
+    public Camera camera => scene.mainCamera ?? throw new InvalidOperationException($"\"{scene.name}\" has no camera.");
+
+    /// <summary>Opens a scene of the list by name at once; fails the test with the scene's errors if it is refused.</summary>
+    public HeadlessHost Load(string sceneName)
+    {
+        if (!engine.LoadNow(sceneName))
+            throw new InvalidOperationException($"\"{sceneName}\" did not load:\n" + string.Join("\n", log.errors));
+        return this;
+    }
+
+    public GameObject Find(string path) =>
+        scene.Find(path) ?? throw new InvalidOperationException($"\"{scene.name}\" has no object at \"{path}\".");
+
+    public T Behaviour<T>(string path) where T : Behaviour =>
+        Find(path).GetBehaviour<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}.");
+
+    public HeadlessHost Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) engine.Step();
+        return this;
+    }
+
+    /// <summary>Runs frames until the frame clock reaches <paramref name="seconds"/> (the next frame's time).</summary>
+    public HeadlessHost StepUntil(float seconds)
+    {
+        while (engine.time + clock.frameSeconds <= seconds + 1e-6f) engine.Step();
+        return this;
+    }
+
+    // ---- pointer, in world units through the scene's camera, or in screen pixels ----
+
+    public Vector2 ToScreen(Vector2 world)
+    {
+        camera.SetScreen(screen);
+        return camera.WorldToScreen(world);
+    }
+
+    public HeadlessHost MoveTo(Vector2 world) => MoveToScreen(ToScreen(world));
+
+    public HeadlessHost MoveToScreen(Vector2 screenPoint)
+    {
+        pointer.screenPosition = screenPoint;
+        return this;
+    }
+
+    /// <summary>Puts the pointer down at a world point; the press happens in the next frame.</summary>
+    public HeadlessHost Press(Vector2 world) => PressScreen(ToScreen(world));
+
+    public HeadlessHost PressScreen(Vector2 screenPoint)
+    {
+        pointer.screenPosition = screenPoint;
+        pointer.isDown = true;
+        return Step();
+    }
+
+    public HeadlessHost Release() { pointer.isDown = false; return Step(); }
+
+    /// <summary>Moves a held pointer to a world point in <paramref name="steps"/> frames, like a finger would.</summary>
+    public HeadlessHost DragTo(Vector2 world, int steps = 8)
+    {
+        var from = pointer.screenPosition;
+        var to = ToScreen(world);
+        for (var i = 1; i <= steps; i++)
+        {
+            pointer.screenPosition = Vector2.Lerp(from, to, i / (float)steps);
+            Step();
+        }
+        return this;
+    }
+
+    /// <summary>Press on <paramref name="from"/>, drag to <paramref name="to"/>, release there.</summary>
+    public HeadlessHost Drag(Vector2 from, Vector2 to, int steps = 8) => Press(from).DragTo(to, steps).Release();
+
+    /// <summary>Clicks the button of an object: press on its centre, release one frame later.</summary>
+    public HeadlessHost Click(string path)
+    {
+        var o = Find(path);
+        if (o.button == null) throw new InvalidOperationException($"\"{path}\" is not a button.");
+        var p = o.worldPosition;
+        return Press(new Vector2(p.X, p.Y)).Step().Release();
+    }
+
+    /// <summary>Every error the host logged (failing hooks, refused loads), for tests that expect none.</summary>
+    public IReadOnlyList<string> errors => log.errors;
+}

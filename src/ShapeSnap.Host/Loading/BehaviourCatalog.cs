@@ -1,0 +1,73 @@
+using System.Reflection;
+
+namespace ShapeSnap.Host;
+
+/// <summary>
+/// The behaviour types a scene file may name, with the fields it may set (marked <see cref="SceneFieldAttribute"/>)
+/// and the public operations its controls may call (no argument, or one text, number or switch).
+/// Nothing else in the program is reachable from a scene file.
+/// </summary>
+public sealed class BehaviourCatalog
+{
+    private readonly Dictionary<string, BehaviourType> _types = new(StringComparer.Ordinal);
+
+    public static BehaviourCatalog FromAssemblies(params Assembly[] assemblies)
+    {
+        var catalog = new BehaviourCatalog();
+        foreach (var a in assemblies)
+        {
+            foreach (var t in a.GetExportedTypes())
+            {
+                if (t.IsAbstract || !t.IsSubclassOf(typeof(Behaviour)) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+                if (!catalog._types.TryAdd(t.Name, new BehaviourType(t)))
+                    throw new InvalidOperationException($"Two behaviour types are named {t.Name}.");
+            }
+        }
+        return catalog;
+    }
+
+    public IEnumerable<BehaviourType> types => _types.Values;
+
+    public BehaviourType? Find(string name) => _types.GetValueOrDefault(name);
+}
+
+public sealed class BehaviourType
+{
+    private static readonly HashSet<Type> FieldKinds = [typeof(GameObject), typeof(string), typeof(float), typeof(int), typeof(bool)];
+    private static readonly HashSet<Type> ArgumentKinds = [typeof(string), typeof(float), typeof(int), typeof(bool)];
+
+    internal BehaviourType(Type type)
+    {
+        this.type = type;
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.GetCustomAttribute<SceneFieldAttribute>() == null) continue;
+            if (!FieldKinds.Contains(f.FieldType))
+                throw new InvalidOperationException($"{type.Name}.{f.Name} is marked for scenes but a scene cannot hold a {f.FieldType.Name}.");
+            fields[f.Name] = f;
+        }
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!IsOperation(m)) continue;
+            if (!operations.TryAdd(m.Name, m))
+                throw new InvalidOperationException($"{type.Name}.{m.Name} is overloaded; controls need one operation per name.");
+        }
+    }
+
+    public Type type { get; }
+    public string name => type.Name;
+    public Dictionary<string, FieldInfo> fields { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, MethodInfo> operations { get; } = new(StringComparer.Ordinal);
+
+    public Behaviour Create() => (Behaviour)Activator.CreateInstance(type)!;
+
+    // Only the game's own public operations: not the host hooks, not what Behaviour, Component or object declare.
+    private static bool IsOperation(MethodInfo m)
+    {
+        if (m.IsSpecialName || m.IsGenericMethod || m.ReturnType != typeof(void)) return false;
+        var declaring = m.GetBaseDefinition().DeclaringType;
+        if (declaring == typeof(Behaviour) || declaring == typeof(Component) || declaring == typeof(object)) return false;
+        var ps = m.GetParameters();
+        return ps.Length == 0 || (ps.Length == 1 && ArgumentKinds.Contains(ps[0].ParameterType));
+    }
+}

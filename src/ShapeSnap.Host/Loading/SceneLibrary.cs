@@ -1,0 +1,85 @@
+namespace ShapeSnap.Host;
+
+/// <summary>Result of reading one scene file: the scene, or every error that refused it.</summary>
+public sealed record SceneLoadResult(Scene? scene, IReadOnlyList<SceneError> errors, SceneLocations locations);
+
+/// <summary>A check of what the game's behaviours expect of scene data, run by the scene validator.</summary>
+public interface ISceneRule
+{
+    void Check(Scene scene, SceneLocations locations, List<SceneError> errors);
+}
+
+/// <summary>The game's scene list and the behaviours its files may use.</summary>
+public sealed class SceneLibrary
+{
+    private readonly ISceneSource _source;
+
+    public SceneLibrary(ISceneSource source, BehaviourCatalog catalog)
+    {
+        _source = source;
+        this.catalog = catalog;
+    }
+
+    public BehaviourCatalog catalog { get; }
+    public IReadOnlyList<SceneEntry> entries => _source.entries;
+    public int count => _source.entries.Count;
+
+    public SceneEntry? FindByIndex(int index) => index >= 0 && index < count ? _source.entries[index] : null;
+
+    /// <summary>Exact, case-sensitive lookup in the list.</summary>
+    public SceneEntry? FindByName(string name)
+    {
+        foreach (var e in _source.entries)
+        {
+            if (string.Equals(e.name, name, StringComparison.Ordinal)) return e;
+        }
+        return null;
+    }
+
+    public SceneLoadResult Load(SceneEntry entry)
+    {
+        string text;
+        try
+        {
+            text = _source.ReadText(entry);
+        }
+        catch (IOException e)
+        {
+            var err = new SceneError(entry.file, 1, 1, "$", "cannot read the file: " + e.Message);
+            return new SceneLoadResult(null, [err], new SceneLocations());
+        }
+        return Loading.SceneReader.Read(entry, text, catalog);
+    }
+
+    /// <summary>Reads every scene of the list and runs the rules on those that load: all problems, located.</summary>
+    public List<SceneError> Validate(IEnumerable<ISceneRule> rules)
+    {
+        var errors = new List<SceneError>();
+        foreach (var entry in entries)
+        {
+            var result = Load(entry);
+            errors.AddRange(result.errors);
+            if (result.scene == null) continue;
+            foreach (var rule in rules) rule.Check(result.scene, result.locations, errors);
+        }
+        return errors;
+    }
+}
+
+/// <summary>Where each object, behaviour and behaviour field of a loaded scene was written in its file.</summary>
+public sealed class SceneLocations
+{
+    private readonly Dictionary<object, SceneError> _at = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Behaviour, string), SceneError> _fields = new();
+
+    internal void Set(object item, SceneError where) => _at[item] = where;
+    internal void SetField(Behaviour b, string field, SceneError where) => _fields[(b, field)] = where;
+
+    /// <summary>An error located at the object's or behaviour's entry in the file.</summary>
+    public SceneError At(object item, string message, string? file = null) =>
+        _at.TryGetValue(item, out var w) ? w with { message = message } : new SceneError(file ?? "?", 0, 0, "$", message);
+
+    /// <summary>An error located at the field if the file sets it, else at the behaviour.</summary>
+    public SceneError AtField(Behaviour b, string field, string message) =>
+        _fields.TryGetValue((b, field), out var w) ? w with { message = message } : At(b, message);
+}

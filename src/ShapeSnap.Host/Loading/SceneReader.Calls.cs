@@ -1,0 +1,87 @@
+using System.Reflection;
+
+namespace ShapeSnap.Host.Loading;
+
+internal sealed partial class SceneReader
+{
+    /// <summary>
+    /// A control's event: [{ "target": "@Menu", "behaviour": "MainMenu", "call": "LoadScene", "arg": "Level 1" }].
+    /// The call must be a public operation of that behaviour; a value control passes its value to a one-number
+    /// operation given no "arg".
+    /// </summary>
+    private void ReadCalls<T>(JsonNode node, ControlEvent<T> target, bool passesValue)
+    {
+        if (!ExpectKind(node, JsonKind.Array)) return;
+        foreach (var item in node.items)
+        {
+            if (!ExpectKind(item, JsonKind.Object)) continue;
+            Keys(item, "target", "behaviour", "call", "arg");
+            var targetNode = item["target"];
+            var behaviourNode = item["behaviour"];
+            var callNode = item["call"];
+            if (targetNode == null || behaviourNode == null || callNode == null)
+            {
+                Error(item, "a call needs \"target\", \"behaviour\" and \"call\"");
+                continue;
+            }
+            var path = ReadReference(targetNode);
+            var typeName = ReadString(behaviourNode);
+            var opName = ReadString(callNode);
+            if (path == null || typeName == null || opName == null) continue;
+            var type = _catalog.Find(typeName);
+            if (type == null) { Error(behaviourNode, $"there is no behaviour type \"{typeName}\""); continue; }
+            if (!type.operations.TryGetValue(opName, out var op))
+            {
+                var known = type.operations.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.operations.Keys);
+                Error(callNode, $"{typeName} has no public operation \"{opName}\" that a control may call ({known})");
+                continue;
+            }
+            var bind = Binder<T>(item, op, item["arg"], passesValue);
+            if (bind == null) continue;
+            _resolve.Add(scene =>
+            {
+                var owner = scene.Find(path);
+                if (owner == null) { Error(targetNode, $"no object at \"@{path}\""); return; }
+                Behaviour? behaviour = null;
+                foreach (var b in owner.behaviours)
+                {
+                    if (b.GetType() == type.type) { behaviour = b; break; }
+                }
+                if (behaviour == null) { Error(behaviourNode, $"\"@{path}\" has no {typeName} behaviour"); return; }
+                target.Add(new BoundCall<T>(behaviour, op.Name, bind(behaviour)));
+            });
+        }
+    }
+
+    /// <summary>Checks the argument against the operation now; makes the delegate once the behaviour is known.</summary>
+    private Func<Behaviour, Action<T>>? Binder<T>(JsonNode call, MethodInfo op, JsonNode? arg, bool passesValue)
+    {
+        var ps = op.GetParameters();
+        if (ps.Length == 0)
+        {
+            if (arg != null) { Error(arg, $"{op.Name} takes no argument"); return null; }
+            return b => { var a = op.CreateDelegate<Action>(b); return _ => a(); };
+        }
+        var p = ps[0].ParameterType;
+        if (arg == null)
+        {
+            if (passesValue && p == typeof(float) && typeof(T) == typeof(float))
+            {
+                return b => (Action<T>)(object)op.CreateDelegate<Action<float>>(b);
+            }
+            Error(call, $"{op.Name} needs an \"arg\" ({Describe(p)})");
+            return null;
+        }
+        if (p == typeof(string)) return ReadString(arg) is { } s ? Fixed<T, string>(op, s) : null;
+        if (p == typeof(float)) return ReadFloat(arg) is { } f ? Fixed<T, float>(op, f) : null;
+        if (p == typeof(int)) return ReadInt(arg) is { } i ? Fixed<T, int>(op, i) : null;
+        if (p == typeof(bool)) return ReadBool(arg) is { } v ? Fixed<T, bool>(op, v) : null;
+        return null;
+    }
+
+    private static Func<Behaviour, Action<T>> Fixed<T, TArg>(MethodInfo op, TArg value) =>
+        b => { var a = op.CreateDelegate<Action<TArg>>(b); return _ => a(value); };
+
+    private static string Describe(Type t) =>
+        t == typeof(string) ? "text" : t == typeof(bool) ? "true or false" : t == typeof(int) ? "a whole number" : "a number";
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using System.Reflection;
+using ShapeSnap.Host.Shapes;
+
+namespace ShapeSnap.Host.Loading;
+
+/// <summary>
+/// Builds a <see cref="Scene"/> from a scene file. It collects every error of the file rather than stopping at the
+/// first, and refuses the scene if there is any. References ("@Path/To/Object") are resolved after all objects
+/// exist, so an object may name one that comes later in the file.
+/// </summary>
+internal sealed partial class SceneReader
+{
+    private readonly SceneEntry _entry;
+    private readonly BehaviourCatalog _catalog;
+    private readonly List<SceneError> _errors = new();
+    private readonly SceneLocations _locations = new();
+    private readonly List<Action<Scene>> _resolve = new();
+    private readonly Scene _scene;
+
+    private SceneReader(SceneEntry entry, BehaviourCatalog catalog)
+    {
+        _entry = entry;
+        _catalog = catalog;
+        _scene = new Scene(entry.name, entry.buildIndex);
+    }
+
+    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog)
+    {
+        var reader = new SceneReader(entry, catalog);
+        var root = JsonTree.Parse(entry.file, text, reader._errors);
+        if (root != null) reader.ReadRoot(root);
+        var ok = reader._errors.Count == 0;
+        return new SceneLoadResult(ok ? reader._scene : null, reader._errors, reader._locations);
+    }
+
+    private void Error(JsonNode at, string message) => _errors.Add(Where(at) with { message = message });
+
+    private SceneError Where(JsonNode at) => new(_entry.file, at.line, at.column, at.path, "");
+
+    private void ReadRoot(JsonNode root)
+    {
+        if (!ExpectKind(root, JsonKind.Object)) return;
+        Keys(root, "camera", "objects");
+        if (root["camera"] is { } cam) ReadCamera(cam);
+        var objects = root["objects"];
+        if (objects == null) { Error(root, "a scene needs \"objects\""); return; }
+        if (!ExpectKind(objects, JsonKind.Array)) return;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in objects.items)
+        {
+            var o = ReadObject(item, names);
+            if (o != null) _scene.AddRoot(o);
+        }
+        foreach (var r in _resolve) r(_scene);
+    }
+
+    private void ReadCamera(JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        Keys(node, "position", "halfHeight", "background");
+        var o = new GameObject("Main Camera");
+        var camera = o.Add(new Camera());
+        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.localPosition = pos;
+        if (node["halfHeight"] is { } h && ReadFloat(h) is { } hh)
+        {
+            if (hh > 0) camera.halfHeight = hh; else Error(h, "halfHeight must be above 0");
+        }
+        if (node["background"] is { } bg && ReadColor(bg) is { } c) camera.background = c;
+        _locations.Set(o, Where(node));
+        _scene.AddRoot(o);
+    }
+
+    private GameObject? ReadObject(JsonNode node, HashSet<string> siblingNames)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return null;
+        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "behaviours", "children");
+        var nameNode = node["name"];
+        var name = nameNode == null ? null : ReadString(nameNode);
+        if (nameNode == null) Error(node, "an object needs a \"name\"");
+        if (name != null && (name.Length == 0 || name.Contains('/') || name.StartsWith('@')))
+        {
+            Error(nameNode!, $"\"{name}\" is not a usable object name (not empty, no '/', not starting with '@')");
+            name = null;
+        }
+        if (name != null && !siblingNames.Add(name)) Error(nameNode!, $"two objects side by side are both named \"{name}\"; references could not tell them apart");
+        var o = new GameObject(name ?? "?");
+        _locations.Set(o, Where(node));
+        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.localPosition = pos;
+        if (node["rotation"] is { } r && ReadFloat(r) is { } rot) o.localRotation = rot;
+        if (node["scale"] is { } s && ReadVector(s, 1) is { } scale) o.localScale = scale;
+        if (node["active"] is { } a && ReadBool(a) is { } active) o.SetActive(active);
+        if (node["sprite"] is { } sp) ReadSprite(o, sp);
+        if (node["collider"] is { } co) ReadCollider(o, co);
+        if (node["text"] is { } t) ReadText(o, t);
+        if (node["button"] is { } b) ReadButton(o, b);
+        if (node["slider"] is { } sl) ReadSlider(o, sl);
+        if (node["behaviours"] is { } bs && ExpectKind(bs, JsonKind.Array))
+        {
+            foreach (var bn in bs.items) ReadBehaviour(o, bn);
+        }
+        if (node["children"] is { } cs && ExpectKind(cs, JsonKind.Array))
+        {
+            var childNames = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var cn in cs.items)
+            {
+                if (ReadObject(cn, childNames) is { } child) o.AddChild(child);
+            }
+        }
+        return o;
+    }
+
+    private void ReadSprite(GameObject o, JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        Keys(node, "shape", "image", "color", "size", "order", "glow");
+        var sprite = new SpriteRenderer();
+        if (node["shape"] is { } sh && ReadString(sh) is { } shapeName)
+        {
+            if (ShapeNames.TryParse(shapeName, out var kind)) sprite.shape = kind;
+            else Error(sh, $"unknown shape \"{shapeName}\" (known: {string.Join(", ", ShapeNames.All)})");
+        }
+        if (node["image"] is { } im && ReadString(im) is { } image)
+        {
+            if (ContentPath().IsMatch(image) && !image.Contains("..", StringComparison.Ordinal)) sprite.image = image;
+            else Error(im, $"\"{image}\" must be a .png path inside the content folder, like \"sprites/glow.png\"");
+        }
+        if (node["shape"] == null && node["image"] == null) Error(node, "a sprite needs a \"shape\" or an \"image\"");
+        if (node["color"] is { } c && ReadColor(c) is { } color) sprite.color = color;
+        if (node["size"] is { } sz && ReadSize(sz) is { } size) sprite.size = size;
+        if (node["order"] is { } or && ReadInt(or) is { } order) sprite.sortingOrder = order;
+        if (node["glow"] is { } g && ReadBool(g) is { } glow) sprite.glow = glow;
+        o.Add(sprite);
+    }
+
+    private void ReadCollider(GameObject o, JsonNode node)
+    {
+        var collider = new Collider();
+        if (node.kind == JsonKind.String)
+        {
+            if (!TryColliderKind(node, node.text!, collider)) return;
+        }
+        else if (ExpectKind(node, JsonKind.Object))
+        {
+            Keys(node, "kind", "size");
+            if (node["kind"] is { } k && ReadString(k) is { } kind && !TryColliderKind(k, kind, collider)) return;
+            if (node["size"] is { } sz && ReadSize(sz) is { } size) collider.size = size;
+        }
+        else return;
+        o.Add(collider);
+    }
+
+    private bool TryColliderKind(JsonNode at, string kind, Collider collider)
+    {
+        switch (kind)
+        {
+            case "box": collider.kind = ColliderKind.Box; return true;
+            case "shape": collider.kind = ColliderKind.Shape; return true;
+            default: Error(at, $"a collider is \"box\" or \"shape\", not \"{kind}\""); return false;
+        }
+    }
+
+    private void ReadText(GameObject o, JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        Keys(node, "value", "size", "color", "align", "order");
+        var text = new Text();
+        if (node["value"] is { } v && ReadString(v) is { } value) text.value = value;
+        if (node["size"] is { } s && ReadPositive(s) is { } size) text.fontSize = size;
+        if (node["color"] is { } c && ReadColor(c) is { } color) text.color = color;
+        if (node["order"] is { } or && ReadInt(or) is { } order) text.sortingOrder = order;
+        if (node["align"] is { } al && ReadString(al) is { } align)
+        {
+            switch (align)
+            {
+                case "left": text.align = TextAlign.Left; break;
+                case "center": text.align = TextAlign.Center; break;
+                case "right": text.align = TextAlign.Right; break;
+                default: Error(al, "align is \"left\", \"center\" or \"right\""); break;
+            }
+        }
+        o.Add(text);
+    }
+
+    private void ReadButton(GameObject o, JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "onClick");
+        var button = new Button();
+        if (node["label"] is { } l && ReadString(l) is { } label) button.label = label;
+        if (node["size"] is { } sz && ReadSize(sz) is { } size) button.size = size;
+        if (node["color"] is { } c && ReadColor(c) is { } color) button.color = color;
+        if (node["labelColor"] is { } lc && ReadColor(lc) is { } labelColor) button.labelColor = labelColor;
+        if (node["fontSize"] is { } fs && ReadPositive(fs) is { } fontSize) button.fontSize = fontSize;
+        if (node["order"] is { } or && ReadInt(or) is { } order) button.sortingOrder = order;
+        if (node["onClick"] is { } calls) ReadCalls(calls, button.onClick, passesValue: false);
+        o.Add(button);
+    }
+
+    private void ReadSlider(GameObject o, JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        Keys(node, "size", "min", "max", "value", "order", "trackColor", "fillColor", "knobColor", "onValueChanged");
+        var slider = new Slider();
+        if (node["size"] is { } sz && ReadSize(sz) is { } size) slider.size = size;
+        if (node["min"] is { } mn && ReadFloat(mn) is { } min) slider.minValue = min;
+        if (node["max"] is { } mx && ReadFloat(mx) is { } max) slider.maxValue = max;
+        if (slider.maxValue < slider.minValue) Error(node, "max must not be below min");
+        if (node["value"] is { } v && ReadFloat(v) is { } value) slider.SetValueWithoutNotify(value);
+        else slider.SetValueWithoutNotify(slider.minValue);
+        if (node["order"] is { } or && ReadInt(or) is { } order) slider.sortingOrder = order;
+        if (node["trackColor"] is { } tc && ReadColor(tc) is { } track) slider.trackColor = track;
+        if (node["fillColor"] is { } fc && ReadColor(fc) is { } fill) slider.fillColor = fill;
+        if (node["knobColor"] is { } kc && ReadColor(kc) is { } knob) slider.knobColor = knob;
+        if (node["onValueChanged"] is { } calls) ReadCalls(calls, slider.onValueChanged, passesValue: true);
+        o.Add(slider);
+    }
+
+    private void ReadBehaviour(GameObject o, JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        Keys(node, "type", "fields");
+        var typeNode = node["type"];
+        if (typeNode == null) { Error(node, "a behaviour needs a \"type\""); return; }
+        if (ReadString(typeNode) is not { } typeName) return;
+        var type = _catalog.Find(typeName);
+        if (type == null) { Error(typeNode, $"there is no behaviour type \"{typeName}\""); return; }
+        var behaviour = type.Create();
+        o.Add(behaviour);
+        _locations.Set(behaviour, Where(node));
+        if (node["fields"] is not { } fields || !ExpectKind(fields, JsonKind.Object)) return;
+        foreach (var (fieldName, value) in fields.properties)
+        {
+            if (!type.fields.TryGetValue(fieldName, out var field))
+            {
+                var known = type.fields.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.fields.Keys);
+                Error(value, $"{typeName} has no field \"{fieldName}\" that a scene may set ({known})");
+                continue;
+            }
+            _locations.SetField(behaviour, fieldName, Where(value));
+            SetField(behaviour, field, value);
+        }
+    }
+
+    private void SetField(Behaviour behaviour, FieldInfo field, JsonNode value)
+    {
+        var t = field.FieldType;
+        if (t == typeof(GameObject))
+        {
+            if (value.kind == JsonKind.Null) return;
+            if (ReadReference(value) is not { } path) return;
+            _resolve.Add(scene =>
+            {
+                if (scene.Find(path) is { } target) field.SetValue(behaviour, target);
+                else Error(value, $"no object at \"@{path}\"");
+            });
+        }
+        else if (t == typeof(string)) { if (ReadString(value) is { } s) field.SetValue(behaviour, s); }
+        else if (t == typeof(float)) { if (ReadFloat(value) is { } f) field.SetValue(behaviour, f); }
+        else if (t == typeof(int)) { if (ReadInt(value) is { } i) field.SetValue(behaviour, i); }
+        else if (t == typeof(bool)) { if (ReadBool(value) is { } b) field.SetValue(behaviour, b); }
+    }
+
+    private string? ReadReference(JsonNode node)
+    {
+        if (ReadString(node) is not { } text) return null;
+        if (text.Length < 2 || text[0] != '@')
+        {
+            Error(node, $"a reference names an object by its path, like \"@Board/Slot\", not \"{text}\"");
+            return null;
+        }
+        return text[1..];
+    }
+}

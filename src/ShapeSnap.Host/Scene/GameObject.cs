@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host;
+
+/// <summary>
+/// A node of the scene graph: a named object with a transform, an active flag and components.
+/// Positions are world units; rotation is degrees about z; scale has x, y and depth.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private bool _activeSelf = true;
+
+    public GameObject(string name)
+    {
+        this.name = name;
+    }
+
+    public string name { get; }
+    public GameObject? parent { get; private set; }
+    public IReadOnlyList<GameObject> children => _children;
+    public IReadOnlyList<Behaviour> behaviours => _behaviours;
+
+    /// <summary>The scene that holds this object; null until it is added to one.</summary>
+    public Scene? scene { get; internal set; }
+
+    public Vector3 localPosition { get; set; }
+    public float localRotation { get; set; }
+    public Vector3 localScale { get; set; } = Vector3.One;
+
+    // Components. Behaviours look them up on each use, so a missing one surfaces where it is used.
+    public SpriteRenderer? spriteRenderer { get; private set; }
+    public Collider? collider { get; private set; }
+    public Camera? camera { get; private set; }
+    public Text? text { get; private set; }
+    public Button? button { get; private set; }
+    public Slider? slider { get; private set; }
+
+    /// <summary>Depth-first position of this object in its scene; drawing and picking use it to break ties.</summary>
+    public int sceneOrder { get; internal set; }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.parent)
+            {
+                if (!o._activeSelf) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Shows or hides the object and everything under it. Setting the value it already has changes nothing.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        if (value) scene?.MarkActivationPending();
+    }
+
+    /// <summary>The object's path from the scene root, e.g. "Board/SlotStar".</summary>
+    public string path => parent == null ? name : parent.path + "/" + name;
+
+    public void AddChild(GameObject child)
+    {
+        if (child.parent != null) throw new InvalidOperationException($"'{child.name}' already has a parent.");
+        if (scene != null && scene.isRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
+        child.parent = this;
+        _children.Add(child);
+    }
+
+    public GameObject? FindChild(string childName)
+    {
+        foreach (var c in _children)
+        {
+            if (c.name == childName) return c;
+        }
+        return null;
+    }
+
+    public T Add<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        switch (component)
+        {
+            case SpriteRenderer s: spriteRenderer = Replace(spriteRenderer, s); break;
+            case Collider c: collider = Replace(collider, c); break;
+            case Camera c: camera = Replace(camera, c); break;
+            case Text t: text = Replace(text, t); break;
+            case Button b: button = Replace(button, b); break;
+            case Slider s: slider = Replace(slider, s); break;
+            case Behaviour b: _behaviours.Add(b); break;
+            default: throw new ArgumentException($"Unknown component {component.GetType().Name}.");
+        }
+        return component;
+    }
+
+    private T Replace<T>(T? existing, T added) where T : Component =>
+        existing == null ? added : throw new InvalidOperationException($"'{name}' already has a {typeof(T).Name}.");
+
+    public T? GetBehaviour<T>() where T : Behaviour
+    {
+        foreach (var b in _behaviours)
+        {
+            if (b is T t) return t;
+        }
+        return null;
+    }
+
+    // ---- transform through the parent chain ----
+
+    /// <summary>World rotation in degrees (sum of the chain's z rotations).</summary>
+    public float worldRotation => parent == null ? localRotation : parent.worldRotation + localRotation;
+
+    /// <summary>World scale, the product of the chain's scales (no shear: rotation is about z only).</summary>
+    public Vector3 worldScale => parent == null ? localScale : parent.worldScale * localScale;
+
+    public Vector3 worldPosition
+    {
+        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Maps a point from this object's local space to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var s = worldScale;
+        var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
+        var rotated = Rotate(scaled, worldRotation);
+        var origin = worldPosition;
+        return new Vector3(origin.X + rotated.X, origin.Y + rotated.Y, origin.Z + local.Z * s.Z);
+    }
+
+    /// <summary>Maps a world point into this object's local space. A zero scale maps to NaN on that axis.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var origin = worldPosition;
+        var rotated = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -worldRotation);
+        var s = worldScale;
+        return new Vector3(Divide(rotated.X, s.X), Divide(rotated.Y, s.Y), Divide(world.Z - origin.Z, s.Z));
+    }
+
+    private static float Divide(float v, float s) => s == 0 ? (v == 0 ? 0 : float.NaN) : v / s;
+
+    internal static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var r = degrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(r);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    public override string ToString() => path;
+}

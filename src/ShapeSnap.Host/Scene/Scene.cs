@@ -1,0 +1,80 @@
+namespace ShapeSnap.Host;
+
+/// <summary>One loaded scene: its root objects, every object in depth-first order, and its camera.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _objects = new();
+    private bool _activationPending = true;
+
+    public Scene(string name, int buildIndex)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+    }
+
+    public string name { get; }
+
+    /// <summary>The scene's place in the game's scene list, from 0; -1 for a scene not in the list.</summary>
+    public int buildIndex { get; }
+
+    public IReadOnlyList<GameObject> roots => _roots;
+
+    /// <summary>Every object, parents before children, in the order the scene file lists them.</summary>
+    public IReadOnlyList<GameObject> objects => _objects;
+
+    /// <summary>The first camera of the scene, or null.</summary>
+    public Camera? mainCamera { get; private set; }
+
+    internal Engine? engine { get; private set; }
+    internal bool isRunning => engine != null;
+
+    public void AddRoot(GameObject root)
+    {
+        if (isRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
+        if (root.parent != null) throw new ArgumentException($"'{root.name}' has a parent; add its root instead.");
+        _roots.Add(root);
+    }
+
+    /// <summary>Finds an object by its path from the root, e.g. "Board/SlotStar".</summary>
+    public GameObject? Find(string path)
+    {
+        var parts = path.Split('/');
+        GameObject? current = null;
+        foreach (var r in _roots)
+        {
+            if (r.name == parts[0]) { current = r; break; }
+        }
+        for (var i = 1; current != null && i < parts.Length; i++) current = current.FindChild(parts[i]);
+        return current;
+    }
+
+    internal void Start(Engine owner)
+    {
+        _objects.Clear();
+        foreach (var r in _roots) Collect(r);
+        for (var i = 0; i < _objects.Count; i++) _objects[i].sceneOrder = i;
+        foreach (var o in _objects)
+        {
+            if (o.camera != null) { mainCamera = o.camera; break; }
+        }
+        engine = owner;
+        _activationPending = true;
+    }
+
+    private void Collect(GameObject o)
+    {
+        o.scene = this;
+        _objects.Add(o);
+        foreach (var c in o.children) Collect(c);
+    }
+
+    internal void MarkActivationPending() => _activationPending = true;
+
+    internal bool TakeActivationPending()
+    {
+        var pending = _activationPending;
+        _activationPending = false;
+        return pending;
+    }
+}
