@@ -1,0 +1,9 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Checks;
+
+/// <summary>What the game's behaviours expect of scene data, checked by the scene validator.</summary>
+public static class GameSceneRules
+{
+    public static IReadOnlyList<ISceneRule> All { get; } = [];
+}
