@@ -58,6 +58,14 @@ public sealed class CapturedLog : ILog
     public void Info(string line) => _info.Add(line);
     public void Error(string line) => _errors.Add(line);
 
+    /// <summary>The information lines written since the last call, then forgets them (errors stay).</summary>
+    public string[] TakeInfo()
+    {
+        var lines = _info.ToArray();
+        _info.Clear();
+        return lines;
+    }
+
     public void Clear()
     {
         _info.Clear();

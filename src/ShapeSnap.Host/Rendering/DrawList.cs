@@ -11,7 +11,6 @@ public readonly record struct DrawItem(GameObject gameObject, DrawKind kind, int
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly Comparer BackToFront = new();
     private DrawItem[] _items = new DrawItem[64];
 
     public int count { get; private set; }
@@ -31,23 +30,30 @@ public sealed class DrawList
             if (o.button is { } b) Add(new DrawItem(o, DrawKind.Button, b.sortingOrder));
             if (o.slider is { } sl) Add(new DrawItem(o, DrawKind.Slider, sl.sortingOrder));
         }
-        Array.Sort(_items, 0, count, BackToFront);
+        SortBackToFront();
+    }
+
+    // Items arrive in scene order, so a stable insertion sort on the order alone keeps scene order for ties.
+    // Frames rarely change the order, so this is close to one pass, and unlike Array.Sort with a comparer it
+    // allocates nothing.
+    private void SortBackToFront()
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = _items[i];
+            var j = i - 1;
+            while (j >= 0 && _items[j].order > item.order)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
     }
 
     private void Add(DrawItem item)
     {
         if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[count++] = item;
-    }
-
-    private sealed class Comparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var byOrder = a.order.CompareTo(b.order);
-            if (byOrder != 0) return byOrder;
-            var byScene = a.gameObject.sceneOrder.CompareTo(b.gameObject.sceneOrder);
-            return byScene != 0 ? byScene : a.kind.CompareTo(b.kind);
-        }
     }
 }

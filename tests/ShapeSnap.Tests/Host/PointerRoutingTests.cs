@@ -1,0 +1,105 @@
+using static ShapeSnap.Tests.Host.HostFixture;
+
+namespace ShapeSnap.Tests.Host;
+
+public class PointerRoutingTests
+{
+    private static string Piece(string name, float x, int order, string collider = "\"box\"", string shape = "square") =>
+        Rec(name, $$""" "position": [{{x}}, 0], "collider": {{collider}}, "sprite": { "shape": "{{shape}}", "size": [2, 2], "order": {{order}} }, """);
+
+    [Theory]
+    [InlineData(5, 1, "Low")]    // the higher sorting order wins although it comes first
+    [InlineData(1, 5, "High")]
+    [InlineData(3, 3, "High")]   // same order: the later object in the scene, drawn on top, wins
+    public void A_press_goes_to_the_topmost_collider(int lowOrder, int highOrder, string expected)
+    {
+        var host = StartObjects(Piece("Low", 0, lowOrder) + "," + Piece("High", 0.5f, highOrder));
+        host.Drain();
+
+        host.Press(new(0.25f, 0));
+
+        Assert.Contains($"{expected}.onPointerDown", host.Drain());
+    }
+
+    [Fact]
+    public void A_press_on_the_empty_corner_of_a_shape_collider_misses_it_but_a_box_collider_takes_it()
+    {
+        var host = StartObjects(Piece("Box", -4, 0) + "," + Piece("Star", 4, 0, "\"shape\"", "star"));
+        host.Drain();
+
+        host.Press(new(-4 + 0.95f, 0.95f)).Release();
+        host.Press(new(4 + 0.95f, 0.95f)).Release();
+        host.Press(new(4, 0)).Release();
+
+        var downs = host.Drain().Where(l => l.EndsWith("onPointerDown")).ToArray();
+        Assert.Equal(["Box.onPointerDown", "Star.onPointerDown"], downs);
+    }
+
+    [Fact]
+    public void Controls_take_the_press_before_world_colliders_even_when_drawn_lower()
+    {
+        var host = StartObjects($$"""
+            {{Piece("Piece", 0, 50)}},
+            { "name": "Ui", "behaviours": [ { "type": "Controls" } ],
+              "button": { "size": [2, 2], "order": 1, "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Ping" } ] } }
+            """);
+        host.Drain();
+
+        host.Click("Ui");
+
+        var lines = host.Drain();
+        Assert.Contains("Ping", lines);
+        Assert.DoesNotContain("Piece.onPointerDown", lines);
+    }
+
+    [Fact]
+    public void A_button_fires_only_when_the_press_is_released_over_it()
+    {
+        var host = StartObjects("""
+            { "name": "Ui", "behaviours": [ { "type": "Controls" } ],
+              "button": { "size": [2, 1], "onClick": [
+                { "target": "@Ui", "behaviour": "Controls", "call": "Ping" },
+                { "target": "@Ui", "behaviour": "Controls", "call": "Say", "arg": "hello" },
+                { "target": "@Ui", "behaviour": "Controls", "call": "Toggle", "arg": true } ] } }
+            """);
+        var button = host.Find("Ui").button!;
+
+        host.Press(new(0, 0));
+        Assert.True(button.isPressed);
+        host.DragTo(new(5, 5), 2).Release();
+        Assert.Empty(host.Drain());
+        Assert.False(button.isPressed);
+
+        host.Press(new(0, 0)).Release();
+        Assert.Equal(["Ping", "Say hello", "Toggle True"], host.Drain());
+    }
+
+    [Fact]
+    public void A_slider_passes_its_value_as_it_is_pressed_and_dragged()
+    {
+        var host = StartObjects("""
+            { "name": "Ui", "behaviours": [ { "type": "Controls" } ],
+              "slider": { "size": [4, 1], "min": 0, "max": 1, "value": 0.5,
+                          "onValueChanged": [ { "target": "@Ui", "behaviour": "Controls", "call": "Volume" } ] } }
+            """);
+
+        host.Press(new(-1, 0));                  // a quarter of the way along
+        host.DragTo(new(9, 0), 1);               // past the right end: clamped
+        host.Step();                             // held still: no change, no call
+        host.Release();
+
+        Assert.Equal(["Volume 0.25", "Volume 1"], host.Drain());
+        Assert.Equal(1f, host.Find("Ui").slider!.value);
+    }
+
+    [Fact]
+    public void Without_a_camera_nothing_can_be_pressed()
+    {
+        var host = Start(("NoCamera", $$"""{ "objects": [ {{Piece("Piece", 0, 0)}} ] }"""));
+        host.Drain();
+
+        host.PressScreen(new(640, 360)).Release();
+
+        Assert.DoesNotContain(host.Drain(), l => l.Contains("Pointer"));
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Tests.Host;
+
+public class SceneGraphTests
+{
+    public static TheoryData<Vector3, float, Vector3, Vector3, Vector3> Chains => new()
+    {
+        // parent position, parent rotation, parent scale, child local position, expected child world position
+        { new(0, 0, 0), 0, Vector3.One, new(1, 2, 0), new(1, 2, 0) },
+        { new(3, -1, 0), 0, Vector3.One, new(1, 2, 0), new(4, 1, 0) },
+        { new(0, 0, 0), 0, new(2, 3, 1), new(1, 2, 0), new(2, 6, 0) },
+        { new(0, 0, 0), 90, Vector3.One, new(1, 0, 0), new(0, 1, 0) },
+        { new(1, 1, 0), 90, new(2, 2, 1), new(1, 0, 0), new(1, 3, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void World_position_goes_through_the_parent_offset_rotation_and_scale(Vector3 pPos, float pRot, Vector3 pScale, Vector3 local, Vector3 expected)
+    {
+        var parent = new GameObject("P") { localPosition = pPos, localRotation = pRot, localScale = pScale };
+        var child = new GameObject("C") { localPosition = local };
+        parent.AddChild(child);
+
+        AssertNear(expected, child.worldPosition);
+
+        // Writing the world position back gives the same local position.
+        child.worldPosition = expected;
+        AssertNear(local, child.localPosition);
+    }
+
+    [Fact]
+    public void A_world_position_written_under_a_moved_grandparent_lands_where_asked()
+    {
+        var top = new GameObject("Top") { localPosition = new(5, 5, 0), localRotation = 30, localScale = new(0.5f, 2, 1) };
+        var mid = new GameObject("Mid") { localPosition = new(-1, 2, 0), localRotation = -75 };
+        var leaf = new GameObject("Leaf");
+        top.AddChild(mid);
+        mid.AddChild(leaf);
+
+        leaf.worldPosition = new Vector3(-3, 4, 0);
+
+        AssertNear(new Vector3(-3, 4, 0), leaf.worldPosition);
+        Assert.Equal("Top/Mid/Leaf", leaf.path);
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_needs_every_ancestor_active()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        var c = new GameObject("C");
+        a.AddChild(b);
+        b.AddChild(c);
+
+        b.SetActive(false);
+        Assert.True(c.activeSelf);
+        Assert.False(c.activeInHierarchy);
+        Assert.True(a.activeInHierarchy);
+
+        b.SetActive(true);
+        Assert.True(c.activeInHierarchy);
+    }
+
+    [Fact]
+    public void An_object_has_at_most_one_of_each_component_and_one_parent()
+    {
+        var o = new GameObject("O");
+        o.Add(new SpriteRenderer());
+        Assert.Throws<InvalidOperationException>(() => o.Add(new SpriteRenderer()));
+        var child = new GameObject("Child");
+        o.AddChild(child);
+        Assert.Throws<InvalidOperationException>(() => new GameObject("Other").AddChild(child));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(800, 600, 0, 75, 800, 450)]     // bars above and below
+    [InlineData(1000, 400, 144.44444f, 0, 711.1111f, 400)] // bars left and right
+    public void The_view_is_letterboxed_to_16_by_9(int w, int h, float x, float y, float vw, float vh)
+    {
+        var v = Viewport.Fit(w, h, Camera.DesignAspect);
+        Assert.Equal(x, v.x, 3);
+        Assert.Equal(y, v.y, 3);
+        Assert.Equal(vw, v.width, 3);
+        Assert.Equal(vh, v.height, 3);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}

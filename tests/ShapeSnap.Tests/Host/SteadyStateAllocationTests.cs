@@ -1,0 +1,34 @@
+using static ShapeSnap.Tests.Host.HostFixture;
+
+namespace ShapeSnap.Tests.Host;
+
+public class SteadyStateAllocationTests
+{
+    [Fact]
+    public void A_running_scene_allocates_nothing_per_frame_while_a_piece_is_dragged_and_buttons_hover()
+    {
+        var host = StartObjects("""
+            { "name": "Board", "children": [
+              { "name": "Slot", "sprite": { "shape": "star", "size": [1, 1] } },
+              { "name": "Piece", "position": [-2, 0], "collider": "shape",
+                "sprite": { "shape": "heart", "size": [1.5, 1.5], "order": 1 }, "behaviours": [ { "type": "Follower" } ] } ] },
+            { "name": "Ui", "position": [4, 4], "behaviours": [ { "type": "Controls" } ], "text": { "value": "Hello" },
+              "button": { "label": "Go", "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Ping" } ] } },
+            { "name": "Vol", "position": [4, -4], "slider": { "value": 0.5 } }
+            """);
+        host.Press(new(-2, 0)).DragTo(new(3, 1), 4); // warm up every path once
+        host.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            host.pointer.screenPosition = host.ToScreen(new(3 + (i % 40) * 0.1f, 1 + (i % 7) * 0.2f));
+            host.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(host.errors);
+        Assert.Equal(5, host.Find("Board/Piece").spriteRenderer!.sortingOrder);
+    }
+}
