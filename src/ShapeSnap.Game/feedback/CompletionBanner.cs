@@ -1,0 +1,27 @@
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Feedback;
+
+/// <summary>
+/// Shows a banner object once every piece class the member waits for is placed, and never hides it again while the
+/// scene lasts. The member type decides the list (<see cref="CompletionBannerTable"/>).
+/// </summary>
+public abstract class CompletionBanner : Behaviour
+{
+    /// <summary>The banner object.</summary>
+    [SceneField] public GameObject? wintext;
+
+    public override void onBegin() => Require(wintext, nameof(wintext)).SetActive(false);
+
+    public override void onFrame()
+    {
+        var required = CompletionBannerTable.RequiredPiecesOf(GetType());
+        for (var i = 0; i < required.Length; i++)
+        {
+            if (!LockRegistry.IsLocked(required[i])) return;
+        }
+        // Written in every frame in which all are placed; there is no path back to hidden.
+        Require(wintext, nameof(wintext)).SetActive(true);
+    }
+}

@@ -1,0 +1,18 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Menus;
+
+/// <summary>
+/// The navigation buttons' target: next scene, a named scene, quit. It has no hooks and no state; each operation
+/// hands its request to the host as it is and leaves any checking to it.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    /// <summary>Loads the scene after the open one in the scene list (one past the end is still asked for).</summary>
+    public void PlayGame() => sceneManager.LoadScene(sceneManager.activeScene.buildIndex + 1);
+
+    /// <summary>Loads the scene of this name, exactly as the button gives it.</summary>
+    public void LoadScene(string sceneName) => sceneManager.LoadScene(sceneName);
+
+    public void ExitGame() => application.Quit();
+}

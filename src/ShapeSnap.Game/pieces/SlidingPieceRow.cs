@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace ShapeSnap.Game.Pieces;
+
+/// <summary>
+/// What sets one sliding piece class apart: its flag, the name of its slot field, its tray position (local
+/// coordinates) and the drawing layers it takes on press, while following the pointer and once snapped.
+/// </summary>
+public sealed record SlidingPieceRow(
+    Type member,
+    PieceClass piece,
+    string slotField,
+    Vector2 tray,
+    int pressOrder,
+    int followOrder,
+    int snapOrder);
