@@ -1,0 +1,59 @@
+using System.Reflection;
+using ShapeSnap.Game.Feedback;
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Checks;
+
+/// <summary>How the scene checks recognise the game's pieces, effects and banners, and read their references.</summary>
+internal static class GameMembers
+{
+    /// <summary>
+    /// Every object of the scene, parents before children. The rules run on scenes that have been read but not
+    /// started, so they walk the tree from the roots themselves.
+    /// </summary>
+    public static IEnumerable<GameObject> ObjectsOf(Scene scene)
+    {
+        var stack = new Stack<GameObject>();
+        for (var i = scene.roots.Count - 1; i >= 0; i--) stack.Push(scene.roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (var i = o.children.Count - 1; i >= 0; i--) stack.Push(o.children[i]);
+        }
+    }
+
+    public static bool HasCamera(Scene scene)
+    {
+        foreach (var o in ObjectsOf(scene))
+        {
+            if (o.camera != null) return true;
+        }
+        return false;
+    }
+
+    public static bool IsPiece(Behaviour b) => b is SlidingPiece or ResizingPiece;
+
+    /// <summary>Effects and banners: members that show one object and must not be hidden along with it.</summary>
+    public static bool IsFeedback(Behaviour b) => b is PlacementEffect or CompletionBanner;
+
+    /// <summary>The object references a scene fills in on this behaviour: its scene fields that hold an object.</summary>
+    public static IEnumerable<FieldInfo> References(Behaviour b)
+    {
+        foreach (var f in b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.FieldType == typeof(GameObject) && f.IsDefined(typeof(SceneFieldAttribute))) yield return f;
+        }
+    }
+
+    /// <summary>What the member's reference stands for, for messages.</summary>
+    public static string RoleOf(Behaviour b) => b switch
+    {
+        PlacementEffect => "effect object",
+        CompletionBanner => "banner object",
+        _ => "slot",
+    };
+
+    public static string Describe(Behaviour b) => $"{b.GetType().Name} on \"{b.gameObject.path}\"";
+}

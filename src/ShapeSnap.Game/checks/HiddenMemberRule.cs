@@ -1,0 +1,24 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Checks;
+
+/// <summary>
+/// An effect or banner member on an object that the scene starts hidden (itself or a parent): the member gets no
+/// hooks there, so it never hides or shows its object.
+/// </summary>
+public sealed class HiddenMemberRule : ISceneRule
+{
+    public void Check(Scene scene, SceneLocations locations, List<SceneError> errors)
+    {
+        foreach (var o in GameMembers.ObjectsOf(scene))
+        {
+            if (o.activeInHierarchy) continue;
+            foreach (var b in o.behaviours)
+            {
+                if (!GameMembers.IsFeedback(b)) continue;
+                errors.Add(locations.At(b,
+                    $"{GameMembers.Describe(b)} sits on an object the scene starts hidden, so it never runs; put it on an active logic object"));
+            }
+        }
+    }
+}

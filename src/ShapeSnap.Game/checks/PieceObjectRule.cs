@@ -1,0 +1,29 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Checks;
+
+/// <summary>
+/// What a piece needs of its object and scene: a sprite renderer (its drawing layer changes as it is used), a
+/// collider (without one the pointer never reaches it) and a camera (it turns the pointer into world positions).
+/// </summary>
+public sealed class PieceObjectRule : ISceneRule
+{
+    public void Check(Scene scene, SceneLocations locations, List<SceneError> errors)
+    {
+        var cameraReported = false;
+        foreach (var o in GameMembers.ObjectsOf(scene))
+        {
+            foreach (var b in o.behaviours)
+            {
+                if (!GameMembers.IsPiece(b)) continue;
+                if (o.spriteRenderer == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a sprite on its object"));
+                if (o.collider == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a collider on its object, or it cannot be picked up"));
+                if (!GameMembers.HasCamera(scene) && !cameraReported)
+                {
+                    errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a camera in its scene to follow the pointer"));
+                    cameraReported = true;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,645 @@
+#:property PublishAot=false
+// Writes every scene file of the game into content/scenes from the level tables below, so that all levels share
+// one palette, one set of sizes and one way of wiring pieces, slots, glows and banners.
+// Run from anywhere inside the repository:  dotnet run tools/generate-scenes.cs
+// The generated JSON is committed; edit the tables here and run again rather than editing the files by hand.
+
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+var repo = FindRepositoryRoot();
+var folder = Path.Combine(repo, "content", "scenes");
+Directory.CreateDirectory(folder);
+
+var list = new JsonArray();
+void Write(string sceneName, string file, JsonObject scene)
+{
+    File.WriteAllText(Path.Combine(folder, file), Pretty.Format(scene) + "\n");
+    list.Add(new JsonObject { ["name"] = sceneName, ["file"] = file });
+}
+
+Write("Main Menu", "main-menu.json", Screens.MainMenu());
+Write("Level Select", "level-select.json", Screens.LevelSelect(Levels.All));
+for (var i = 0; i < Levels.All.Length; i++)
+{
+    var level = Levels.All[i];
+    var last = i == Levels.All.Length - 1;
+    Write(level.scene, level.file, LevelScene.Build(level, last));
+}
+Write(Screens.ClosingName, "all-done.json", Screens.Closing());
+File.WriteAllText(Path.Combine(folder, "scenes.json"), Pretty.Format(new JsonObject { ["scenes"] = list }) + "\n");
+Console.WriteLine($"Wrote {list.Count} scenes to {folder}");
+
+static string FindRepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
+    }
+    throw new InvalidOperationException("Run this inside the ShapeSnap repository.");
+}
+
+/// <summary>A point in world units.</summary>
+readonly record struct P(float x, float y)
+{
+    public static P operator +(P a, P b) => new(a.x + b.x, a.y + b.y);
+}
+
+/// <summary>One colour set for every scene.</summary>
+static class Palette
+{
+    public const string Background = "#1b2338";
+    public const string Board = "#26325299";
+    public const string BoardEdge = "#3a4a7355";
+    public const string Slot = "#05081499";
+    public const string Title = "#f1f3f5";
+    public const string Muted = "#a5b4d4";
+    public const string Accent = "#ffd43b";
+    public const string Button = "#3d5a80";
+    public const string ButtonQuiet = "#34476b";
+    public const string ButtonGo = "#2b8a3e";
+    public const string ButtonLabel = "#ffffff";
+    public const string Panel = "#1f2a47f0";
+    public const string PanelEdge = "#ffd43bcc";
+    public const string Badge = "#2b8a3ee6";
+
+    // Piece colours: bright, and far enough apart to tell eleven of them apart on one board.
+    public const string Coral = "#ff6b6b";
+    public const string Orange = "#ffa94d";
+    public const string Yellow = "#ffd43b";
+    public const string Lime = "#a9e34b";
+    public const string Green = "#51cf66";
+    public const string Teal = "#20c997";
+    public const string Cyan = "#3bc9db";
+    public const string Blue = "#4dabf7";
+    public const string Indigo = "#748ffc";
+    public const string Violet = "#b197fc";
+    public const string Magenta = "#e599f7";
+    public const string Pink = "#f783ac";
+
+    /// <summary>The glow of a placed piece: its colour lifted towards white, slightly see-through.</summary>
+    public static string Glow(string color)
+    {
+        static int Lift(string hex, int at) => (int.Parse(hex.AsSpan(at, 2), NumberStyles.HexNumber) + 255) / 2;
+        return $"#{Lift(color, 1):x2}{Lift(color, 3):x2}{Lift(color, 5):x2}d0";
+    }
+}
+
+/// <summary>One piece of a level: its class, look, slot and (for resizing pieces) where the level puts it.</summary>
+sealed record Piece(string cls, string shape, string color, P slot, P? start = null);
+
+/// <summary>A small banner that waits for some of the level's pieces and sits under the lowest of their slots.</summary>
+sealed record Badge(string member, string[] pieces, string label);
+
+sealed record Level(
+    string scene,
+    string file,
+    string title,
+    string hint,
+    bool resizing,
+    float size,
+    Piece[] pieces,
+    string banner,
+    string bannerMessage,
+    Badge[] badges);
+
+static class Levels
+{
+    public static readonly Level[] All =
+    [
+        new("Level 1", "level-1.json", "Level 1 - First Shapes", "Drag each shape onto its shadow", false, 1.5f,
+        [
+            new("c1", "circle", Palette.Coral, new(-1.7f, 1.1f)),
+            new("c2", "square", Palette.Yellow, new(1.7f, 1.1f)),
+            new("c3", "triangle", Palette.Blue, new(1.7f, -2.0f)),
+            new("c4", "star", Palette.Green, new(-1.7f, -2.0f)),
+        ], "win", "All four shapes are home.", []),
+
+        new("Level 2", "level-2.json", "Level 2 - Grow to Fit", "Shapes grow to fit their shadow while you drag them", true, 1.6f,
+        [
+            new("a1", "hexagon", Palette.Teal, new(-4f, 2.1f), new(1.5f, -4.2f)),
+            new("a2", "heart", Palette.Pink, new(0f, 2.1f), new(-7.5f, -4.2f)),
+            new("a3", "diamond", Palette.Cyan, new(4f, 2.1f), new(-1.5f, -4.2f)),
+            new("a4", "pentagon", Palette.Orange, new(-4f, -1.0f), new(7.5f, -4.2f)),
+            new("a5", "cross", Palette.Violet, new(0f, -1.0f), new(-4.5f, -4.2f)),
+            new("a6", "arrow", Palette.Lime, new(4f, -1.0f), new(4.5f, -4.2f)),
+        ], "wf", "Every shape fits its shadow.",
+        [
+            new("w1", ["a1"], "Snap!"),
+            new("w2", ["a2"], "Snap!"),
+            new("w3", ["a3"], "Snap!"),
+            new("w4", ["a4"], "Snap!"),
+            new("w5", ["a5"], "Snap!"),
+        ]),
+
+        new("Level 3", "level-3.json", "Level 3 - Five Around", "", false, 1.4f,
+        [
+            new("c1", "heart", Palette.Pink, Ring(2)),
+            new("c2", "hexagon", Palette.Teal, Ring(4)),
+            new("c3", "diamond", Palette.Orange, Ring(1)),
+            new("c4", "pentagon", Palette.Indigo, Ring(3)),
+            new("c5", "arrow", Palette.Lime, Ring(0)),
+        ], "win2", "All five shapes are home.", []),
+
+        new("Level 4", "level-4.json", "Level 4 - Ten to Place", "", false, 1.15f,
+        [
+            new("e1", "circle", Palette.Coral, Grid5(1, 3)),
+            new("e2", "square", Palette.Yellow, Grid5(0, 0)),
+            new("e3", "rounded-square", Palette.Teal, Grid5(1, 0)),
+            new("e4", "triangle", Palette.Blue, Grid5(0, 4)),
+            new("e5", "star", Palette.Orange, Grid5(1, 4)),
+            new("e6", "heart", Palette.Pink, Grid5(0, 1)),
+            new("e7", "hexagon", Palette.Green, Grid5(0, 2)),
+            new("e8", "pentagon", Palette.Violet, Grid5(1, 1)),
+            new("e9", "diamond", Palette.Cyan, Grid5(1, 2)),
+            new("e10", "cross", Palette.Lime, Grid5(0, 3)),
+        ], "ew1", "Ten shapes, ten shadows.", []),
+
+        new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "", false, 0.95f,
+        [
+            new("e11", "arrow", Palette.Indigo, Column2(0, 1)),
+            new("e12", "circle", Palette.Orange, Column2(4, 0)),
+            new("e13", "square", Palette.Cyan, Column2(3, 1)),
+            new("e14", "triangle", Palette.Coral, Column2(0, 0)),
+            new("e15", "star", Palette.Yellow, Column2(1, 1)),
+            new("e16", "heart", Palette.Magenta, Column2(1, 0)),
+            new("e17", "hexagon", Palette.Blue, Column2(2, 1)),
+            new("e18", "pentagon", Palette.Green, Column2(2, 0)),
+            new("e19", "diamond", Palette.Teal, Column2(3, 0)),
+            new("e20", "cross", Palette.Lime, Column2(4, 1)),
+        ], "ew2", "Nothing left in the tray.", []),
+
+        new("Level 6", "level-6.json", "Level 6 - Perfect Pairs", "Finish a column to complete its pair", true, 1.5f,
+        [
+            new("t1", "circle", Palette.Coral, PairSlot(0, top: true), Deal(1, 3)),
+            new("f1", "square", Palette.Yellow, PairSlot(0, top: false), Deal(0, 1)),
+            new("t2", "triangle", Palette.Blue, PairSlot(1, top: true), Deal(0, 4)),
+            new("f2", "star", Palette.Orange, PairSlot(1, top: false), Deal(1, 0)),
+            new("t3", "heart", Palette.Pink, PairSlot(2, top: true), Deal(1, 2)),
+            new("f3", "hexagon", Palette.Green, PairSlot(2, top: false), Deal(0, 0)),
+            new("t4", "pentagon", Palette.Violet, PairSlot(3, top: true), Deal(0, 2)),
+            new("f4", "diamond", Palette.Cyan, PairSlot(3, top: false), Deal(1, 4)),
+            new("t5", "cross", Palette.Lime, PairSlot(4, top: true), Deal(1, 1)),
+            new("f5", "rounded-square", Palette.Teal, PairSlot(4, top: false), Deal(0, 3)),
+        ], "wft", "All five pairs are complete.",
+        [
+            new("tw1", ["t1", "f1"], "Pair!"),
+            new("tw2", ["t2", "f2"], "Pair!"),
+            new("tw3", ["t3", "f3"], "Pair!"),
+            new("tw4", ["t4", "f4"], "Pair!"),
+            new("tw5", ["t5", "f5"], "Pair!"),
+        ]),
+
+        new("Level 7", "level-7.json", "Level 7 - Full House", "", false, 1.15f,
+        [
+            new("n1", "circle", Palette.Coral, Block(0, 1)),
+            new("n2", "square", Palette.Yellow, Block(2, 0)),
+            new("n3", "rounded-square", Palette.Teal, Block(3, 0)),
+            new("n4", "triangle", Palette.Blue, Block(1, 2)),
+            new("n5", "star", Palette.Orange, Block(1, 0)),
+            new("n6", "heart", Palette.Pink, Block(2, 2)),
+            new("n7", "hexagon", Palette.Green, Block(0, 0)),
+            new("n8", "pentagon", Palette.Violet, Block(3, 1)),
+            new("n9", "diamond", Palette.Cyan, Block(0, 2)),
+            new("n10", "cross", Palette.Lime, Block(1, 1)),
+            new("n11", "arrow", Palette.Magenta, Block(2, 1)),
+        ], "new2", "Every slot on the board is filled.", []),
+    ];
+
+    // Level 3: five slots on a ring, the first at the top.
+    private static P Ring(int i)
+    {
+        var a = (90 - (72 * i)) * MathF.PI / 180;
+        return new(2.3f * MathF.Cos(a), -0.5f + (2.3f * MathF.Sin(a)));
+    }
+
+    // Level 4: two rows of five in the clear middle of the board.
+    private static P Grid5(int row, int col) => new(-4f + (1.6f * col), row == 0 ? 1.3f : -1.3f);
+
+    // Level 5: the trays crowd the left and middle, so the board is two columns on the right.
+    private static P Column2(int row, int col) => new(col == 0 ? 6.2f : 8.6f, 3.6f - (1.8f * row));
+
+    // Level 6: one column per pair, the t piece above the f piece.
+    private static P PairSlot(int column, bool top) => new(-6f + (3f * column), top ? 2.5f : 0.4f);
+
+    private static P Deal(int row, int col) => new(-6f + (3f * col), row == 0 ? -3.0f : -4.7f);
+
+    // Level 7: rows of three between the trays, the last row of two centred under them.
+    private static P Block(int row, int col) =>
+        row < 3 ? new(-2.4f + (1.8f * col), 2.2f - (1.8f * row)) : new(-1.5f + (1.8f * col), -3.2f);
+}
+
+/// <summary>The glide targets of the sliding pieces, in the order the pieces' own table lists them.</summary>
+static class Trays
+{
+    public static readonly Dictionary<string, P> Of = new()
+    {
+        ["c1"] = new(5.82f, -3.76f), ["c2"] = new(-8.65f, -4.06f), ["c3"] = new(-7.3f, 1.72f),
+        ["c4"] = new(5.03f, 2.38f), ["c5"] = new(-1.13f, 3.3f),
+        ["e1"] = new(4.48f, 3.62f), ["e2"] = new(-6.42f, 3.47f), ["e3"] = new(-9.55f, -5.05f),
+        ["e4"] = new(7.7f, 1.5f), ["e5"] = new(4.11f, -1.81f), ["e6"] = new(-3.22f, 3.39f),
+        ["e7"] = new(1.13f, 3.45f), ["e8"] = new(-5.71f, 0.8f), ["e9"] = new(-5.57f, -2.25f),
+        ["e10"] = new(4.11f, -5.41f),
+        ["e11"] = new(2.26f, 3.28f), ["e12"] = new(-5.96f, -4.17f), ["e13"] = new(2.07f, -4.04f),
+        ["e14"] = new(-5.19f, 1.8f), ["e15"] = new(0.96f, 1.14f), ["e16"] = new(-4.94f, 0.93f),
+        ["e17"] = new(2.87f, -1.29f), ["e18"] = new(-4.65f, -1.67f), ["e19"] = new(-5.96f, -1.73f),
+        ["e20"] = new(0.35f, -1.41f),
+        ["n1"] = new(6.11f, -3.5f), ["n2"] = new(-7.36f, -3.73f), ["n3"] = new(-8.13f, -0.9f),
+        ["n4"] = new(3.77f, -2.59f), ["n5"] = new(-4.65f, 0.29f), ["n6"] = new(3.08f, 0.38f),
+        ["n7"] = new(-6.73f, 1.69f), ["n8"] = new(-5.34f, 3.65f), ["n9"] = new(-1.04f, 4.22f),
+        ["n10"] = new(3.74f, 3.81f), ["n11"] = new(5.81f, -0.69f),
+    };
+}
+
+/// <summary>The behaviour names that go with each piece class.</summary>
+static class Members
+{
+    public static string SlotField(string cls) => cls is "c2" or "c3" or "c4" or "c5" ? "b" + cls[1..] : "b1";
+
+    public static string EffectOf(string cls)
+    {
+        var n = int.Parse(cls[1..], CultureInfo.InvariantCulture);
+        return cls[0] switch
+        {
+            'c' => n == 1 ? "efect" : "efect" + (n - 1),
+            'e' => "efe" + n,
+            'a' => "ef" + n,
+            'n' => "nefe" + n,
+            't' => "et" + ((2 * n) - 1),
+            'f' => "et" + (2 * n),
+            _ => throw new ArgumentException($"no effect for {cls}"),
+        };
+    }
+}
+
+static class Layout
+{
+    public const float ViewHalfWidth = 6f * 16f / 9f;
+    public const float ViewHalfHeight = 6f;
+    public const float TitleY = 5.3f;
+    public const float ResizingStartScale = 0.6f;
+    public static readonly P MenuButton = new(-9.2f, 5.3f);
+    public static readonly P RestartButton = new(9.2f, 5.3f);
+}
+
+static class LevelScene
+{
+    public static JsonObject Build(Level level, bool last)
+    {
+        var objects = new JsonArray();
+        objects.Add(BoardPanel(level));
+        objects.Add(Ui.Label("Title", new(0, Layout.TitleY), level.title, 0.75f, Palette.Title));
+        if (level.hint.Length > 0) objects.Add(Ui.Label("Hint", new(0, -5.45f), level.hint, 0.4f, Palette.Muted));
+
+        var slots = new JsonArray();
+        var glows = new JsonArray();
+        var pieces = new JsonArray();
+        foreach (var p in level.pieces)
+        {
+            var name = ObjectName(p.shape);
+            slots.Add(new JsonObject
+            {
+                ["name"] = name + "Slot",
+                ["position"] = Json.Vec(p.slot),
+                ["sprite"] = Json.Sprite(p.shape, Palette.Slot, level.size, 0),
+            });
+            // The glow is hidden by its effect until the piece is placed; it starts hidden so no frame shows it early.
+            glows.Add(new JsonObject
+            {
+                ["name"] = name + "Glow",
+                ["position"] = Json.Vec(p.slot),
+                ["active"] = false,
+                ["sprite"] = Json.Sprite(p.shape, Palette.Glow(p.color), level.size * 1.3f, 2, glow: true),
+            });
+            var piece = new JsonObject { ["name"] = name };
+            if (level.resizing)
+            {
+                // Resizing pieces stay where the level puts them, smaller than the slot whose scale they take.
+                piece["position"] = Json.Vec(p.start ?? throw new InvalidOperationException($"{p.cls} needs a start"));
+                piece["scale"] = Json.Vec(new(Layout.ResizingStartScale, Layout.ResizingStartScale));
+            }
+            else
+            {
+                piece["position"] = Json.Vec(SlideInFrom(Trays.Of[p.cls], level.size));
+            }
+            piece["collider"] = "shape";
+            piece["sprite"] = Json.Sprite(p.shape, p.color, level.size, 3);
+            piece["behaviours"] = new JsonArray(Json.Behaviour(p.cls, Members.SlotField(p.cls), "@Board/" + name + "Slot"));
+            pieces.Add(piece);
+        }
+        // Slots, glows and pieces hang under parents at the origin with no rotation or scale, so the pieces'
+        // tray positions are world positions and a resizing piece's slot scale is its drawn size.
+        objects.Add(new JsonObject { ["name"] = "Board", ["children"] = slots });
+        objects.Add(new JsonObject { ["name"] = "Glows", ["children"] = glows });
+        objects.Add(new JsonObject { ["name"] = "Pieces", ["children"] = pieces });
+
+        var badgeMembers = new JsonArray();
+        if (level.badges.Length > 0)
+        {
+            var badges = new JsonArray();
+            foreach (var b in level.badges)
+            {
+                var name = "Badge" + char.ToUpperInvariant(b.member[0]) + b.member[1..];
+                badges.Add(BadgeObject(name, BadgePosition(level, b), b.label));
+                badgeMembers.Add(Json.Behaviour(b.member, "wintext", "@Badges/" + name));
+            }
+            objects.Add(new JsonObject { ["name"] = "Badges", ["children"] = badges });
+        }
+
+        objects.Add(Banner(level, last));
+        objects.Add(Ui.Button("Menu", Layout.MenuButton, "Menu", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
+        objects.Add(Ui.Button("Restart", Layout.RestartButton, "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.scene)));
+        objects.Add(Ui.Navigation());
+
+        // The effect and banner members live apart from what they show: an object they hide would stop their frames.
+        var effectMembers = new JsonArray();
+        foreach (var p in level.pieces)
+        {
+            effectMembers.Add(Json.Behaviour(Members.EffectOf(p.cls), "Wini", "@Glows/" + ObjectName(p.shape) + "Glow"));
+        }
+        badgeMembers.Add(Json.Behaviour(level.banner, "wintext", "@Banner"));
+        objects.Add(new JsonObject
+        {
+            ["name"] = "Logic",
+            ["children"] = new JsonArray(
+                new JsonObject { ["name"] = "Effects", ["behaviours"] = effectMembers },
+                new JsonObject { ["name"] = "Banners", ["behaviours"] = badgeMembers }),
+        });
+        return Json.Scene(objects);
+    }
+
+    /// <summary>Sliding pieces enter from a little further out than their tray, so the start of a level moves.</summary>
+    private static P SlideInFrom(P tray, float size)
+    {
+        var limitX = Layout.ViewHalfWidth - (size / 2) - 0.1f;
+        var limitY = Layout.ViewHalfHeight - (size / 2) - 0.1f;
+        return new(Math.Clamp(tray.x * 1.15f, -limitX, limitX), Math.Clamp(tray.y * 1.15f, -limitY, limitY));
+    }
+
+    private static JsonObject BoardPanel(Level level)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in level.pieces)
+        {
+            minX = MathF.Min(minX, p.slot.x); maxX = MathF.Max(maxX, p.slot.x);
+            minY = MathF.Min(minY, p.slot.y); maxY = MathF.Max(maxY, p.slot.y);
+        }
+        foreach (var b in level.badges) minY = MathF.Min(minY, BadgePosition(level, b).y);
+        var margin = (level.size / 2) + 0.5f;
+        return new JsonObject
+        {
+            ["name"] = "BoardPanel",
+            ["position"] = Json.Vec(new((minX + maxX) / 2, (minY + maxY) / 2)),
+            ["sprite"] = Json.Sprite("rounded-square", Palette.Board, maxX - minX + (2 * margin), maxY - minY + (2 * margin), -2),
+        };
+    }
+
+    private static P BadgePosition(Level level, Badge badge)
+    {
+        float x = 0, lowest = float.MaxValue;
+        foreach (var cls in badge.pieces)
+        {
+            var slot = Array.Find(level.pieces, p => p.cls == cls)!.slot;
+            x += slot.x;
+            lowest = MathF.Min(lowest, slot.y);
+        }
+        return new(x / badge.pieces.Length, lowest - (level.size / 2) - 0.45f);
+    }
+
+    private static JsonObject BadgeObject(string name, P at, string label) => new()
+    {
+        ["name"] = name,
+        ["position"] = Json.Vec(at),
+        ["active"] = false,
+        ["sprite"] = Json.Sprite("rounded-square", Palette.Badge, 1.9f, 0.6f, 7),
+        ["children"] = new JsonArray(Ui.Label("Label", new(0, 0), label, 0.38f, Palette.ButtonLabel, order: 8)),
+    };
+
+    private static JsonObject Banner(Level level, bool last)
+    {
+        var next = last
+            ? Ui.Button("Next", new(0, -1.15f), "Finish", new(3.4f, 1.1f), Palette.ButtonGo, Ui.Load(Screens.ClosingName), order: 22)
+            : Ui.Button("Next", new(0, -1.15f), "Next level", new(3.4f, 1.1f), Palette.ButtonGo, Ui.PlayGame(), order: 22);
+        return new JsonObject
+        {
+            ["name"] = "Banner",
+            ["active"] = false,
+            ["sprite"] = Json.Sprite("rounded-square", Palette.Panel, 8.4f, 4.4f, 15),
+            ["children"] = new JsonArray(
+                new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Sprite("rounded-square", Palette.PanelEdge, 8.6f, 4.6f, 14) },
+                Ui.Label("Headline", new(0, 1.05f), level.scene + " complete!", 0.9f, Palette.Accent, order: 16),
+                Ui.Label("Message", new(0, 0.15f), level.bannerMessage, 0.45f, Palette.Title, order: 16),
+                next),
+        };
+    }
+
+    private static string ObjectName(string shape)
+    {
+        var sb = new StringBuilder();
+        foreach (var part in shape.Split('-')) sb.Append(char.ToUpperInvariant(part[0])).Append(part[1..]);
+        return sb.ToString();
+    }
+}
+
+static class Screens
+{
+    public const string ClosingName = "All Done";
+
+    public static JsonObject MainMenu()
+    {
+        var objects = new JsonArray();
+        objects.Add(Decoration());
+        objects.Add(Ui.Label("Title", new(0, 3.3f), "ShapeSnap", 1.6f, Palette.Accent));
+        objects.Add(Ui.Label("Tagline", new(0, 2.1f), "Drag every shape into its shadow", 0.5f, Palette.Muted));
+        objects.Add(Ui.Button("Play", new(0, 0.4f), "Play", new(4f, 1.1f), Palette.ButtonGo, Ui.Load("Level 1")));
+        objects.Add(Ui.Button("Levels", new(0, -1.0f), "Levels", new(4f, 1.1f), Palette.Button, Ui.Load("Level Select")));
+        objects.Add(Ui.Button("Quit", new(0, -2.4f), "Quit", new(4f, 1.1f), Palette.ButtonQuiet, Ui.Call("ExitGame")));
+        objects.Add(Ui.Navigation());
+        return Json.Scene(objects);
+    }
+
+    public static JsonObject LevelSelect(Level[] levels)
+    {
+        var objects = new JsonArray();
+        objects.Add(Ui.Label("Title", new(0, 4.3f), "Choose a Level", 1.0f, Palette.Accent));
+        for (var i = 0; i < levels.Length; i++)
+        {
+            // Four on the first row, the rest centred under them.
+            var row = i < 4 ? 0 : 1;
+            var inRow = row == 0 ? Math.Min(levels.Length, 4) : levels.Length - 4;
+            var col = row == 0 ? i : i - 4;
+            var at = new P(-3.6f * (inRow - 1) / 2 + (3.6f * col), row == 0 ? 1.9f : 0.1f);
+            var name = levels[i].scene.Replace(" ", "");
+            objects.Add(Ui.Button(name, at, levels[i].scene, new(3.2f, 1.2f), Palette.Button, Ui.Load(levels[i].scene)));
+            var subtitle = levels[i].title[(levels[i].title.IndexOf(" - ", StringComparison.Ordinal) + 3)..];
+            objects.Add(Ui.Label(name + "Name", at + new P(0, -0.9f), subtitle, 0.36f, Palette.Muted));
+        }
+        objects.Add(Ui.Button("Back", new(0, -3.2f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
+        objects.Add(Ui.Navigation());
+        return Json.Scene(objects);
+    }
+
+    public static JsonObject Closing()
+    {
+        var objects = new JsonArray();
+        objects.Add(Decoration());
+        objects.Add(Ui.Label("Title", new(0, 2.9f), "Every level done!", 1.3f, Palette.Accent));
+        objects.Add(Ui.Label("Message", new(0, 1.6f), "You matched every shape in all seven levels.", 0.5f, Palette.Title));
+        objects.Add(Ui.Button("Menu", new(0, -0.6f), "Menu", new(4f, 1.1f), Palette.Button, Ui.Load("Main Menu")));
+        objects.Add(Ui.Navigation());
+        return Json.Scene(objects);
+    }
+
+    /// <summary>A ring of glowing shapes around the screen's edge, the game's twelve in its palette.</summary>
+    private static JsonObject Decoration()
+    {
+        string[] shapes = ["circle", "square", "rounded-square", "triangle", "star", "heart", "hexagon", "pentagon", "diamond", "cross", "crescent", "arrow"];
+        string[] colors = [Palette.Coral, Palette.Orange, Palette.Yellow, Palette.Lime, Palette.Green, Palette.Teal, Palette.Cyan, Palette.Blue, Palette.Indigo, Palette.Violet, Palette.Magenta, Palette.Pink];
+        var children = new JsonArray();
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var a = (90 + (30 * i)) * MathF.PI / 180;
+            var at = new P(8.2f * MathF.Cos(a), 4.6f * MathF.Sin(a));
+            children.Add(new JsonObject
+            {
+                ["name"] = "Shape" + (i + 1),
+                ["position"] = Json.Vec(at),
+                ["rotation"] = (i % 3 - 1) * 12,
+                ["sprite"] = Json.Sprite(shapes[i], colors[i] + "cc", 1.1f, 1, glow: true),
+            });
+        }
+        return new JsonObject { ["name"] = "Decoration", ["children"] = children };
+    }
+}
+
+static class Ui
+{
+    public static JsonObject Label(string name, P at, string value, float size, string color, int order = 10) => new()
+    {
+        ["name"] = name,
+        ["position"] = Json.Vec(at),
+        ["text"] = new JsonObject { ["value"] = value, ["size"] = Json.Num(size), ["color"] = color, ["align"] = "center", ["order"] = order },
+    };
+
+    public static JsonObject Button(string name, P at, string label, P size, string color, JsonObject call, int order = 20) => new()
+    {
+        ["name"] = name,
+        ["position"] = Json.Vec(at),
+        ["button"] = new JsonObject
+        {
+            ["label"] = label,
+            ["size"] = Json.Vec(size),
+            ["color"] = color,
+            ["labelColor"] = Palette.ButtonLabel,
+            ["fontSize"] = 0.5,
+            ["order"] = order,
+            ["onClick"] = new JsonArray(call),
+        },
+    };
+
+    /// <summary>The object whose MainMenu the scene's buttons call.</summary>
+    public static JsonObject Navigation() => new() { ["name"] = "Navigation", ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "MainMenu" }) };
+
+    public static JsonObject Load(string scene) => new()
+    {
+        ["target"] = "@Navigation", ["behaviour"] = "MainMenu", ["call"] = "LoadScene", ["arg"] = scene,
+    };
+
+    public static JsonObject PlayGame() => Call("PlayGame");
+
+    public static JsonObject Call(string operation) => new()
+    {
+        ["target"] = "@Navigation", ["behaviour"] = "MainMenu", ["call"] = operation,
+    };
+}
+
+static class Json
+{
+    public static JsonObject Scene(JsonArray objects) => new()
+    {
+        ["camera"] = new JsonObject { ["position"] = new JsonArray(0, 0), ["halfHeight"] = 6, ["background"] = Palette.Background },
+        ["objects"] = objects,
+    };
+
+    public static JsonObject Behaviour(string type, string field, string reference) => new()
+    {
+        ["type"] = type,
+        ["fields"] = new JsonObject { [field] = reference },
+    };
+
+    public static JsonObject Sprite(string shape, string color, float size, int order, bool glow = false) =>
+        Sprite(shape, color, size, size, order, glow);
+
+    public static JsonObject Sprite(string shape, string color, float width, float height, int order, bool glow = false)
+    {
+        var sprite = new JsonObject { ["shape"] = shape, ["color"] = color, ["size"] = Vec(new(width, height)), ["order"] = order };
+        if (glow) sprite["glow"] = true;
+        return sprite;
+    }
+
+    public static JsonArray Vec(P p) => new(Num(p.x), Num(p.y));
+
+    public static JsonNode Num(float v) => JsonValue.Create(Math.Round((double)v, 3))!;
+}
+
+/// <summary>JSON laid out for people: anything short stays on one line, the rest opens up one entry per line.</summary>
+static class Pretty
+{
+    private const int Width = 150;
+    private static readonly JsonSerializerOptions Strings = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string Format(JsonNode node)
+    {
+        var sb = new StringBuilder();
+        Write(sb, node, 0);
+        return sb.ToString();
+    }
+
+    private static void Write(StringBuilder sb, JsonNode? node, int indent)
+    {
+        var inline = Inline(node);
+        if (indent + inline.Length <= Width || node is not (JsonObject or JsonArray))
+        {
+            sb.Append(inline);
+            return;
+        }
+        var pad = new string(' ', indent + 2);
+        if (node is JsonObject o)
+        {
+            sb.Append("{\n");
+            var i = 0;
+            foreach (var (key, value) in o)
+            {
+                sb.Append(pad).Append(JsonSerializer.Serialize(key, Strings)).Append(": ");
+                Write(sb, value, indent + 2);
+                sb.Append(++i < o.Count ? ",\n" : "\n");
+            }
+            sb.Append(' ', indent).Append('}');
+        }
+        else if (node is JsonArray a)
+        {
+            sb.Append("[\n");
+            for (var i = 0; i < a.Count; i++)
+            {
+                sb.Append(pad);
+                Write(sb, a[i], indent + 2);
+                sb.Append(i + 1 < a.Count ? ",\n" : "\n");
+            }
+            sb.Append(' ', indent).Append(']');
+        }
+    }
+
+    private static string Inline(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonObject o => o.Count == 0 ? "{}" : "{ " + string.Join(", ", o.Select(p => JsonSerializer.Serialize(p.Key, Strings) + ": " + Inline(p.Value))) + " }",
+        JsonArray a => "[" + string.Join(", ", a.Select(Inline)) + "]",
+        JsonValue v when v.TryGetValue<double>(out var d) => d.ToString("0.###", CultureInfo.InvariantCulture),
+        JsonValue v when v.TryGetValue<int>(out var n) => n.ToString(CultureInfo.InvariantCulture),
+        JsonValue v when v.TryGetValue<string>(out var s) => JsonSerializer.Serialize(s, Strings),
+        _ => node.ToJsonString(Strings),
+    };
+}
