@@ -1,0 +1,82 @@
+using ShapeSnap.Game;
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
+
+namespace ShapeSnap.Tests.Levels;
+
+/// <summary>The game's real scene folder and headless hosts over it.</summary>
+internal static class GameContent
+{
+    public static string SceneFolder { get; } = FindSceneFolder();
+
+    private static readonly Lazy<IReadOnlyList<string>> levelNames = new(FindLevels);
+
+    /// <summary>The scene list as the game reads it; a broken list fails the test that asked.</summary>
+    public static FolderSceneSource OpenScenes()
+    {
+        var errors = new List<SceneError>();
+        var source = FolderSceneSource.Open(SceneFolder, errors);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        return source;
+    }
+
+    public static SceneLibrary OpenLibrary() => new(OpenScenes(), GameCatalog.Create());
+
+    public static HeadlessHost NewHost() => new(OpenScenes(), GameCatalog.Create());
+
+    public static IReadOnlyList<string> SceneNames => OpenScenes().entries.Select(e => e.name).ToList();
+
+    /// <summary>The scenes that hold pieces, in list order.</summary>
+    public static IReadOnlyList<string> LevelNames => levelNames.Value;
+
+    public static TheoryData<string> AllScenes => Data(SceneNames);
+
+    public static TheoryData<string> Levels => Data(LevelNames);
+
+    private static TheoryData<string> Data(IEnumerable<string> names)
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in names) data.Add(n);
+        return data;
+    }
+
+    private static IReadOnlyList<string> FindLevels()
+    {
+        var library = OpenLibrary();
+        var levels = new List<string>();
+        foreach (var entry in library.entries)
+        {
+            var scene = library.Load(entry).scene;
+            if (scene != null && Walk(scene).Any(o => o.behaviours.Any(b => b is SlidingPiece or ResizingPiece))) levels.Add(entry.name);
+        }
+        return levels;
+    }
+
+    /// <summary>Every object of a scene, also one that has not been started.</summary>
+    public static IEnumerable<GameObject> Walk(Scene scene)
+    {
+        foreach (var r in scene.roots)
+        {
+            foreach (var o in Walk(r)) yield return o;
+        }
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject o)
+    {
+        yield return o;
+        foreach (var c in o.children)
+        {
+            foreach (var d in Walk(c)) yield return d;
+        }
+    }
+
+    private static string FindSceneFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return Path.Combine(dir.FullName, "content", "scenes");
+        }
+        throw new InvalidOperationException($"No ShapeSnap.slnx above {AppContext.BaseDirectory}.");
+    }
+}

@@ -1,0 +1,110 @@
+using ShapeSnap.Game;
+using ShapeSnap.Game.Checks;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Tests.Levels;
+
+/// <summary>The game's scene checks on tiny scenes, each with one fault, and on one that has none.</summary>
+public class SceneRuleTests
+{
+    private const string Camera = """ "camera": { "halfHeight": 6 }, """;
+    private const string Slot = """{ "name": "Slot", "position": [2, 1] }""";
+    private const string Glow = """{ "name": "Glow", "sprite": { "shape": "circle", "glow": true } }""";
+    private const string Panel = """{ "name": "Panel", "sprite": { "shape": "square" } }""";
+
+    private static string Piece(string type, string fields, string name = "Piece", string extra = """ "collider": "shape", "sprite": { "shape": "star" }, """) =>
+        $$"""{ "name": "{{name}}", {{extra}} "behaviours": [ { "type": "{{type}}", "fields": { {{fields}} } } ] }""";
+
+    private static string Logic(string type, string fields, string extra = "") =>
+        $$"""{ "name": "Logic", {{extra}} "behaviours": [ { "type": "{{type}}", "fields": { {{fields}} } } ] }""";
+
+    private static string Scene(params string[] objects) => "{" + Camera + """ "objects": [ """ + string.Join(", ", objects) + " ] }";
+
+    /// <summary>Each fault, the words its message must hold, and the JSON path it must point at.</summary>
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        { "slot field missing", Scene(Slot, Piece("c1", "")), "leaves b1 empty", "$.objects[1].behaviours[0]" },
+        { "slot field null", Scene(Slot, Piece("a1", """ "b1": null """)), "leaves b1 empty", "$.objects[1].behaviours[0].fields.b1" },
+        { "numbered slot field missing", Scene(Slot, Piece("c3", "")), "leaves b3 empty", "$.objects[1].behaviours[0]" },
+        { "Wini missing", Scene(Glow, Logic("efect", "")), "leaves Wini empty", "$.objects[1].behaviours[0]" },
+        { "wintext null", Scene(Panel, Logic("win", """ "wintext": null """)), "leaves wintext empty", "$.objects[1].behaviours[0].fields.wintext" },
+        {
+            "effect on its own effect object",
+            Scene("""{ "name": "Glow", "behaviours": [ { "type": "efe3", "fields": { "Wini": "@Glow" } } ] }"""),
+            "sits on its own effect object", "$.objects[0].behaviours[0]"
+        },
+        {
+            "effect under its effect object",
+            Scene("""{ "name": "Glow", "children": [ { "name": "Logic", "behaviours": [ { "type": "et2", "fields": { "Wini": "@Glow" } } ] } ] }"""),
+            "sits under its own effect object", "$.objects[0].children[0].behaviours[0]"
+        },
+        {
+            "banner on its own banner object",
+            Scene("""{ "name": "Panel", "behaviours": [ { "type": "wft", "fields": { "wintext": "@Panel" } } ] }"""),
+            "sits on its own banner object", "$.objects[0].behaviours[0]"
+        },
+        {
+            "banner under its banner object",
+            Scene("""{ "name": "Panel", "children": [ { "name": "A", "children": [ { "name": "B", "behaviours": [ { "type": "new2", "fields": { "wintext": "@Panel" } } ] } ] } ] }"""),
+            "sits under its own banner object", "$.objects[0].children[0].children[0].behaviours[0]"
+        },
+        {
+            "piece class used twice",
+            Scene(Slot, Piece("e7", """ "b1": "@Slot" """, "First"), Piece("e7", """ "b1": "@Slot" """, "Second")),
+            "e7 is used twice, on \"First\" and \"Second\"", "$.objects[2].behaviours[0]"
+        },
+        { "piece without a collider", Scene(Slot, Piece("n4", """ "b1": "@Slot" """, extra: """ "sprite": { "shape": "star" }, """)), "needs a collider", "$.objects[1].behaviours[0]" },
+        { "piece without a sprite", Scene(Slot, Piece("f5", """ "b1": "@Slot" """, extra: """ "collider": "box", """)), "needs a sprite", "$.objects[1].behaviours[0]" },
+        {
+            "piece in a scene without a camera",
+            """{ "objects": [ """ + Slot + ", " + Piece("t1", """ "b1": "@Slot" """) + " ] }",
+            "needs a camera", "$.objects[1].behaviours[0]"
+        },
+        { "effect on a hidden object", Scene(Glow, Logic("nefe11", """ "Wini": "@Glow" """, """ "active": false, """)), "starts hidden", "$.objects[1].behaviours[0]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_fault_is_reported_once_where_the_file_has_it(string fault, string json, string words, string jsonPath)
+    {
+        var errors = Validate(json);
+
+        var error = Assert.Single(errors);
+        Assert.True(error.message.Contains(words, StringComparison.Ordinal), $"{fault}: {error}");
+        Assert.Equal(jsonPath, error.jsonPath);
+        Assert.Equal("Bad.json", error.file);
+        Assert.True(error.line >= 1, $"{fault}: no line in {error}");
+    }
+
+    [Fact]
+    public void A_sound_little_level_passes_every_check()
+    {
+        var json = Scene(
+            """{ "name": "Board", "children": [ { "name": "Slot", "position": [2, 1] } ] }""",
+            """{ "name": "Glows", "children": [ { "name": "Glow", "active": false } ] }""",
+            """{ "name": "Banner", "active": false, "sprite": { "shape": "square" } }""",
+            Piece("c1", """ "b1": "@Board/Slot" """, "A"),
+            Piece("c2", """ "b2": "@Board/Slot" """, "B"),
+            """{ "name": "Logic", "behaviours": [ { "type": "efect", "fields": { "Wini": "@Glows/Glow" } }, { "type": "efect1", "fields": { "Wini": "@Glows/Glow" } }, { "type": "win", "fields": { "wintext": "@Banner" } } ] }""");
+
+        Assert.Empty(Validate(json));
+    }
+
+    [Fact]
+    public void Faults_in_several_objects_are_all_reported()
+    {
+        var json = Scene(Slot, Piece("c1", "", "A"), Piece("c1", "", "B"), Logic("win", ""));
+
+        var errors = Validate(json);
+
+        // Two empty slots, one class used twice and one empty banner reference.
+        Assert.Equal(4, errors.Count);
+        Assert.Equal(3, errors.Select(e => e.jsonPath).Distinct().Count());
+    }
+
+    private static List<SceneError> Validate(string json)
+    {
+        var library = new SceneLibrary(new MemorySceneSource(("Bad", json)), GameCatalog.Create());
+        return library.Validate(GameSceneRules.All);
+    }
+}
