@@ -1,0 +1,187 @@
+using System.Globalization;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the command line into <see cref="GameOptions"/>. Options take their value as the next argument or after
+/// '=' (--seed 7, --seed=7); each may be given once. Any mistake refuses the whole line with one clear message.
+/// </summary>
+public static class CommandLineParser
+{
+    public const int DefaultScreenshotFrames = 3;
+    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = 16384;
+
+    private static readonly string[] ValueOptions =
+        ["--scene", "--platform", "--seed", "--size", "--scenes", "--content", "--screenshot", "--frames"];
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var start = 0;
+        if (args.Count > 0 && args[0] == "validate")
+        {
+            options = options with { command = GameCommand.Validate };
+            start = 1;
+        }
+
+        for (var i = start; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h" or "-?")
+            {
+                return ParseResult.Ok(options with { command = GameCommand.Help });
+            }
+
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                if (options.command == GameCommand.Validate && options.scenesFolder == null && seen.Add("--scenes"))
+                {
+                    options = options with { scenesFolder = arg };
+                    continue;
+                }
+
+                return ParseResult.Fail(arg == "validate"
+                    ? "'validate' must come first on the command line"
+                    : $"unexpected argument '{arg}' (options start with --; see --help)");
+            }
+
+            var name = arg;
+            string? value = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+
+            if (name == "--verbose")
+            {
+                if (value != null) return ParseResult.Fail("--verbose takes no value");
+                options = options with { verbose = true };
+                continue;
+            }
+
+            if (Array.IndexOf(ValueOptions, name) < 0)
+            {
+                return ParseResult.Fail($"unknown option '{name}' (see --help)");
+            }
+
+            if (!seen.Add(name))
+            {
+                return ParseResult.Fail(name == "--scenes" && options.command == GameCommand.Validate
+                    ? "the scene folder is given twice (as DIR and as --scenes)"
+                    : $"{name} is given twice");
+            }
+
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return ParseResult.Fail($"{name} needs a value (see --help)");
+                }
+
+                value = args[++i];
+            }
+
+            var error = Apply(ref options, name, value);
+            if (error != null) return ParseResult.Fail(error);
+        }
+
+        return Finish(options);
+    }
+
+    private static string? Apply(ref GameOptions options, string name, string value)
+    {
+        switch (name)
+        {
+            case "--scene":
+                if (value.Length == 0) return "--scene needs a scene name";
+                options = options with { sceneName = value };
+                return null;
+            case "--platform":
+                if (!TryParsePlatform(value, out var platform)) return $"--platform must be desktop, android or ios, not '{value}'";
+                options = options with { platform = platform };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    return $"--seed must be a whole number, not '{value}'";
+                }
+
+                options = options with { seed = seed };
+                return null;
+            case "--size":
+                if (!TryParseSize(value, out var w, out var h))
+                {
+                    return $"--size must look like 1280x720 (each side {MinWindowSide} to {MaxWindowSide}), not '{value}'";
+                }
+
+                options = options with { width = w, height = h };
+                return null;
+            case "--scenes":
+                if (value.Length == 0) return "--scenes needs a folder";
+                options = options with { scenesFolder = value };
+                return null;
+            case "--content":
+                if (value.Length == 0) return "--content needs a folder";
+                options = options with { contentFolder = value };
+                return null;
+            case "--screenshot":
+                if (value.Length == 0) return "--screenshot needs a file name";
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG: the file name must end in .png, not '{value}'";
+                options = options with { screenshotPath = value };
+                return null;
+            default: // --frames
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                {
+                    return $"--frames must be a whole number of at least 1, not '{value}'";
+                }
+
+                options = options with { frames = frames };
+                return null;
+        }
+    }
+
+    private static ParseResult Finish(GameOptions options)
+    {
+        if (options.command == GameCommand.Validate)
+        {
+            var playOnly = options.sceneName != null || options.seed != null || options.screenshotPath != null ||
+                           options.frames != null || options.platform != RuntimePlatform.Desktop ||
+                           options.width != GameOptions.DefaultWidth || options.height != GameOptions.DefaultHeight;
+            if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content and --verbose");
+            return ParseResult.Ok(options);
+        }
+
+        if (options.screenshotPath != null && options.frames == null)
+        {
+            options = options with { frames = DefaultScreenshotFrames };
+        }
+
+        return ParseResult.Ok(options);
+    }
+
+    private static bool TryParsePlatform(string text, out RuntimePlatform platform)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "desktop": platform = RuntimePlatform.Desktop; return true;
+            case "android": platform = RuntimePlatform.Android; return true;
+            case "ios": platform = RuntimePlatform.iOS; return true;
+            default: platform = default; return false;
+        }
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+               width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

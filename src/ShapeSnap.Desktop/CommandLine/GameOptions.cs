@@ -1,0 +1,41 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Desktop.CommandLine;
+
+public enum GameCommand
+{
+    Play,
+    Validate,
+    Help,
+}
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record GameOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public GameCommand command { get; init; } = GameCommand.Play;
+
+    /// <summary>Start scene, looked up by name in the scene list; null starts the first one.</summary>
+    public string? sceneName { get; init; }
+
+    public RuntimePlatform platform { get; init; } = RuntimePlatform.Desktop;
+    public int? seed { get; init; }
+    public int width { get; init; } = DefaultWidth;
+    public int height { get; init; } = DefaultHeight;
+
+    /// <summary>The scene folder; null means scenes/ inside the content folder.</summary>
+    public string? scenesFolder { get; init; }
+
+    /// <summary>The content folder (sprites, fonts, scenes); null means content/ next to the executable.</summary>
+    public string? contentFolder { get; init; }
+
+    /// <summary>Where to write a PNG of the window after <see cref="frames"/> frames.</summary>
+    public string? screenshotPath { get; init; }
+
+    /// <summary>Run this many frames, then exit; null runs until the window closes.</summary>
+    public int? frames { get; init; }
+
+    public bool verbose { get; init; }
+}

@@ -1,0 +1,29 @@
+namespace ShapeSnap.Desktop.CommandLine;
+
+/// <summary>The text of --help.</summary>
+public static class Usage
+{
+    public const string Text = """
+        ShapeSnap: drag each shape onto its slot.
+
+        Usage:
+          ShapeSnap.Desktop [options]          play in a window
+          ShapeSnap.Desktop validate [DIR]     check every scene of the list in DIR (default: the game's scenes)
+          ShapeSnap.Desktop --help             show this text
+
+        Options:
+          --scene NAME                 start with this scene of the scene list (default: the first)
+          --platform desktop|android|ios
+                                       the platform the game believes it runs on (default: desktop)
+          --seed N                     seed the random source, for repeatable runs
+          --size WxH                   window size in pixels (default: 1280x720)
+          --content DIR                the content folder (default: content/ next to the executable)
+          --scenes DIR                 the scene folder with scenes.json (default: scenes/ in the content folder)
+          --frames N                   run N frames, then exit
+          --screenshot FILE            with --frames N (default 3): write a PNG of the window after N frames, then exit
+          --verbose                    show the window library's log and a per-frame allocation report at exit
+
+        Keys: F11 or Alt+Enter toggles full screen, Escape quits.
+        Exit codes: 0 done, 1 the game could not start (no display, bad scenes), 2 bad command line.
+        """;
+}

@@ -1,0 +1,113 @@
+using Raylib_cs;
+using ShapeSnap.Desktop.CommandLine;
+using ShapeSnap.Desktop.Devices;
+using ShapeSnap.Desktop.Rendering;
+using ShapeSnap.Game;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Desktop;
+
+/// <summary>
+/// Plays the game in a window: opens the scene list and the start scene, then runs the engine once per frame
+/// between BeginDrawing and EndDrawing, so the frame's pointer sample, its hooks and its drawing agree.
+/// </summary>
+public static class GameRunner
+{
+    /// <summary>Frames after which the loop counts as warmed up for the allocation report.</summary>
+    private const int WarmUpFrames = 60;
+
+    public static int Run(GameOptions options)
+    {
+        var log = new ConsoleLog();
+        var folders = ContentFolders.From(options);
+        var listErrors = new List<SceneError>();
+        var source = FolderSceneSource.Open(folders.scenes, listErrors);
+        foreach (var e in listErrors) log.Error(e.ToString());
+        var library = new SceneLibrary(source, GameCatalog.Create());
+        if (library.count == 0)
+        {
+            Console.Error.WriteLine($"ShapeSnap: no scenes to play: the scene list in {folders.scenes} is missing or empty.");
+            return ExitCodes.Failed;
+        }
+
+        var start = options.sceneName == null ? library.FindByIndex(0) : library.FindByName(options.sceneName);
+        if (start == null)
+        {
+            var names = string.Join(", ", library.entries.Select(e => $"\"{e.name}\""));
+            Console.Error.WriteLine($"ShapeSnap: --scene: there is no scene named \"{options.sceneName}\" in the scene list ({names}).");
+            return ExitCodes.BadArguments;
+        }
+
+        using var window = GameWindow.Open(options, out var problem);
+        if (window == null)
+        {
+            Console.Error.WriteLine($"ShapeSnap: {problem}");
+            return ExitCodes.Failed;
+        }
+
+        var screen = new WindowScreen();
+        screen.Refresh();
+        using var renderer = new SceneRenderer(screen, folders.content, log, options.verbose);
+        var engine = new Engine(new EngineDevices
+        {
+            clock = new StopwatchClock(),
+            pointer = new MousePointer(screen),
+            random = new DesktopRandom(options.seed),
+            screen = screen,
+            log = log,
+            renderer = renderer,
+        }, library);
+        engine.application.platform = options.platform;
+        if (!engine.LoadNow(start.buildIndex))
+        {
+            Console.Error.WriteLine($"ShapeSnap: the start scene \"{start.name}\" could not be loaded (see the errors above).");
+            return ExitCodes.Failed;
+        }
+
+        using var signals = new StopSignals();
+        return Loop(options, window, screen, engine, signals);
+    }
+
+    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, StopSignals signals)
+    {
+        var frames = 0;
+        long steadyStart = 0;
+        while (!Raylib.WindowShouldClose() && !signals.requested)
+        {
+            window.HandleFullscreenKeys();
+            screen.Refresh();
+            Raylib.BeginDrawing();
+            // Draw in render pixels, the space the pointer is sampled in, rather than HiDPI-scaled window units.
+            Rlgl.LoadIdentity();
+            engine.Step();
+            frames++;
+            var shoot = options.screenshotPath != null && frames == options.frames;
+            var written = shoot && Screenshot.Write(options.screenshotPath!);
+            Raylib.EndDrawing();
+
+            if (frames == 1)
+            {
+                Console.Out.WriteLine("READY");
+                Console.Out.Flush();
+            }
+
+            if (frames == WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
+            if (shoot)
+            {
+                if (written) return ExitCodes.Ok;
+                Console.Error.WriteLine($"ShapeSnap: could not write the screenshot {Path.GetFullPath(options.screenshotPath!)}.");
+                return ExitCodes.Failed;
+            }
+
+            if (engine.application.quitRequested || frames == options.frames) break;
+        }
+
+        if (options.verbose && frames > WarmUpFrames)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - steadyStart;
+            Console.Out.WriteLine($"Allocated {bytes} bytes in frames {WarmUpFrames + 1} to {frames}.");
+        }
+
+        return ExitCodes.Ok;
+    }
+}

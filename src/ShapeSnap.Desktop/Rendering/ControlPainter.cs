@@ -1,0 +1,59 @@
+using ShapeSnap.Host;
+using ShapeSnap.Host.Shapes;
+
+namespace ShapeSnap.Desktop.Rendering;
+
+/// <summary>
+/// Draws buttons (a rounded face over a soft shadow: lighter while hovered, pressed down and darker while held)
+/// and sliders (a rounded track, its fill up to the value, and a round knob).
+/// </summary>
+public sealed class ControlPainter(RoundedPanel panel, ShapeTextures shapes, TextPainter text)
+{
+    private static readonly Color Shadow = new(0, 0, 0, 90);
+
+    public void DrawButton(in WorldView view, GameObject o, Button button)
+    {
+        var scale = o.worldScale;
+        var half = view.HalfExtents(button.size, scale);
+        if (half.X <= 0 || half.Y <= 0) return;
+        var at = view.PlacementOf(o);
+        var radius = MathF.Min(half.X, half.Y) * 0.45f;
+        var depth = MathF.Max(1, half.Y * 0.14f);
+
+        var face = button.isPressed ? Colors.Darker(button.color, 0.82f)
+            : button.isHovered ? Colors.Lighter(button.color, 0.16f)
+            : button.color;
+        panel.Draw(at.Offset(0, depth), half.X, half.Y, radius, Colors.Premultiplied(Shadow, button.color.a / 255f));
+        var faceAt = at.Offset(0, button.isPressed ? depth * 0.7f : 0);
+        panel.Draw(faceAt, half.X, half.Y, radius, Colors.Premultiplied(face));
+
+        var lineHeight = button.fontSize * MathF.Abs(scale.Y) * view.pixelsPerUnit;
+        text.Draw(button, button.label, faceAt, lineHeight, WidthFactor(scale), TextAlign.Center, Colors.Premultiplied(button.labelColor));
+    }
+
+    public void DrawSlider(in WorldView view, GameObject o, Slider slider)
+    {
+        var half = view.HalfExtents(slider.size, o.worldScale);
+        if (half.X <= 0 || half.Y <= 0) return;
+        var at = view.PlacementOf(o);
+        var t = Math.Clamp(slider.normalizedValue, 0, 1);
+        if (float.IsNaN(t)) t = 0;
+
+        var trackHalf = half.Y * 0.2f;
+        panel.Draw(at, half.X, trackHalf, trackHalf, Colors.Premultiplied(slider.trackColor));
+
+        var knobX = -half.X + 2 * half.X * t;
+        var fillHalf = MathF.Max((knobX + half.X) / 2, trackHalf);
+        panel.Draw(at.Offset(-half.X + fillHalf, 0), fillHalf, trackHalf, trackHalf, Colors.Premultiplied(slider.fillColor));
+
+        var knobRadius = half.Y * (slider.isPressed ? 0.5f : slider.isHovered ? 0.47f : 0.44f);
+        var knob = slider.isPressed ? Colors.Darker(slider.knobColor, 0.88f) : slider.knobColor;
+        var circle = shapes.Shape(ShapeKind.Circle);
+        var k = ShapeTextures.Overdraw;
+        Quads.DrawCentred(circle, UvRect.Full, at.Offset(knobX, knobRadius * 0.12f), knobRadius * k, knobRadius * k, Colors.Premultiplied(Shadow));
+        Quads.DrawCentred(circle, UvRect.Full, at.Offset(knobX, 0), knobRadius * k, knobRadius * k, Colors.Premultiplied(knob));
+    }
+
+    private static float WidthFactor(System.Numerics.Vector3 scale) =>
+        scale.Y == 0 ? 1 : MathF.Abs(scale.X) / MathF.Abs(scale.Y);
+}

@@ -1,0 +1,74 @@
+namespace ShapeSnap.Desktop.Rendering;
+
+/// <summary>
+/// The game's font at a ladder of pixel sizes, each a fifth of an octave apart and loaded the first time text
+/// needs it. Text is drawn from the smallest size at least as large as it appears, so it is never scaled up
+/// (blurry) and never shrunk by more than one step, about 13% (grainy).
+/// </summary>
+public sealed class GameFont : IDisposable
+{
+    private const float Step = 1.1487f; // 2^(1/5)
+    private const int Smallest = 10;
+    private const int Largest = 192;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly string? _file;
+    private readonly int[] _sizes;
+    private readonly FontLevel?[] _levels;
+    private readonly bool[] _failed;
+    private FontLevel? _builtIn;
+
+    public GameFont(string? file)
+    {
+        _file = file;
+        var sizes = new List<int>();
+        for (var s = (float)Smallest; s < Largest * Step; s *= Step)
+        {
+            var size = (int)MathF.Round(s);
+            if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(Math.Min(size, Largest));
+            if (size >= Largest) break;
+        }
+
+        _sizes = sizes.ToArray();
+        _levels = new FontLevel?[_sizes.Length];
+        _failed = new bool[_sizes.Length];
+    }
+
+    public string? file => _file;
+
+    /// <summary>The level to draw text that appears <paramref name="pixelSize"/> pixels high.</summary>
+    public FontLevel LevelFor(float pixelSize)
+    {
+        if (_file == null) return BuiltIn();
+        var i = 0;
+        while (i < _sizes.Length - 1 && _sizes[i] < pixelSize - 0.01f) i++;
+        if (_levels[i] is { } ready) return ready;
+        if (!_failed[i])
+        {
+            _levels[i] = FontLevel.Load(_file, _sizes[i], Codepoints);
+            _failed[i] = _levels[i] == null;
+            if (_levels[i] is { } loaded) return loaded;
+        }
+
+        return BuiltIn();
+    }
+
+    private FontLevel BuiltIn() => _builtIn ??= FontLevel.BuiltIn();
+
+    /// <summary>Latin text, typographic punctuation and a few symbols the game's labels use.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2764, 0x266A, 0x25B6]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var level in _levels) level?.Dispose();
+        _builtIn?.Dispose();
+    }
+}

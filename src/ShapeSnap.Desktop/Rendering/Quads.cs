@@ -1,0 +1,83 @@
+using Raylib_cs;
+
+namespace ShapeSnap.Desktop.Rendering;
+
+/// <summary>A texture region: u and v from 0 to 1, v down. A mirrored drawing swaps the ends.</summary>
+public readonly record struct UvRect(float u0, float v0, float u1, float v1)
+{
+    public static readonly UvRect Full = new(0, 0, 1, 1);
+
+    public UvRect Mirrored(bool x, bool y) => new(x ? u1 : u0, y ? v1 : v0, x ? u0 : u1, y ? v0 : v1);
+}
+
+/// <summary>
+/// Textured quads through rlgl's batch, placed with a <see cref="Placement"/>. Vertices go in the order the
+/// window library expects (counter-clockwise on screen), so rotated and mirrored drawings are never culled:
+/// mirroring swaps texture coordinates, not corners.
+/// </summary>
+public static class Quads
+{
+    private const int QuadsMode = 0x0007; // RL_QUADS
+
+    /// <summary>One quad covering the offsets [x0, x1] x [y0, y1] from the placement's centre.</summary>
+    public static void Draw(Texture2D texture, UvRect uv, Placement at, float x0, float y0, float x1, float y1, Color tint)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Emit(at, uv.u0, uv.v0, uv.u1, uv.v1, x0, y0, x1, y1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A centred quad of the given half extents.</summary>
+    public static void DrawCentred(Texture2D texture, UvRect uv, Placement at, float halfWidth, float halfHeight, Color tint) =>
+        Draw(texture, uv, at, -halfWidth, -halfHeight, halfWidth, halfHeight, tint);
+
+    /// <summary>
+    /// A nine-slice drawing: the texture's corners (cornerU x cornerV of it) keep a fixed radius on screen while
+    /// the edges and middle stretch, so rounded rectangles of any proportion keep round corners.
+    /// </summary>
+    public static void DrawNineSlice(Texture2D texture, float cornerU, float cornerV, Placement at,
+        float halfWidth, float halfHeight, float radius, Color tint)
+    {
+        radius = MathF.Max(0, MathF.Min(radius, MathF.Min(halfWidth, halfHeight)));
+        Span<float> xs = [-halfWidth, -halfWidth + radius, halfWidth - radius, halfWidth];
+        Span<float> ys = [-halfHeight, -halfHeight + radius, halfHeight - radius, halfHeight];
+        Span<float> us = [0, cornerU, 1 - cornerU, 1];
+        Span<float> vs = [0, cornerV, 1 - cornerV, 1];
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        for (var row = 0; row < 3; row++)
+        {
+            if (ys[row + 1] <= ys[row]) continue;
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] <= xs[col]) continue;
+                Emit(at, us[col], vs[row], us[col + 1], vs[row + 1], xs[col], ys[row], xs[col + 1], ys[row + 1]);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(Placement at, float u0, float v0, float u1, float v1, float x0, float y0, float x1, float y1)
+    {
+        var tl = at.Map(x0, y0);
+        var bl = at.Map(x0, y1);
+        var br = at.Map(x1, y1);
+        var tr = at.Map(x1, y0);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+    }
+}

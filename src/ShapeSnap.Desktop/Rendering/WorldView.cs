@@ -1,0 +1,24 @@
+using System.Numerics;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Desktop.Rendering;
+
+/// <summary>
+/// The camera mapping for one frame: the same <see cref="Camera.WorldToScreen"/> and pixels-per-unit the
+/// pointer goes through, so what is drawn under the cursor is what gets the press.
+/// </summary>
+public readonly struct WorldView(Camera camera)
+{
+    public float pixelsPerUnit { get; } = camera.pixelsPerUnit;
+
+    /// <summary>Where an object is drawn: its world position through the camera, turned by its world rotation.</summary>
+    public Placement PlacementOf(GameObject o)
+    {
+        var p = o.worldPosition;
+        return new Placement(camera.WorldToScreen(new Vector2(p.X, p.Y)), o.worldRotation);
+    }
+
+    /// <summary>Half the on-screen extents, in pixels, of a box of <paramref name="size"/> world units under a scale.</summary>
+    public Vector2 HalfExtents(Vector2 size, Vector3 scale) =>
+        new(size.X * MathF.Abs(scale.X) * pixelsPerUnit / 2, size.Y * MathF.Abs(scale.Y) * pixelsPerUnit / 2);
+}

@@ -1,0 +1,20 @@
+using Raylib_cs;
+
+namespace ShapeSnap.Desktop;
+
+/// <summary>Writes what the window shows to a PNG, from inside the frame after drawing.</summary>
+public static class Screenshot
+{
+    public static bool Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Flush what is still batched, or the last draws are missing from the image.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        return written;
+    }
+}
