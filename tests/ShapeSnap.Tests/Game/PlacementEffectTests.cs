@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Reflection;
+using ShapeSnap.Game.Feedback;
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+using static ShapeSnap.Tests.Game.GameScenes;
+
+namespace ShapeSnap.Tests.Game;
+
+/// <summary>Effect objects that show while one piece class is placed.</summary>
+[Collection(LockRegistryCollection.Name)]
+public class PlacementEffectTests
+{
+    private static readonly Vector2 SlotAt = new(2, 1);
+
+    public PlacementEffectTests() => LockRegistry.ResetForTests();
+
+    private static string EffectScene(string member = "efect", params string[] more) =>
+        Scene([Marker("Fx"), Holder("Effect", member, "Wini", "Fx"), .. more]);
+
+    [Theory]
+    [MemberData(nameof(RuleTables.EffectRows), MemberType = typeof(RuleTables))]
+    public void Each_member_follows_exactly_its_mirrored_piece(string member, string piece)
+    {
+        var mirrored = Enum.Parse<PieceClass>(piece);
+        foreach (var p in Enum.GetValues<PieceClass>())
+        {
+            if (p != mirrored) LockRegistry.Set(p);
+        }
+        var host = Start(("Level", EffectScene(member)));
+        var fx = host.Find("Fx");
+        Assert.False(fx.activeSelf); // hidden at begin
+
+        host.Step();
+        Assert.False(fx.activeSelf);
+
+        LockRegistry.Set(mirrored);
+        host.Step();
+        Assert.True(fx.activeSelf);
+
+        LockRegistry.Clear(mirrored);
+        host.Step();
+        Assert.False(fx.activeSelf);
+        host.NoErrors();
+    }
+
+    [Fact]
+    public void The_effect_members_are_exactly_the_52_of_the_table_and_offer_scenes_only_Wini()
+    {
+        var members = Catalog.types.Where(t => t.type.IsSubclassOf(typeof(PlacementEffect))).ToArray();
+        Assert.Equal(RuleTables.effects.Select(e => e.member).Order(), members.Select(t => t.name).Order());
+        Assert.All(members, t =>
+        {
+            Assert.Equal(["Wini"], t.fields.Keys);
+            Assert.Equal(typeof(GameObject), t.fields["Wini"].FieldType);
+            Assert.Empty(t.operations);
+            Assert.Single(t.type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
+        });
+        Assert.Equal(
+            RuleTables.effects.Select(e => (e.member, e.piece)),
+            PlacementEffectTable.rows.Select(r => (r.member.Name, r.mirroredPiece.ToString())));
+    }
+
+    [Fact]
+    public void The_effect_shows_when_its_piece_snaps_and_hides_when_a_piece_of_that_class_begins()
+    {
+        var host = Start(("Level", EffectScene("efect",
+            Piece("c1", SlotAt), Slot(SlotAt),
+            Piece("c1", new(-6, 4), name: "Late", extra: "\"active\": false, "))));
+        var fx = host.Find("Fx");
+        Assert.False(fx.activeSelf);
+        host.Step(3);
+        Assert.False(fx.activeSelf);
+
+        host.Press(SlotAt);
+        Assert.False(fx.activeSelf);
+        host.Release(); // the pointer hooks run before the frame hooks, so the effect sees it in this frame
+        Assert.True(fx.activeSelf);
+        host.Step(10);
+        Assert.True(fx.activeSelf);
+
+        host.Find("Late").SetActive(true);
+        host.Step();
+        Assert.False(LockRegistry.IsLocked(PieceClass.c1));
+        Assert.False(fx.activeSelf);
+        host.NoErrors();
+    }
+
+    [Fact]
+    public void Whatever_else_shows_or_hides_the_effect_object_is_undone_at_the_next_frame()
+    {
+        var host = Start(("Level", EffectScene()));
+        var fx = host.Find("Fx");
+        host.Step();
+        fx.SetActive(true);
+        host.Step();
+        Assert.False(fx.activeSelf);
+
+        LockRegistry.Set(PieceClass.c1);
+        host.Step();
+        Assert.True(fx.activeSelf);
+        fx.SetActive(false);
+        host.Step();
+        Assert.True(fx.activeSelf);
+    }
+
+    [Fact]
+    public void Two_effects_that_follow_one_piece_show_and_hide_together()
+    {
+        var host = StartLevel(Marker("FxA"), Marker("FxB"), Holder("A", "efect", "Wini", "FxA"), Holder("B", "efect", "Wini", "FxB"));
+        host.Step();
+        Assert.False(host.Find("FxA").activeSelf || host.Find("FxB").activeSelf);
+        LockRegistry.Set(PieceClass.c1);
+        host.Step();
+        Assert.True(host.Find("FxA").activeSelf && host.Find("FxB").activeSelf);
+        LockRegistry.Clear(PieceClass.c1);
+        host.Step();
+        Assert.False(host.Find("FxA").activeSelf || host.Find("FxB").activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_scene_without_the_piece_the_effect_shows_what_an_earlier_scene_left(bool placedEarlier)
+    {
+        var level = Scene(
+            Piece("c1", SlotAt), Slot(SlotAt),
+            Holder("Menu", "MainMenu", "", null),
+            """{ "name": "Next", "position": [0, -5], "button": { "label": "Next", "size": [3, 1], "onClick": [ { "target": "@Menu", "behaviour": "MainMenu", "call": "PlayGame" } ] } }""");
+        var host = Start(("Level", level), ("Other", EffectScene()));
+        if (placedEarlier) host.Press(SlotAt).Release();
+
+        host.Click("Next");
+        Assert.Equal("Other", host.scene.name);
+        var fx = host.Find("Fx");
+        Assert.False(fx.activeSelf);
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            Assert.Equal(placedEarlier, fx.activeSelf);
+        }
+        host.NoErrors();
+    }
+
+    [Fact]
+    public void An_empty_Wini_fails_at_begin_and_in_every_frame_and_leaves_other_effects_alone()
+    {
+        var host = StartLevel(Holder("Broken", "efect", "Wini", null), Marker("Fx2"), Holder("Working", "efect1", "Wini", "Fx2"));
+        host.FailedWithNullReference("efect", "onBegin");
+        Assert.Contains(host.errors, line => line.Contains("efect.Wini", StringComparison.Ordinal));
+        Assert.False(host.Find("Fx2").activeSelf);
+
+        host.Step(3);
+        host.FailedWithNullReference("efect", "onFrame");
+        Assert.Equal(3, host.ErrorOf("efect", "onFrame")!.count);
+
+        LockRegistry.Set(PieceClass.c2);
+        host.Step();
+        Assert.True(host.Find("Fx2").activeSelf);
+        Assert.Null(host.ErrorOf("efect1", "onFrame"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_member_on_its_own_effect_object_hides_itself_for_good(bool onChild)
+    {
+        var host = StartLevel(onChild
+            ? Marker("Fx", children: Holder("Effect", "efect", "Wini", "Fx"))
+            : Holder("Fx", "efect", "Wini", "Fx"));
+        var fx = host.Find("Fx");
+        Assert.False(fx.activeSelf);
+        LockRegistry.Set(PieceClass.c1);
+        host.Step(5);
+        Assert.False(fx.activeSelf);
+        host.NoErrors();
+    }
+}
