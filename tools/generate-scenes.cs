@@ -144,7 +144,7 @@ static class Levels
             new("c5", "arrow", Palette.Lime, Ring(0)),
         ], "win2", "All five shapes are home.", []),
 
-        new("Level 4", "level-4.json", "Level 4 - Ten to Place", "", false, 1.15f,
+        new("Level 4", "level-4.json", "Level 4 - Ten to Place", "", false, 1.1f,
         [
             new("e1", "circle", Palette.Coral, Grid5(1, 3)),
             new("e2", "square", Palette.Yellow, Grid5(0, 0)),
@@ -158,14 +158,14 @@ static class Levels
             new("e10", "cross", Palette.Lime, Grid5(0, 3)),
         ], "ew1", "Ten shapes, ten shadows.", []),
 
-        new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "", false, 0.95f,
+        new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "", false, 0.9f,
         [
             new("e11", "arrow", Palette.Indigo, Column2(0, 1)),
-            new("e12", "circle", Palette.Orange, Column2(4, 0)),
+            new("e12", "heart", Palette.Magenta, Column2(4, 0)),
             new("e13", "square", Palette.Cyan, Column2(3, 1)),
-            new("e14", "triangle", Palette.Coral, Column2(0, 0)),
-            new("e15", "star", Palette.Yellow, Column2(1, 1)),
-            new("e16", "heart", Palette.Magenta, Column2(1, 0)),
+            new("e14", "star", Palette.Yellow, Column2(0, 0)),
+            new("e15", "triangle", Palette.Coral, Column2(1, 1)),
+            new("e16", "circle", Palette.Orange, Column2(1, 0)),
             new("e17", "hexagon", Palette.Blue, Column2(2, 1)),
             new("e18", "pentagon", Palette.Green, Column2(2, 0)),
             new("e19", "diamond", Palette.Teal, Column2(3, 0)),
@@ -213,7 +213,7 @@ static class Levels
     private static P Ring(int i)
     {
         var a = (90 - (72 * i)) * MathF.PI / 180;
-        return new(2.3f * MathF.Cos(a), -0.5f + (2.3f * MathF.Sin(a)));
+        return new(2.3f * MathF.Cos(a), -1.0f + (2.3f * MathF.Sin(a)));
     }
 
     // Level 4: two rows of five in the clear middle of the board.
@@ -225,7 +225,7 @@ static class Levels
     // Level 6: one column per pair, the t piece above the f piece.
     private static P PairSlot(int column, bool top) => new(-6f + (3f * column), top ? 2.5f : 0.4f);
 
-    private static P Deal(int row, int col) => new(-6f + (3f * col), row == 0 ? -3.0f : -4.7f);
+    private static P Deal(int row, int col) => new(-6f + (3f * col), row == 0 ? -2.9f : -4.4f);
 
     // Level 7: rows of three between the trays, the last row of two centred under them.
     private static P Block(int row, int col) =>
@@ -406,7 +406,8 @@ static class LevelScene
             x += slot.x;
             lowest = MathF.Min(lowest, slot.y);
         }
-        return new(x / badge.pieces.Length, lowest - (level.size / 2) - 0.45f);
+        // Just clear of the glow, which is 1.3 times the slot's size.
+        return new(x / badge.pieces.Length, lowest - (level.size * 0.65f) - 0.35f);
     }
 
     private static JsonObject BadgeObject(string name, P at, string label) => new()
@@ -471,13 +472,13 @@ static class Screens
             var row = i < 4 ? 0 : 1;
             var inRow = row == 0 ? Math.Min(levels.Length, 4) : levels.Length - 4;
             var col = row == 0 ? i : i - 4;
-            var at = new P(-3.6f * (inRow - 1) / 2 + (3.6f * col), row == 0 ? 1.9f : 0.1f);
+            var at = new P(-3.6f * (inRow - 1) / 2 + (3.6f * col), row == 0 ? 2.0f : -0.7f);
             var name = levels[i].scene.Replace(" ", "");
             objects.Add(Ui.Button(name, at, levels[i].scene, new(3.2f, 1.2f), Palette.Button, Ui.Load(levels[i].scene)));
             var subtitle = levels[i].title[(levels[i].title.IndexOf(" - ", StringComparison.Ordinal) + 3)..];
             objects.Add(Ui.Label(name + "Name", at + new P(0, -0.9f), subtitle, 0.36f, Palette.Muted));
         }
-        objects.Add(Ui.Button("Back", new(0, -3.2f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
+        objects.Add(Ui.Button("Back", new(0, -3.6f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
         objects.Add(Ui.Navigation());
         return Json.Scene(objects);
     }
@@ -501,8 +502,10 @@ static class Screens
         var children = new JsonArray();
         for (var i = 0; i < shapes.Length; i++)
         {
-            var a = (90 + (30 * i)) * MathF.PI / 180;
-            var at = new P(8.2f * MathF.Cos(a), 4.6f * MathF.Sin(a));
+            // Two arcs of six, left and right, leaving the top and bottom free for titles and buttons.
+            var degrees = i < 6 ? 130 + (20 * i) : 50 - (20 * (i - 6));
+            var a = degrees * MathF.PI / 180;
+            var at = new P(8.8f * MathF.Cos(a), 5.0f * MathF.Sin(a));
             children.Add(new JsonObject
             {
                 ["name"] = "Shape" + (i + 1),
