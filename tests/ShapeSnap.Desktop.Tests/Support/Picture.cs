@@ -1,0 +1,70 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace ShapeSnap.Desktop.Tests.Support;
+
+/// <summary>The pixels of a PNG, read once into memory; colours are compared with a small tolerance for blending.</summary>
+public sealed class Picture
+{
+    private readonly Raylib_cs.Color[] _pixels;
+
+    public int width { get; }
+
+    public int height { get; }
+
+    private Picture(int width, int height, Raylib_cs.Color[] pixels)
+    {
+        this.width = width;
+        this.height = height;
+        _pixels = pixels;
+    }
+
+    public static unsafe Picture Load(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"no picture at {path}", path);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            if (image.Width == 0) throw new InvalidDataException($"{path} is not a readable PNG");
+            var colors = Raylib.LoadImageColors(image);
+            var pixels = new Raylib_cs.Color[image.Width * image.Height];
+            for (var i = 0; i < pixels.Length; i++) pixels[i] = colors[i];
+            Raylib.UnloadImageColors(colors);
+            return new Picture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Captures what the X server shows of a window.</summary>
+    public static Picture Capture(string display, string window, string path)
+    {
+        var import = RequiredTools.Require("import", "imagemagick");
+        Xdotool.Run(import, display, 30, "-window", window, path);
+        return Load(path);
+    }
+
+    public Raylib_cs.Color At(int x, int y) => _pixels[y * width + x];
+
+    public static string Hex(Raylib_cs.Color c) => string.Create(CultureInfo.InvariantCulture, $"#{c.R:x2}{c.G:x2}{c.B:x2}");
+
+    public static bool Near(Raylib_cs.Color a, string hex, int tolerance = 12)
+    {
+        var b = Parse(hex);
+        return Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+    }
+
+    public void AssertColor(int x, int y, string hex, string what, int tolerance = 12)
+    {
+        var c = At(x, y);
+        Assert.True(Near(c, hex, tolerance), $"{what} at pixel ({x}, {y}): expected {hex}, found {Hex(c)}");
+    }
+
+    private static Raylib_cs.Color Parse(string hex)
+    {
+        var v = uint.Parse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return new Raylib_cs.Color((byte)(v >> 16), (byte)(v >> 8), (byte)v, (byte)255);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace ShapeSnap.Desktop.Tests.Support;
+
+/// <summary>
+/// A real mouse and keyboard on a virtual display. The game samples input once per frame, so every event is
+/// followed by a pause of a few frames: a press and a release inside one frame would be lost.
+/// </summary>
+public sealed class Xdotool
+{
+    private const int FramePauseMs = 60;
+
+    private readonly string _program;
+    private readonly string _display;
+
+    public string window { get; }
+
+    private Xdotool(string program, string display, string window)
+    {
+        _program = program;
+        _display = display;
+        this.window = window;
+    }
+
+    /// <summary>Finds the game's window by its title once it is mapped.</summary>
+    public static Xdotool ForGameWindow(string display)
+    {
+        var program = RequiredTools.Require("xdotool", "xdotool");
+        var found = Run(program, display, 30, "search", "--sync", "--onlyvisible", "--name", "^ShapeSnap$");
+        var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault()
+                 ?? throw new InvalidOperationException("no visible window titled ShapeSnap");
+        return new Xdotool(program, display, id);
+    }
+
+    /// <summary>Moves the pointer to window pixel (x, y). No --sync: it blocks when the pointer is already there.</summary>
+    public void MoveTo(int x, int y)
+    {
+        Do("mousemove", "--window", window, N(x), N(y));
+        Pause();
+    }
+
+    public void Press()
+    {
+        Do("mousedown", "1");
+        Pause();
+    }
+
+    public void Release()
+    {
+        Do("mouseup", "1");
+        Pause();
+    }
+
+    /// <summary>Press at one point, move there in steps while held, release: a player's drag.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 10)
+    {
+        MoveTo(fromX, fromY);
+        Press();
+        for (var s = 1; s <= steps; s++)
+        {
+            MoveTo(fromX + (toX - fromX) * s / steps, fromY + (toY - fromY) * s / steps);
+        }
+
+        Release();
+    }
+
+    public void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        Press();
+        Release();
+    }
+
+    public void Key(string key)
+    {
+        Do("windowfocus", "--sync", window);
+        Do("key", "--window", window, key);
+        Pause();
+    }
+
+    /// <summary>The window's inner size in pixels.</summary>
+    public (int width, int height) Size()
+    {
+        var text = Do("getwindowgeometry", "--shell", window);
+        int Read(string key) => int.Parse(text.Split('\n').Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..].Trim(),
+            CultureInfo.InvariantCulture);
+        return (Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    private string Do(params string[] args) => Run(_program, _display, 20, args);
+
+    private static void Pause() => Thread.Sleep(FramePauseMs);
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    internal static string Run(string program, string display, int timeoutSeconds, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill();
+            throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} took over {timeoutSeconds} s");
+        }
+
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
+        }
+
+        return stdout.Result;
+    }
+}

@@ -1,0 +1,121 @@
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>What the real window draws of a small scene, read back from the screenshot the game writes of itself.</summary>
+public class WindowPictureTests
+{
+    private const string Background = "#203040";
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1000, 500)]
+    public void Shapes_land_at_their_world_positions_in_the_letterboxed_view(int width, int height)
+    {
+        using var display = VirtualDisplay.Start();
+        var picture = Screenshot(display, "Colours", width, height);
+        Assert.Equal((width, height), (picture.width, picture.height));
+        var view = new ViewMapping(width, height, halfHeight: 5);
+
+        void Expect(float x, float y, string hex, string what)
+        {
+            var (px, py) = view.ToPixel(x, y);
+            picture.AssertColor(px, py, hex, what);
+        }
+
+        Expect(-5, 2, "#ff0000", "the red square's centre");
+        Expect(-5.8f, 2.8f, "#ff0000", "inside the red square's corner");
+        Expect(-6.2f, 2, Background, "just left of the red square");
+        Expect(0, 0, "#00ff00", "the green circle's centre");
+        Expect(1.3f, 1.3f, Background, "the circle's empty box corner");
+        Expect(4.4f, -1.6f, "#0000ff", "the blue square");
+        Expect(5.5f, -2.5f, "#ffff00", "the yellow square over it (higher order)");
+        Expect(5.8f, -1.15f, "#0000ff", "the blue square over the orange one (lower order)");
+        Expect(5.8f, -0.8f, "#ff8000", "the orange square's top, outside the blue one");
+        Expect(-5, -2, "#ff00ff", "the PNG sprite from the content folder");
+        Expect(0, -4, Background, "empty background");
+
+        var (x0, y0) = view.viewOrigin;
+        if (y0 >= 2)
+        {
+            AssertBar(picture, width / 2, (int)(y0 / 2), "above the view");
+            AssertBar(picture, width / 2, height - 1 - (int)(y0 / 2), "below the view");
+        }
+
+        if (x0 >= 2)
+        {
+            AssertBar(picture, (int)(x0 / 2), height / 2, "left of the view");
+            AssertBar(picture, width - 1 - (int)(x0 / 2), height / 2, "right of the view");
+        }
+    }
+
+    [SkippableFact]
+    public void Shape_edges_are_smooth_and_the_caption_is_drawn_in_a_real_font()
+    {
+        using var display = VirtualDisplay.Start();
+        var picture = Screenshot(display, "Colours", 1280, 720);
+        var view = new ViewMapping(1280, 720, halfHeight: 5);
+
+        // Along a diagonal through the circle's rim, an anti-aliased edge has pixels between the two colours.
+        var (cx, cy) = view.ToPixel(0, 0);
+        var radius = 1.5f * view.pixelsPerUnit;
+        var blended = 0;
+        for (var d = -4; d <= 4; d++)
+        {
+            var r = radius + d;
+            var c = picture.At(cx + (int)(r * 0.7071f), cy - (int)(r * 0.7071f));
+            if (!Picture.Near(c, "#00ff00", 8) && !Picture.Near(c, Background, 8)) blended++;
+        }
+
+        Assert.True(blended >= 1, "the circle's rim goes straight from green to background: no anti-aliasing");
+
+        // The caption: white glyph pixels with grey edge pixels around them, centred on its position.
+        var (tx, ty) = view.ToPixel(0, 4);
+        int white = 0, grey = 0, left = int.MaxValue, right = int.MinValue;
+        for (var y = ty - 30; y <= ty + 30; y++)
+        {
+            for (var x = tx - 200; x <= tx + 200; x++)
+            {
+                var c = picture.At(x, y);
+                if (Picture.Near(c, "#ffffff", 10))
+                {
+                    white++;
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+                else if (!Picture.Near(c, Background, 10))
+                {
+                    grey++;
+                }
+            }
+        }
+
+        Assert.True(white > 150, $"the caption has only {white} white pixels");
+        Assert.True(grey > 50, "the caption's glyphs have no smoothed edges");
+        Assert.InRange((left + right) / 2, tx - 8, tx + 8);
+    }
+
+    private static Picture Screenshot(VirtualDisplay display, string scene, int width, int height)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, _, errors) = GameProcess.Run(display.name, "--content", GameProcess.testContent, "--scene", scene,
+                "--size", $"{width}x{height}", "--screenshot", file, "--frames", "5");
+            Assert.True(code == 0, $"the game exited with {code}: {errors}");
+            return Picture.Load(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static void AssertBar(Picture picture, int x, int y, string where)
+    {
+        var c = picture.At(x, y);
+        const int backgroundBrightness = 0x20 + 0x30 + 0x40;
+        Assert.True(c.R + c.G + c.B < backgroundBrightness, $"{where} at ({x}, {y}) should be a bar darker than the view's background, found {Picture.Hex(c)}");
+    }
+}
