@@ -75,7 +75,10 @@ public sealed class Xdotool
     public void Key(string key)
     {
         Do("windowfocus", "--sync", window);
-        Do("key", "--window", window, key);
+        // Held for a few frames, as a finger would: a press and release inside one frame is never seen as pressed.
+        Do("keydown", "--window", window, key);
+        Pause();
+        Do("keyup", key); // not sent to the window: a key like Escape may have closed it by now
         Pause();
     }
 

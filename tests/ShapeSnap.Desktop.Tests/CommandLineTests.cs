@@ -1,0 +1,73 @@
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>The game's command line, run as a process: what needs no display runs without one.</summary>
+public class CommandLineTests
+{
+    [Fact]
+    public void Help_lists_the_options_and_exits_with_0()
+    {
+        var (code, output, _) = GameProcess.Run(null, "--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--scene", "--platform", "--seed", "--size", "--screenshot", "--frames", "validate", "F11" })
+        {
+            Assert.Contains(option, output, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_1()
+    {
+        var (code, output, errors) = GameProcess.Run(null, "--content", GameProcess.testContent);
+        Assert.Equal(1, code);
+        Assert.Contains("no display", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("READY", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--size", "big", "--size must look like 1280x720")]
+    [InlineData("--platform", "web", "--platform must be desktop, android or ios")]
+    [InlineData("--frames", "0", "--frames must be a whole number of at least 1")]
+    [InlineData("--screenshot", "out.jpg", "must end in .png")]
+    [InlineData("--bogus", "1", "unknown option '--bogus'")]
+    public void A_bad_command_line_is_refused_with_a_message_and_code_2(string option, string value, string message)
+    {
+        var (code, _, errors) = GameProcess.Run(null, option, value);
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_start_scene_is_refused_naming_the_scenes_there_are()
+    {
+        var (code, _, errors) = GameProcess.Run(null, "--content", GameProcess.testContent, "--scene", "../scenes/drag.json");
+        Assert.Equal(2, code);
+        Assert.Contains("no scene named \"../scenes/drag.json\"", errors, StringComparison.Ordinal);
+        Assert.Contains("\"Colours\", \"Drag\", \"Buttons\", \"Clicked\"", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Validate_passes_the_game_scenes_and_the_test_scenes()
+    {
+        var game = GameProcess.Run(null, "validate");
+        Assert.True(game.code == 0, game.output);
+        Assert.Matches(@"^\d+ scenes OK", game.output.Trim());
+
+        var test = GameProcess.Run(null, "validate", Path.Combine(GameProcess.testContent, "scenes"));
+        Assert.True(test.code == 0, test.output);
+        Assert.Contains("4 scenes OK", test.output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Validate_reports_every_fault_of_a_broken_folder_with_its_place_and_exits_with_1()
+    {
+        var (code, output, _) = GameProcess.Run(null, "validate", GameProcess.brokenScenes);
+        Assert.Equal(1, code);
+        Assert.Contains("broken.json:4:62: $.objects[0].sprite.colour: unknown key \"colour\"", output, StringComparison.Ordinal);
+        Assert.Contains("broken.json:5:44: $.objects[1].sprite.shape: unknown shape \"blob\"", output, StringComparison.Ordinal);
+        Assert.Contains("broken.json:6:50: $.objects[2].behaviours[0].type: there is no behaviour type \"System.IO.File\"", output, StringComparison.Ordinal);
+        Assert.Contains("3 error(s) in the scenes of", output, StringComparison.Ordinal);
+    }
+}

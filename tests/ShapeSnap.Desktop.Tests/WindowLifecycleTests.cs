@@ -1,0 +1,87 @@
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>Starting, stopping and resizing the real window.</summary>
+public class WindowLifecycleTests
+{
+    [SkippableFact]
+    public void Escape_closes_the_window_with_code_0_and_the_window_library_keeps_quiet()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent);
+        game.WaitUntilReady();
+        Xdotool.ForGameWindow(display.name).Key("Escape");
+        Assert.Equal(0, game.WaitForExit(20));
+        Assert.Equal("READY", game.output.Trim());
+        Assert.DoesNotContain("INFO:", game.output + game.errors, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void SIGTERM_ends_the_game_cleanly_with_code_0()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent);
+        game.WaitUntilReady();
+        game.SendSigterm();
+        Assert.Equal(0, game.WaitForExit(20));
+        Assert.Equal("", game.errors.Trim());
+    }
+
+    [SkippableTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void The_full_screen_keys_fill_the_screen_and_give_the_window_back(string keys)
+    {
+        using var display = VirtualDisplay.Start(1280, 720);
+        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--size", "800x450");
+        game.WaitUntilReady();
+        var window = Xdotool.ForGameWindow(display.name);
+        Assert.Equal((800, 450), window.Size());
+
+        window.Key(keys);
+        Assert.True(WaitFor(() => window.Size() == (1280, 720)), $"full screen: the window is {window.Size()}");
+
+        window.Key(keys);
+        Assert.True(WaitFor(() => window.Size() == (800, 450)), $"back to a window: it is {window.Size()}");
+        Assert.False(game.hasExited);
+    }
+
+    [SkippableFact]
+    public void A_window_resized_from_outside_keeps_drawing_the_letterboxed_view()
+    {
+        using var display = VirtualDisplay.Start(1280, 720);
+        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Colours");
+        game.WaitUntilReady();
+        var window = Xdotool.ForGameWindow(display.name);
+        Xdotool.Run(RequiredTools.Require("xdotool", "xdotool"), display.name, 20, "windowsize", "--sync", window.window, "700", "600");
+        Thread.Sleep(300);
+
+        var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
+        try
+        {
+            var picture = Picture.Capture(display.name, window.window, file);
+            Assert.Equal((700, 600), (picture.width, picture.height));
+            var view = new ViewMapping(700, 600, halfHeight: 5);
+            var (gx, gy) = view.ToPixel(0, 0);
+            picture.AssertColor(gx, gy, "#00ff00", "the green circle at the centre");
+            var (rx, ry) = view.ToPixel(-5, 2);
+            picture.AssertColor(rx, ry, "#ff0000", "the red square");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+
+        return condition();
+    }
+}
