@@ -55,6 +55,7 @@ static class Palette
     public const string Board = "#26325299";
     public const string BoardEdge = "#3a4a7355";
     public const string Slot = "#05081499";
+    public const string Dim = "#0a0f1cb0";
     public const string Title = "#f1f3f5";
     public const string Muted = "#a5b4d4";
     public const string Accent = "#ffd43b";
@@ -430,6 +431,8 @@ static class LevelScene
             ["active"] = false,
             ["sprite"] = Json.Sprite("rounded-square", Palette.Panel, 8.4f, 4.4f, 15),
             ["children"] = new JsonArray(
+                // Dims the finished board so the banner reads as the level's last word; Menu and Restart stay lit.
+                new JsonObject { ["name"] = "Dim", ["sprite"] = Json.Sprite("square", Palette.Dim, 2 * Layout.ViewHalfWidth, 2 * Layout.ViewHalfHeight, 13) },
                 new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Sprite("rounded-square", Palette.PanelEdge, 8.6f, 4.6f, 14) },
                 Ui.Label("Headline", new(0, 1.05f), level.scene + " complete!", 0.9f, Palette.Accent, order: 16),
                 Ui.Label("Message", new(0, 0.15f), level.bannerMessage, 0.45f, Palette.Title, order: 16),

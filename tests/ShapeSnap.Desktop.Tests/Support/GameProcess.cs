@@ -39,7 +39,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(GameDll());
+        info.ArgumentList.Add(gameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -100,12 +100,16 @@ public sealed class GameProcess : IDisposable
         if (line == "READY") _ready.TrySetResult();
     }
 
-    private static string GameDll()
+    /// <summary>The built game next to its content folder.</summary>
+    public static string gameDll
     {
-        var path = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "DesktopGame").Value!;
-        if (!File.Exists(path)) throw new FileNotFoundException($"the game is not built at {path}", path);
-        return path;
+        get
+        {
+            var path = Path.GetFullPath(typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .Single(a => a.Key == "DesktopGame").Value!);
+            if (!File.Exists(path)) throw new FileNotFoundException($"the game is not built at {path}", path);
+            return path;
+        }
     }
 
     public void Dispose()
