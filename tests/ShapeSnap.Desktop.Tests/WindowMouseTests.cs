@@ -92,9 +92,19 @@ public class WindowMouseTests
         var (emptyX, emptyY) = View.ToPixel(6, 3);
         Capture(display, mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene's background");
 
-        // Pressed on the button but released away from it: no click.
+        // The button face (left of its label) lights up under the pointer and changes again while held.
+        var faceX = goX - (int)(1.2f * View.pixelsPerUnit);
+        var idle = Capture(display, mouse).At(faceX, goY);
         mouse.MoveTo(goX, goY);
+        Thread.Sleep(100);
+        var hovered = Capture(display, mouse).At(faceX, goY);
+        Assert.False(Picture.Near(hovered, Picture.Hex(idle), 4), $"hovered Go looks idle ({Picture.Hex(idle)})");
+
+        // Pressed on the button but released away from it: no click.
         mouse.Press();
+        Thread.Sleep(100);
+        var pressed = Capture(display, mouse).At(faceX, goY);
+        Assert.False(Picture.Near(pressed, Picture.Hex(hovered), 4), $"pressed Go looks hovered ({Picture.Hex(hovered)})");
         mouse.MoveTo(goX, goY + 200);
         mouse.Release();
         Thread.Sleep(100);
@@ -108,6 +118,41 @@ public class WindowMouseTests
         var (quitX, quitY) = View.ToPixel(3, 0);
         mouse.Click(quitX, quitY);
         Assert.Equal(0, game.WaitForExit(20));
+    }
+
+    [SkippableFact]
+    public void A_slider_knob_follows_a_drag_along_its_track_and_stays_inside_it()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Buttons");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.name);
+
+        // The track is 6 units wide at (0, -3), starting at value 0: the knob sits on its left end.
+        var (leftX, y) = View.ToPixel(-3, -3);
+        var (quarterX, _) = View.ToPixel(-1.5f, -3);
+        var (threeQuarterX, _) = View.ToPixel(1.5f, -3);
+        var (rightX, _) = View.ToPixel(3, -3);
+        var start = Capture(display, mouse);
+        start.AssertColor(quarterX, y, "#101010", "the empty track at a quarter");
+
+        mouse.MoveTo(leftX, y);
+        mouse.Press();
+        mouse.MoveTo(quarterX, y);
+        mouse.MoveTo(threeQuarterX, y);
+        Thread.Sleep(100);
+        var held = Capture(display, mouse);
+        held.AssertColor(threeQuarterX, y, "#ffffff", "the knob under the pointer", tolerance: 40);
+        held.AssertColor(quarterX, y, "#00c0ff", "the fill behind the knob");
+
+        // Dragged far past the right end: the knob stops at the end of the track.
+        mouse.MoveTo(rightX + 200, y + 40);
+        mouse.Release();
+        Thread.Sleep(100);
+        var after = Capture(display, mouse);
+        var knobRadius = (int)(0.3f * View.pixelsPerUnit);
+        after.AssertColor(rightX - knobRadius / 2, y, "#ffffff", "the knob at the right end", tolerance: 40);
+        after.AssertColor(threeQuarterX, y, "#00c0ff", "the fill up to the right end");
     }
 
     private static Picture Capture(VirtualDisplay display, Xdotool mouse)
