@@ -105,7 +105,9 @@ sealed record Level(
     Piece[] pieces,
     string banner,
     string bannerMessage,
-    Badge[] badges);
+    Badge[] badges,
+    // Moves the view (and the title and buttons with it) when the trays of a level's pieces sit low.
+    float cameraY = 0);
 
 static class Levels
 {
@@ -157,7 +159,7 @@ static class Levels
             new("e8", "pentagon", Palette.Violet, Grid5(1, 1)),
             new("e9", "diamond", Palette.Cyan, Grid5(1, 2)),
             new("e10", "cross", Palette.Lime, Grid5(0, 3)),
-        ], "ew1", "Ten shapes, ten shadows.", []),
+        ], "ew1", "Ten shapes, ten shadows.", [], cameraY: -0.3f),
 
         new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "", false, 0.9f,
         [
@@ -292,8 +294,9 @@ static class LevelScene
     {
         var objects = new JsonArray();
         objects.Add(BoardPanel(level));
-        objects.Add(Ui.Label("Title", new(0, Layout.TitleY), level.title, 0.75f, Palette.Title));
-        if (level.hint.Length > 0) objects.Add(Ui.Label("Hint", new(0, -5.45f), level.hint, 0.4f, Palette.Muted));
+        var up = level.cameraY;
+        objects.Add(Ui.Label("Title", new(0, Layout.TitleY + up), level.title, 0.75f, Palette.Title));
+        if (level.hint.Length > 0) objects.Add(Ui.Label("Hint", new(0, -5.45f + up), level.hint, 0.4f, Palette.Muted));
 
         var slots = new JsonArray();
         var glows = new JsonArray();
@@ -324,7 +327,7 @@ static class LevelScene
             }
             else
             {
-                piece["position"] = Json.Vec(SlideInFrom(Trays.Of[p.cls], level.size));
+                piece["position"] = Json.Vec(SlideInFrom(Trays.Of[p.cls], level.size, level.cameraY));
             }
             piece["collider"] = "shape";
             piece["sprite"] = Json.Sprite(p.shape, p.color, level.size, 3);
@@ -351,8 +354,8 @@ static class LevelScene
         }
 
         objects.Add(Banner(level, last));
-        objects.Add(Ui.Button("Menu", Layout.MenuButton, "Menu", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
-        objects.Add(Ui.Button("Restart", Layout.RestartButton, "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.scene)));
+        objects.Add(Ui.Button("Menu", new(Layout.MenuButton.x, Layout.MenuButton.y + up), "Menu", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
+        objects.Add(Ui.Button("Restart", new(Layout.RestartButton.x, Layout.RestartButton.y + up), "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.scene)));
         objects.Add(Ui.Navigation());
 
         // The effect and banner members live apart from what they show: an object they hide would stop their frames.
@@ -369,15 +372,15 @@ static class LevelScene
                 new JsonObject { ["name"] = "Effects", ["behaviours"] = effectMembers },
                 new JsonObject { ["name"] = "Banners", ["behaviours"] = badgeMembers }),
         });
-        return Json.Scene(objects);
+        return Json.Scene(objects, level.cameraY);
     }
 
     /// <summary>Sliding pieces enter from a little further out than their tray, so the start of a level moves.</summary>
-    private static P SlideInFrom(P tray, float size)
+    private static P SlideInFrom(P tray, float size, float cameraY)
     {
         var limitX = Layout.ViewHalfWidth - (size / 2) - 0.1f;
         var limitY = Layout.ViewHalfHeight - (size / 2) - 0.1f;
-        return new(Math.Clamp(tray.x * 1.15f, -limitX, limitX), Math.Clamp(tray.y * 1.15f, -limitY, limitY));
+        return new(Math.Clamp(tray.x * 1.15f, -limitX, limitX), Math.Clamp(tray.y * 1.15f, cameraY - limitY, cameraY + limitY));
     }
 
     private static JsonObject BoardPanel(Level level)
@@ -432,7 +435,7 @@ static class LevelScene
             ["sprite"] = Json.Sprite("rounded-square", Palette.Panel, 8.4f, 4.4f, 15),
             ["children"] = new JsonArray(
                 // Dims the finished board so the banner reads as the level's last word; Menu and Restart stay lit.
-                new JsonObject { ["name"] = "Dim", ["sprite"] = Json.Sprite("square", Palette.Dim, 2 * Layout.ViewHalfWidth, 2 * Layout.ViewHalfHeight, 13) },
+                new JsonObject { ["name"] = "Dim", ["position"] = Json.Vec(new(0, level.cameraY)), ["sprite"] = Json.Sprite("square", Palette.Dim, 2 * Layout.ViewHalfWidth, 2 * Layout.ViewHalfHeight, 13) },
                 new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Sprite("rounded-square", Palette.PanelEdge, 8.6f, 4.6f, 14) },
                 Ui.Label("Headline", new(0, 1.05f), level.scene + " complete!", 0.9f, Palette.Accent, order: 16),
                 Ui.Label("Message", new(0, 0.15f), level.bannerMessage, 0.45f, Palette.Title, order: 16),
@@ -564,9 +567,9 @@ static class Ui
 
 static class Json
 {
-    public static JsonObject Scene(JsonArray objects) => new()
+    public static JsonObject Scene(JsonArray objects, float cameraY = 0) => new()
     {
-        ["camera"] = new JsonObject { ["position"] = new JsonArray(0, 0), ["halfHeight"] = 6, ["background"] = Palette.Background },
+        ["camera"] = new JsonObject { ["position"] = Vec(new(0, cameraY)), ["halfHeight"] = 6, ["background"] = Palette.Background },
         ["objects"] = objects,
     };
 

@@ -129,33 +129,39 @@ public class LevelLayoutTests
     {
         var host = GameContent.NewHost().Load(scene);
         Assert.Equal(HalfHeight, host.camera.halfHeight);
-        Assert.Equal(Vector3.Zero, host.camera.gameObject.worldPosition);
+        var camera = host.camera.gameObject.worldPosition;
+        Assert.Equal(0, camera.X);
+        var centre = new Vector2(0, camera.Y);
 
         foreach (var o in host.scene.objects)
         {
-            if (o.spriteRenderer != null) AssertInView(o.path, Bounds(o));
+            if (o.spriteRenderer != null) AssertInView(o.path, Bounds(o), centre);
             if (o.button is { } b)
             {
                 Assert.True(b.size.Y >= 1, $"{o.path} is under 1 unit high");
-                AssertInView(o.path, ButtonRect(o));
+                AssertInView(o.path, ButtonRect(o), centre);
             }
             // Text width is not measured here; its anchor at least must be on screen.
-            if (o.text != null) AssertInView(o.path, (PieceInfo.Flat(o.worldPosition), PieceInfo.Flat(o.worldPosition)));
+            if (o.text != null) AssertInView(o.path, (PieceInfo.Flat(o.worldPosition), PieceInfo.Flat(o.worldPosition)), centre);
         }
         if (GameContent.LevelNames.Contains(scene))
         {
+            // A piece waiting in its tray keeps a little air to the screen's edge, so it never looks cut off.
+            const float Air = 0.2f;
             foreach (var p in LevelView.Of(host.scene).pieces)
             {
-                var half = p.obj.spriteRenderer!.size * PieceInfo.Flat(p.obj.worldScale) / 2;
-                AssertInView(p.obj.path + " at rest", (p.rest - half, p.rest + half));
+                var half = p.obj.spriteRenderer!.size * PieceInfo.Flat(p.obj.worldScale) / 2 + new Vector2(Air);
+                AssertInView(p.obj.path + " at rest", (p.rest - half, p.rest + half), centre);
             }
         }
     }
 
-    private static void AssertInView(string what, (Vector2 min, Vector2 max) r)
+    private static void AssertInView(string what, (Vector2 min, Vector2 max) r, Vector2 centre)
     {
         const float Slack = 1e-3f;
-        Assert.True(r.min.X >= -HalfWidth - Slack && r.max.X <= HalfWidth + Slack && r.min.Y >= -HalfHeight - Slack && r.max.Y <= HalfHeight + Slack,
+        var min = r.min - centre;
+        var max = r.max - centre;
+        Assert.True(min.X >= -HalfWidth - Slack && max.X <= HalfWidth + Slack && min.Y >= -HalfHeight - Slack && max.Y <= HalfHeight + Slack,
             $"{what} reaches outside the view: {r.min} to {r.max}");
     }
 
