@@ -8,6 +8,11 @@ public class LevelByMouseTests
     [SkippableTheory]
     [InlineData("Level 1", "Level 2")] // sliding pieces
     [InlineData("Level 2", "Level 3")] // resizing pieces
+    [InlineData("Level 3", "Level 4")]
+    [InlineData("Level 4", "Level 5")]
+    [InlineData("Level 5", "Level 6")]
+    [InlineData("Level 6", "Level 7")] // resizing pairs with their small banners
+    [InlineData("Level 7", "All Done")] // the last level's banner leads to the closing scene
     public void A_level_solved_by_mouse_shows_its_banner_and_Next_opens_the_next_level(string level, string following)
     {
         var twin = LevelTwin.Of(level);
@@ -38,6 +43,7 @@ public class LevelByMouseTests
             Assert.False(Picture.Near(landed.At(next.face.x, next.face.y), next.color, 16), $"the banner showed with {i + 1} piece(s) placed");
         }
 
+        mouse.MoveTo(640, 700); // off the banner's button, so it shows in its resting colour
         Thread.Sleep(200);
         var solved = Capture(display, mouse, level + " solved");
         solved.AssertColor(next.face.x, next.face.y, next.color, "the banner's Next button", tolerance: 16);
@@ -45,6 +51,7 @@ public class LevelByMouseTests
         mouse.Click(next.centre.x, next.centre.y);
         Thread.Sleep(900); // the next level's glide
         var after = Capture(display, mouse, following + " start");
+        Assert.False(Picture.Near(after.At(next.face.x, next.face.y), next.color, 16), $"{level}'s banner is still up after Next");
         foreach (var piece in nextTwin.pieces)
         {
             after.AssertColor(piece.grab.x, piece.grab.y, piece.color, $"{following}: {piece.path} at its tray", tolerance: 24);
