@@ -100,7 +100,7 @@ internal static class JsonTree
                 var node = new JsonNode(JsonKind.Object, path, line, col);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var key = reader.GetString() ?? "";
+                    var key = ReadText(ref reader, lines);
                     reader.Read();
                     node.properties.Add(new(key, ReadValue(ref reader, path + "." + key, lines)));
                 }
@@ -116,7 +116,7 @@ internal static class JsonTree
                 return node;
             }
             case JsonTokenType.String:
-                return new JsonNode(JsonKind.String, path, line, col) { text = reader.GetString() };
+                return new JsonNode(JsonKind.String, path, line, col) { text = ReadText(ref reader, lines) };
             case JsonTokenType.Number:
                 return new JsonNode(JsonKind.Number, path, line, col) { number = reader.GetDouble() };
             case JsonTokenType.True:
@@ -125,6 +125,21 @@ internal static class JsonTree
                 return new JsonNode(JsonKind.False, path, line, col);
             default:
                 return new JsonNode(JsonKind.Null, path, line, col);
+        }
+    }
+
+    // A \u escape of half a surrogate pair passes the syntax check but is no text: the reader refuses it with an
+    // InvalidOperationException, which must become a located scene error rather than escape the loader.
+    private static string ReadText(ref Utf8JsonReader reader, List<long> lines)
+    {
+        try
+        {
+            return reader.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            var (line, col) = Locate(lines, reader.TokenStartIndex);
+            throw new JsonException("a \\u escape there stands for only half of a character", null, line - 1, col - 1);
         }
     }
 

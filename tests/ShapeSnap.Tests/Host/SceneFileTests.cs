@@ -40,6 +40,9 @@ public class SceneFileTests
         // scene text, line of the error, JSON path, words of the message
         { "{ \"objects\": [ { \"name\": \"A\" ", 1, "$", "not valid JSON" },
         { "{\n \"objects\": [\n  { \"name\": \"A\", \"colour\": 1 } ] }", 3, "$.objects[0].colour", "unknown key \"colour\"" },
+        // a \u escape of half a character pair, in a value and in a key: refused, not thrown out of the loader
+        { "{\n \"objects\": [\n  { \"name\": \"A\\uD800\" } ] }", 3, "$", "only half of a character" },
+        { "{ \"objects\": [ { \"na\\uDC00me\": \"A\" } ] }", 1, "$", "only half of a character" },
         { "{ \"objects\": [ {}, { \"name\": \"A\" } ] }", 1, "$.objects[0]", "needs a \"name\"" },
         { "{ \"objects\": [ { \"name\": \"A\" }, { \"name\": \"A\" } ] }", 1, "$.objects[1].name", "both named \"A\"" },
         { "{ \"objects\": [ { \"name\": \"a/b\" } ] }", 1, "$.objects[0].name", "not a usable object name" },
