@@ -43,7 +43,7 @@ public sealed class SceneLibrary
         {
             text = _source.ReadText(entry);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var err = new SceneError(entry.file, 1, 1, "$", "cannot read the file: " + e.Message);
             return new SceneLoadResult(null, [err], new SceneLocations());

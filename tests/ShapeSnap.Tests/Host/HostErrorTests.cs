@@ -1,3 +1,5 @@
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -74,5 +76,26 @@ public class HostErrorTests
         Assert.Contains(host.errors, l => l.Contains("unknown shape \"blob\""));
         Assert.Contains(host.errors, l => l.Contains("needs a \"name\""));
         Assert.Contains(host.errors, l => l.Contains("\"Broken\" has 2 error(s)"));
+    }
+
+    [Fact]
+    public void A_scene_file_that_cannot_be_read_is_refused_in_the_frame_and_the_scene_stays()
+    {
+        var scenes = new MemorySceneSource(("A", """{ "objects": [] }"""), ("Locked", """{ "objects": [] }"""));
+        var host = new HeadlessHost(new UnreadableSource(scenes, "Locked"), Catalog).Load("A");
+        host.engine.sceneManager.LoadScene("Locked");
+        host.Step();
+
+        Assert.Equal("A", host.scene.name);
+        Assert.Contains(host.errors, l => l.Contains("Locked.json") && l.Contains("cannot read the file"));
+    }
+
+    /// <summary>A scene folder where one file is there but may not be read (its permissions say no).</summary>
+    private sealed class UnreadableSource(ISceneSource inner, string lockedName) : ISceneSource
+    {
+        public IReadOnlyList<SceneEntry> entries => inner.entries;
+
+        public string ReadText(SceneEntry entry) =>
+            entry.name == lockedName ? throw new UnauthorizedAccessException($"Access to the path '{entry.file}' is denied.") : inner.ReadText(entry);
     }
 }
