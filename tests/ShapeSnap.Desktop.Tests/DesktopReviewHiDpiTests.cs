@@ -1,0 +1,65 @@
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>
+/// A screen at twice the usual pixel density (Xft.dpi 192): the window opens at double size and draws in real
+/// pixels, and the mouse must keep landing on what is under it after the window is resized.
+/// </summary>
+public class DesktopReviewHiDpiTests
+{
+    private const string Yellow = "#ffd000";
+    private const string Red = "#ff3060";
+
+    [SkippableFact]
+    public void On_a_double_density_screen_drags_land_where_the_mouse_is_before_and_after_a_resize()
+    {
+        using var display = VirtualDisplay.Start(2560, 1440);
+        Xdotool.Run(RequiredTools.Require("xprop", "x11-utils"), display.name, 20,
+            "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi: 192");
+        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Drag");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.name);
+        Assert.Equal((2560, 1440), mouse.Size()); // 1280x720 asked for, doubled for the screen's density
+        Thread.Sleep(700); // the pieces' glide into their trays
+
+        var big = new ViewMapping(2560, 1440, halfHeight: 5);
+        var (trayX, trayY) = big.ToPixel(5.82f, -3.76f);
+        var (slotX, slotY) = big.ToPixel(-4, 1);
+        mouse.Drag(trayX, trayY, slotX, slotY, steps: 6);
+        Thread.Sleep(150);
+        var placed = Capture(display, mouse);
+        placed.AssertColor(slotX, slotY, Yellow, "the square, dropped on its slot at double density");
+        placed.AssertColor(trayX, trayY, "#203040", "its tray after the drop");
+
+        Xdotool.Run(RequiredTools.Require("xdotool", "xdotool"), display.name, 20, "windowsize", "--sync", mouse.window, "1920", "1080");
+        Thread.Sleep(300);
+        Assert.Equal((1920, 1080), mouse.Size());
+
+        var small = new ViewMapping(1920, 1080, halfHeight: 5);
+        var (circleX, circleY) = small.ToPixel(5.03f, 2.38f);
+        var (toX, toY) = small.ToPixel(0, 0);
+        mouse.MoveTo(circleX, circleY);
+        mouse.Press();
+        mouse.MoveTo((circleX + toX) / 2, (circleY + toY) / 2);
+        mouse.MoveTo(toX, toY);
+        Thread.Sleep(150);
+        var held = Capture(display, mouse);
+        mouse.Release();
+        held.AssertColor(toX, toY, Red, "the circle, held under the mouse after the resize");
+        held.AssertColor(circleX, circleY, "#203040", "the circle's tray while it is held");
+    }
+
+    private static Picture Capture(VirtualDisplay display, Xdotool mouse)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
+        try
+        {
+            return Picture.Capture(display.name, mouse.window, file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
