@@ -87,6 +87,7 @@ internal sealed partial class SceneReader
         return null;
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]+(/[A-Za-z0-9_-]+)*\\.png$")]
+    // No dots but the extension's, so no ".." step; \z, because $ would also let a trailing newline through.
+    [GeneratedRegex("^[A-Za-z0-9_-]+(/[A-Za-z0-9_-]+)*\\.png\\z")]
     private static partial Regex ContentPath();
 }

@@ -122,7 +122,7 @@ internal sealed partial class SceneReader
         }
         if (node["image"] is { } im && ReadString(im) is { } image)
         {
-            if (ContentPath().IsMatch(image) && !image.Contains("..", StringComparison.Ordinal)) sprite.image = image;
+            if (ContentPath().IsMatch(image)) sprite.image = image;
             else Error(im, $"\"{image}\" must be a .png path inside the content folder, like \"sprites/glow.png\"");
         }
         if (node["shape"] == null && node["image"] == null) Error(node, "a sprite needs a \"shape\" or an \"image\"");

@@ -102,6 +102,7 @@ public sealed partial class FolderSceneSource : ISceneSource
         return source;
     }
 
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_-]*\\.json$")]
+    // \z, because $ would also let a trailing newline through.
+    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9_-]*\\.json\\z")]
     private static partial Regex PlainFileName();
 }

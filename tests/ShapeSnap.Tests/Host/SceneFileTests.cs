@@ -49,6 +49,7 @@ public class SceneFileTests
         { "{ \"objects\": [ { \"name\": \"A\", \"position\": [1] } ] }", 1, "$.objects[0].position", "[x, y]" },
         { "{ \"objects\": [ { \"name\": \"A\", \"sprite\": { \"shape\": \"star\", \"color\": \"red\" } } ] }", 1, "$.objects[0].sprite.color", "not a colour" },
         { "{ \"objects\": [ { \"name\": \"A\", \"sprite\": { \"image\": \"../../secret.png\" } } ] }", 1, "$.objects[0].sprite.image", "inside the content folder" },
+        { "{ \"objects\": [ { \"name\": \"A\", \"sprite\": { \"image\": \"sprites/glow.png\\n\" } } ] }", 1, "$.objects[0].sprite.image", "inside the content folder" },
         { "{ \"objects\": [ { \"name\": \"A\", \"behaviours\": [ { \"type\": \"Nope\" } ] } ] }", 1, "$.objects[0].behaviours[0].type", "no behaviour type \"Nope\"" },
         { "{ \"objects\": [ { \"name\": \"A\", \"behaviours\": [ { \"type\": \"Engine\" } ] } ] }", 1, "$.objects[0].behaviours[0].type", "no behaviour type \"Engine\"" },
         { "{ \"objects\": [ { \"name\": \"A\", \"behaviours\": [ { \"type\": \"Controls\", \"fields\": { \"publicButUnmarked\": 1 } } ] } ] }", 1, "$.objects[0].behaviours[0].fields.publicButUnmarked", "no field \"publicButUnmarked\"" },

@@ -1,0 +1,36 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Tests.Host;
+
+public class SceneListTests
+{
+    [Theory]
+    [InlineData("../outside.json")]
+    [InlineData("sub/menu.json")]
+    [InlineData("/etc/menu.json")]
+    [InlineData("menu.txt")]
+    [InlineData(".menu.json")]
+    [InlineData("menu.json\n")]        // a trailing newline is not part of a plain name either
+    public void A_listed_file_that_is_not_a_plain_json_name_of_the_folder_is_left_out(string file)
+    {
+        var folder = Directory.CreateTempSubdirectory("shapesnap-list-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "menu.json"), """{ "objects": [] }""");
+            var list = new { scenes = new[] { new { name = "Menu", file = "menu.json" }, new { name = "Odd", file } } };
+            File.WriteAllText(Path.Combine(folder.FullName, FolderSceneSource.ListFileName), System.Text.Json.JsonSerializer.Serialize(list));
+
+            var errors = new List<SceneError>();
+            var source = FolderSceneSource.Open(folder.FullName, errors);
+
+            Assert.Equal(["Menu"], source.entries.Select(e => e.name));
+            var error = Assert.Single(errors);
+            Assert.Equal("$.scenes[1].file", error.jsonPath);
+            Assert.Contains("must be a plain file name", error.message);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
