@@ -71,7 +71,7 @@ internal static class JsonTree
                 errors.Add(new SceneError(file, 1, 1, "$", "the file is empty"));
                 return null;
             }
-            var root = ReadValue(ref reader, "$", lines);
+            var root = ReadValue(ref reader, "$", lines, file, errors);
             if (reader.Read()) throw new JsonException("there is more text after the end of the JSON value");
             return root;
         }
@@ -90,7 +90,7 @@ internal static class JsonTree
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
-    private static JsonNode ReadValue(ref Utf8JsonReader reader, string path, List<long> lines)
+    private static JsonNode ReadValue(ref Utf8JsonReader reader, string path, List<long> lines, string file, List<SceneError> errors)
     {
         var (line, col) = Locate(lines, reader.TokenStartIndex);
         switch (reader.TokenType)
@@ -101,8 +101,12 @@ internal static class JsonTree
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     var key = ReadText(ref reader, lines);
+                    var (keyLine, keyCol) = Locate(lines, reader.TokenStartIndex);
                     reader.Read();
-                    node.properties.Add(new(key, ReadValue(ref reader, path + "." + key, lines)));
+                    var value = ReadValue(ref reader, path + "." + key, lines, file, errors);
+                    // Lookups take the first; a second copy, often the edited one, would be ignored without a word.
+                    if (node[key] == null) node.properties.Add(new(key, value));
+                    else errors.Add(new SceneError(file, keyLine, keyCol, value.path, $"\"{key}\" is written twice here; keep one"));
                 }
                 return node;
             }
@@ -111,7 +115,7 @@ internal static class JsonTree
                 var node = new JsonNode(JsonKind.Array, path, line, col);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    node.items.Add(ReadValue(ref reader, $"{path}[{node.items.Count}]", lines));
+                    node.items.Add(ReadValue(ref reader, $"{path}[{node.items.Count}]", lines, file, errors));
                 }
                 return node;
             }

@@ -43,6 +43,9 @@ public class SceneFileTests
         // a \u escape of half a character pair, in a value and in a key: refused, not thrown out of the loader
         { "{\n \"objects\": [\n  { \"name\": \"A\\uD800\" } ] }", 3, "$", "only half of a character" },
         { "{ \"objects\": [ { \"na\\uDC00me\": \"A\" } ] }", 1, "$", "only half of a character" },
+        // a key written twice in one object: the second, often the edited copy, must not be dropped silently
+        { "{ \"objects\": [\n { \"name\": \"A\", \"position\": [0, 0],\n   \"position\": [4, 2] } ] }", 3, "$.objects[0].position", "\"position\" is written twice" },
+        { "{ \"objects\": [ { \"name\": \"A\", \"behaviours\": [ { \"type\": \"Toggler\", \"fields\": { \"atFrame\": 1, \"atFrame\": 2 } } ] } ] }", 1, "$.objects[0].behaviours[0].fields.atFrame", "\"atFrame\" is written twice" },
         { "{ \"objects\": [ {}, { \"name\": \"A\" } ] }", 1, "$.objects[0]", "needs a \"name\"" },
         { "{ \"objects\": [ { \"name\": \"A\" }, { \"name\": \"A\" } ] }", 1, "$.objects[1].name", "both named \"A\"" },
         { "{ \"objects\": [ { \"name\": \"a/b\" } ] }", 1, "$.objects[0].name", "not a usable object name" },
