@@ -36,6 +36,8 @@ public sealed class FontLevel : IDisposable
     {
         var font = Raylib.LoadFontEx(file, pixelSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
+        // A file it cannot read gets the window library's own font back, which is not ours to unload.
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
         return new FontLevel(font, owned: true);
     }
 
