@@ -18,7 +18,8 @@ public sealed class BehaviourCatalog
         {
             foreach (var t in a.GetExportedTypes())
             {
-                if (t.IsAbstract || !t.IsSubclassOf(typeof(Behaviour)) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+                // An open generic type cannot be made, so a scene naming it would only fail when loaded.
+                if (t.IsAbstract || t.ContainsGenericParameters || !t.IsSubclassOf(typeof(Behaviour)) || t.GetConstructor(Type.EmptyTypes) == null) continue;
                 if (!catalog._types.TryAdd(t.Name, new BehaviourType(t)))
                     throw new InvalidOperationException($"Two behaviour types are named {t.Name}.");
             }
@@ -44,6 +45,8 @@ public sealed class BehaviourType
             if (f.GetCustomAttribute<SceneFieldAttribute>() == null) continue;
             if (!FieldKinds.Contains(f.FieldType))
                 throw new InvalidOperationException($"{type.Name}.{f.Name} is marked for scenes but a scene cannot hold a {f.FieldType.Name}.");
+            if (f.IsInitOnly)
+                throw new InvalidOperationException($"{type.Name}.{f.Name} is marked for scenes but is readonly; a scene would overwrite it.");
             fields[f.Name] = f;
         }
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))

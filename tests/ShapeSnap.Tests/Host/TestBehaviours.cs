@@ -90,3 +90,9 @@ public sealed class Follower : Behaviour
         spriteRenderer.sortingOrder = 5;
     }
 }
+
+/// <summary>A behaviour with a type parameter: no scene can make one, so the catalog must not offer it.</summary>
+public sealed class Holder<T> : Behaviour
+{
+    public T? held;
+}
