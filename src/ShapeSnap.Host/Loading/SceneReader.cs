@@ -42,11 +42,12 @@ internal sealed partial class SceneReader
     {
         if (!ExpectKind(root, JsonKind.Object)) return;
         Keys(root, "camera", "objects");
-        if (root["camera"] is { } cam) ReadCamera(cam);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        // The camera is a root object too: a root of its name would lose every reference to it.
+        if (root["camera"] is { } cam && ReadCamera(cam) is { } camera) names.Add(camera.name);
         var objects = root["objects"];
         if (objects == null) { Error(root, "a scene needs \"objects\""); return; }
         if (!ExpectKind(objects, JsonKind.Array)) return;
-        var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in objects.items)
         {
             var o = ReadObject(item, names);
@@ -55,9 +56,9 @@ internal sealed partial class SceneReader
         foreach (var r in _resolve) r(_scene);
     }
 
-    private void ReadCamera(JsonNode node)
+    private GameObject? ReadCamera(JsonNode node)
     {
-        if (!ExpectKind(node, JsonKind.Object)) return;
+        if (!ExpectKind(node, JsonKind.Object)) return null;
         Keys(node, "position", "halfHeight", "background");
         var o = new GameObject("Main Camera");
         var camera = o.Add(new Camera());
@@ -69,6 +70,7 @@ internal sealed partial class SceneReader
         if (node["background"] is { } bg && ReadColor(bg) is { } c) camera.background = c;
         _locations.Set(o, Where(node));
         _scene.AddRoot(o);
+        return o;
     }
 
     private GameObject? ReadObject(JsonNode node, HashSet<string> siblingNames)

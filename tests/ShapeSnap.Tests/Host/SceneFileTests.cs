@@ -48,6 +48,7 @@ public class SceneFileTests
         { "{ \"objects\": [ { \"name\": \"A\", \"behaviours\": [ { \"type\": \"Toggler\", \"fields\": { \"atFrame\": 1, \"atFrame\": 2 } } ] } ] }", 1, "$.objects[0].behaviours[0].fields.atFrame", "\"atFrame\" is written twice" },
         { "{ \"objects\": [ {}, { \"name\": \"A\" } ] }", 1, "$.objects[0]", "needs a \"name\"" },
         { "{ \"objects\": [ { \"name\": \"A\" }, { \"name\": \"A\" } ] }", 1, "$.objects[1].name", "both named \"A\"" },
+        { "{ \"camera\": {}, \"objects\": [ { \"name\": \"Main Camera\" } ] }", 1, "$.objects[0].name", "both named \"Main Camera\"" },
         { "{ \"objects\": [ { \"name\": \"a/b\" } ] }", 1, "$.objects[0].name", "not a usable object name" },
         { "{ \"objects\": [ { \"name\": \"A\", \"position\": [1] } ] }", 1, "$.objects[0].position", "[x, y]" },
         { "{ \"objects\": [ { \"name\": \"A\", \"sprite\": { \"shape\": \"star\", \"color\": \"red\" } } ] }", 1, "$.objects[0].sprite.color", "not a colour" },
