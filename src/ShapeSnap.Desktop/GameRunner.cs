@@ -108,6 +108,13 @@ public static class GameRunner
             Console.Out.WriteLine($"Allocated {bytes} bytes in frames {WarmUpFrames + 1} to {frames}.");
         }
 
+        if (options.screenshotPath != null)
+        {
+            // The game closed before the frame the screenshot was asked for: there is no picture to show for it.
+            Console.Error.WriteLine($"ShapeSnap: the game ended after {frames} frame(s), before the screenshot at frame {options.frames}; nothing was written.");
+            return ExitCodes.Failed;
+        }
+
         return ExitCodes.Ok;
     }
 }

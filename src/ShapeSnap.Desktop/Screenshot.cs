@@ -9,7 +9,16 @@ public static class Screenshot
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported by the caller as a screenshot that could not be written, with exit code 1.
+            return false;
+        }
+
         // Flush what is still batched, or the last draws are missing from the image.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
