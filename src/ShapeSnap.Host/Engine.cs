@@ -81,7 +81,6 @@ public sealed class Engine
         var current = scene;
         if (current != null)
         {
-            current.mainCamera?.SetScreen(_devices.screen);
             pointerWorld = current.mainCamera is { } cam
                 ? ToVector2(cam.ScreenToWorld(pointerPosition))
                 : new Vector2(float.NaN, float.NaN);
@@ -98,7 +97,6 @@ public sealed class Engine
         }
         if (scene != null)
         {
-            scene.mainCamera?.SetScreen(_devices.screen);
             _drawList.Build(scene);
             _devices.renderer?.Render(scene, _drawList);
         }
@@ -194,7 +192,6 @@ public sealed class Engine
         _router.Reset();
         scene = newScene;
         newScene.Start(this);
-        newScene.mainCamera?.SetScreen(_devices.screen);
         StartDueObjects(newScene);
     }
 }

@@ -14,10 +14,8 @@ public sealed class Camera : Component
     public float halfHeight { get; set; } = 6;
     public Color background { get; set; } = new(0x22, 0x30, 0x4a);
 
-    /// <summary>The window the camera draws into; the engine keeps it current.</summary>
-    internal IScreen? screen { get; private set; }
-
-    internal void SetScreen(IScreen s) => screen = s;
+    /// <summary>The window of the engine running the camera's scene; none before the scene starts.</summary>
+    private IScreen? screen => owner?.scene?.engine?.screen;
 
     public float halfWidth => halfHeight * DesignAspect;
 

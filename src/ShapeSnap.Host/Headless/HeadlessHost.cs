@@ -67,11 +67,7 @@ public sealed class HeadlessHost
 
     // ---- pointer, in world units through the scene's camera, or in screen pixels ----
 
-    public Vector2 ToScreen(Vector2 world)
-    {
-        camera.SetScreen(screen);
-        return camera.WorldToScreen(world);
-    }
+    public Vector2 ToScreen(Vector2 world) => camera.WorldToScreen(world);
 
     public HeadlessHost MoveTo(Vector2 world) => MoveToScreen(ToScreen(world));
 
