@@ -58,14 +58,14 @@ internal sealed class PointerRouter
 
     private void Press(Scene scene, Vector2 world)
     {
-        FindControl(scene, world, out var button, out var slider);
-        if (button != null)
+        // The control under the pointer, if any, was found for the hover state a moment ago.
+        if (_hoveredButton is { } button)
         {
             _pressedButton = button;
             button.isPressed = true;
             return;
         }
-        if (slider != null)
+        if (_hoveredSlider is { } slider)
         {
             _pressedSlider = slider;
             slider.isPressed = true;
