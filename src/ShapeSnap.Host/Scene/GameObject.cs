@@ -93,7 +93,11 @@ public sealed class GameObject
             case Text t: text = Replace(text, t); break;
             case Button b: button = Replace(button, b); break;
             case Slider s: slider = Replace(slider, s); break;
-            case Behaviour b: _behaviours.Add(b); break;
+            case Behaviour b:
+                _behaviours.Add(b);
+                // Added to a running scene: it starts at the next due point, not whenever another object is shown.
+                scene?.MarkActivationPending();
+                break;
             default: throw new ArgumentException($"Unknown component {component.GetType().Name}.");
         }
         return component;

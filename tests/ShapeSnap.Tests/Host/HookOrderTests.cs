@@ -71,6 +71,19 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void A_behaviour_added_to_a_running_object_starts_in_the_next_frame()
+    {
+        var host = StartObjects(Rec("A"));
+        host.Step();
+        host.Drain();
+
+        host.Find("A").Add(new Recorder { tag = "Late" });
+        host.Step();
+
+        Assert.Equal(["Late.onCreate", "Late.onBegin", "A.onFrame", "Late.onFrame"], host.Drain());
+    }
+
+    [Fact]
     public void Every_hook_of_one_frame_reads_the_same_clock()
     {
         var host = StartObjects("""
