@@ -3,7 +3,7 @@ using ShapeSnap.Desktop.Tests.Support;
 namespace ShapeSnap.Desktop.Tests;
 
 /// <summary>A font file in content/fonts that is not a font: the text falls back to the built-in font and the game ends cleanly.</summary>
-public class DesktopReviewFontTests
+public class FontFallbackTests
 {
     [SkippableFact]
     public void A_broken_shipped_font_falls_back_and_the_game_still_exits_with_0()

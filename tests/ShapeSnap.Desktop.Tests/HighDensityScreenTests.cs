@@ -6,7 +6,7 @@ namespace ShapeSnap.Desktop.Tests;
 /// A screen at twice the usual pixel density (Xft.dpi 192): the window opens at double size and draws in real
 /// pixels, and the mouse must keep landing on what is under it after the window is resized.
 /// </summary>
-public class DesktopReviewHiDpiTests
+public class HighDensityScreenTests
 {
     private const string Yellow = "#ffd000";
     private const string Red = "#ff3060";

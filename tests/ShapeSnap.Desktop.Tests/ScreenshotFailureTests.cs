@@ -3,7 +3,7 @@ using ShapeSnap.Desktop.Tests.Support;
 namespace ShapeSnap.Desktop.Tests;
 
 /// <summary>A screenshot that was asked for and not written is a failure (exit code 1 and a message), never a crash or a 0.</summary>
-public class DesktopReviewScreenshotTests
+public class ScreenshotFailureTests
 {
     [SkippableFact]
     public void A_screenshot_into_a_folder_that_cannot_exist_fails_with_a_message()
