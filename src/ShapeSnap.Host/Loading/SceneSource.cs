@@ -63,7 +63,17 @@ public sealed partial class FolderSceneSource : ISceneSource
             errors.Add(new SceneError(listPath, 1, 1, "$", "the scene list is missing"));
             return source;
         }
-        var root = Loading.JsonTree.Parse(ListFileName, File.ReadAllText(listPath), errors);
+        string text;
+        try
+        {
+            text = File.ReadAllText(listPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new SceneError(listPath, 1, 1, "$", $"the scene list could not be read: {e.Message}"));
+            return source;
+        }
+        var root = Loading.JsonTree.Parse(ListFileName, text, errors);
         var list = root?["scenes"];
         if (root == null) return source;
         if (list == null || list.kind != Loading.JsonKind.Array)

@@ -33,4 +33,26 @@ public class SceneListTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_scene_list_that_cannot_be_read_is_an_error_not_a_crash()
+    {
+        // The list is there but every read of it fails (as a file the game may not read would, even run as root).
+        var folder = Directory.CreateTempSubdirectory("shapesnap-list-");
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(folder.FullName, FolderSceneSource.ListFileName), "/proc/self/mem");
+
+            var errors = new List<SceneError>();
+            var source = FolderSceneSource.Open(folder.FullName, errors);
+
+            Assert.Empty(source.entries);
+            var error = Assert.Single(errors);
+            Assert.Contains("the scene list could not be read", error.message);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }
