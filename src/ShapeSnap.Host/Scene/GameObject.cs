@@ -69,6 +69,11 @@ public sealed class GameObject
     {
         if (child.parent != null) throw new InvalidOperationException($"'{child.name}' already has a parent.");
         if (scene != null && scene.isRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
+        // A loop in the hierarchy would send every world position and activity walk round it for ever.
+        for (var o = this; o != null; o = o.parent)
+        {
+            if (o == child) throw new InvalidOperationException($"'{child.name}' cannot become a child of itself or of an object under it.");
+        }
         child.parent = this;
         _children.Add(child);
     }

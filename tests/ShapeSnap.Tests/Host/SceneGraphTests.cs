@@ -74,6 +74,18 @@ public class SceneGraphTests
         Assert.Throws<InvalidOperationException>(() => new GameObject("Other").AddChild(child));
     }
 
+    [Fact]
+    public void An_object_cannot_be_put_under_itself_or_under_its_own_descendant()
+    {
+        var top = new GameObject("Top");
+        var leaf = new GameObject("Leaf");
+        top.AddChild(leaf);
+        Assert.Throws<InvalidOperationException>(() => top.AddChild(top));
+        Assert.Throws<InvalidOperationException>(() => leaf.AddChild(top));
+        Assert.Null(top.parent);
+        Assert.Equal(new Vector3(0, 0, 0), leaf.worldPosition); // the walk up the chain still ends
+    }
+
     [Theory]
     [InlineData(1280, 720, 0, 0, 1280, 720)]
     [InlineData(800, 600, 0, 75, 800, 450)]     // bars above and below
