@@ -29,6 +29,8 @@ public sealed class Slider : Component
 
     internal void SetFromPointer(Vector2 world, HookErrors errors)
     {
+        // A slider squashed to nothing has no point along it: keep the value rather than pass on NaN or a guess.
+        if (gameObject.worldScale.X == 0) return;
         var local = gameObject.InverseTransformPoint(new Vector3(world, 0));
         var t = size.X <= 0 ? 0 : Math.Clamp(local.X / size.X + 0.5f, 0, 1);
         var v = Clamp(minValue + (maxValue - minValue) * t);

@@ -93,6 +93,24 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_slider_squashed_to_nothing_while_held_keeps_its_value()
+    {
+        var host = StartObjects("""
+            { "name": "Ui", "behaviours": [ { "type": "Controls" } ],
+              "slider": { "size": [4, 1], "min": 0, "max": 1, "value": 0.5,
+                          "onValueChanged": [ { "target": "@Ui", "behaviour": "Controls", "call": "Volume" } ] } }
+            """);
+
+        host.Press(new(-1, 0));
+        host.Find("Ui").localScale = System.Numerics.Vector3.Zero;
+        host.DragTo(new(1, 0), 2);
+        host.Release();
+
+        Assert.Equal(["Volume 0.25"], host.Drain());
+        Assert.Equal(0.25f, host.Find("Ui").slider!.value);
+    }
+
+    [Fact]
     public void Without_a_camera_nothing_can_be_pressed()
     {
         var host = Start(("NoCamera", $$"""{ "objects": [ {{Piece("Piece", 0, 0)}} ] }"""));
