@@ -32,12 +32,14 @@ public sealed class Camera : Component
     public Viewport viewport => Viewport.Fit(screen?.width ?? 1280, screen?.height ?? 720, DesignAspect);
 
     /// <summary>Pixels per world unit at the current window size.</summary>
-    public float pixelsPerUnit => viewport.height / (2 * halfHeight);
+    public float pixelsPerUnit => PixelsPerUnit(viewport);
+
+    private float PixelsPerUnit(in Viewport v) => v.height / (2 * halfHeight);
 
     public Vector3 ScreenToWorld(Vector3 screenPoint)
     {
         var v = viewport;
-        var ppu = v.height / (2 * halfHeight);
+        var ppu = PixelsPerUnit(v);
         var c = center;
         var x = c.X + (screenPoint.X - (v.x + v.width / 2)) / ppu;
         var y = c.Y - (screenPoint.Y - (v.y + v.height / 2)) / ppu;
@@ -47,7 +49,7 @@ public sealed class Camera : Component
     public Vector2 WorldToScreen(Vector2 world)
     {
         var v = viewport;
-        var ppu = v.height / (2 * halfHeight);
+        var ppu = PixelsPerUnit(v);
         var c = center;
         return new Vector2(v.x + v.width / 2 + (world.X - c.X) * ppu, v.y + v.height / 2 - (world.Y - c.Y) * ppu);
     }
