@@ -89,7 +89,8 @@ public sealed class GameProcess : IDisposable
 
     public void SendSigterm()
     {
-        using var kill = Process.Start("kill", ["-TERM", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        // The shell's own kill, so the test needs no procps on the machine.
+        using var kill = Process.Start("sh", ["-c", "kill -TERM " + pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
 
