@@ -28,11 +28,11 @@ public class HighDensityScreenTests
         var (slotX, slotY) = big.ToPixel(-4, 1);
         mouse.Drag(trayX, trayY, slotX, slotY, steps: 6);
         Thread.Sleep(150);
-        var placed = Capture(display, mouse);
+        var placed = Picture.Capture(mouse);
         placed.AssertColor(slotX, slotY, Yellow, "the square, dropped on its slot at double density");
         placed.AssertColor(trayX, trayY, "#203040", "its tray after the drop");
 
-        Xdotool.Run(RequiredTools.Require("xdotool", "xdotool"), display.name, 20, "windowsize", "--sync", mouse.window, "1920", "1080");
+        mouse.Resize(1920, 1080);
         Thread.Sleep(300);
         Assert.Equal((1920, 1080), mouse.Size());
 
@@ -44,22 +44,9 @@ public class HighDensityScreenTests
         mouse.MoveTo((circleX + toX) / 2, (circleY + toY) / 2);
         mouse.MoveTo(toX, toY);
         Thread.Sleep(150);
-        var held = Capture(display, mouse);
+        var held = Picture.Capture(mouse);
         mouse.Release();
         held.AssertColor(toX, toY, Red, "the circle, held under the mouse after the resize");
         held.AssertColor(circleX, circleY, "#203040", "the circle's tray while it is held");
-    }
-
-    private static Picture Capture(VirtualDisplay display, Xdotool mouse)
-    {
-        var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
-        try
-        {
-            return Picture.Capture(display.name, mouse.window, file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
     }
 }

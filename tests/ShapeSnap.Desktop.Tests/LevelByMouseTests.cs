@@ -25,7 +25,7 @@ public class LevelByMouseTests
         var mouse = Xdotool.ForGameWindow(display.name);
         Thread.Sleep(800);
 
-        var before = Capture(display, mouse, level + " start");
+        var before = Picture.Capture(mouse, level + " start");
         foreach (var piece in twin.pieces)
         {
             before.AssertColor(piece.grab.x, piece.grab.y, piece.color, $"{piece.path} waiting at its tray", tolerance: 24);
@@ -38,38 +38,23 @@ public class LevelByMouseTests
             mouse.Drag(piece.grab.x, piece.grab.y, piece.slot.x, piece.slot.y, steps: 8);
             if (i == twin.pieces.Count - 1) break;
             Thread.Sleep(100);
-            var landed = Capture(display, mouse, $"{level} piece {i + 1}");
+            var landed = Picture.Capture(mouse, $"{level} piece {i + 1}");
             landed.AssertColor(piece.slot.x, piece.slot.y, piece.color, $"{piece.path} on its slot", tolerance: 24);
             Assert.False(Picture.Near(landed.At(next.face.x, next.face.y), next.color, 16), $"the banner showed with {i + 1} piece(s) placed");
         }
 
         mouse.MoveTo(640, 700); // off the banner's button, so it shows in its resting colour
         Thread.Sleep(200);
-        var solved = Capture(display, mouse, level + " solved");
+        var solved = Picture.Capture(mouse, level + " solved");
         solved.AssertColor(next.face.x, next.face.y, next.color, "the banner's Next button", tolerance: 16);
 
         mouse.Click(next.centre.x, next.centre.y);
         Thread.Sleep(900); // the next level's glide
-        var after = Capture(display, mouse, following + " start");
+        var after = Picture.Capture(mouse, following + " start");
         Assert.False(Picture.Near(after.At(next.face.x, next.face.y), next.color, 16), $"{level}'s banner is still up after Next");
         foreach (var piece in nextTwin.pieces)
         {
             after.AssertColor(piece.grab.x, piece.grab.y, piece.color, $"{following}: {piece.path} at its tray", tolerance: 24);
-        }
-    }
-
-    /// <summary>Captures the window; with SHAPESNAP_SHOTS set, keeps a copy there to look at.</summary>
-    private static Picture Capture(VirtualDisplay display, Xdotool mouse, string name)
-    {
-        var keep = Environment.GetEnvironmentVariable("SHAPESNAP_SHOTS");
-        var file = Path.Combine(keep ?? Path.GetTempPath(), keep == null ? $"shapesnap-{Guid.NewGuid():N}.png" : name.Replace(' ', '-') + ".png");
-        try
-        {
-            return Picture.Capture(display.name, mouse.window, file);
-        }
-        finally
-        {
-            if (keep == null) File.Delete(file);
         }
     }
 }

@@ -54,24 +54,16 @@ public class WindowLifecycleTests
         using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Colours");
         game.WaitUntilReady();
         var window = Xdotool.ForGameWindow(display.name);
-        Xdotool.Run(RequiredTools.Require("xdotool", "xdotool"), display.name, 20, "windowsize", "--sync", window.window, "700", "600");
+        window.Resize(700, 600);
         Thread.Sleep(300);
 
-        var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
-        try
-        {
-            var picture = Picture.Capture(display.name, window.window, file);
-            Assert.Equal((700, 600), (picture.width, picture.height));
-            var view = new ViewMapping(700, 600, halfHeight: 5);
-            var (gx, gy) = view.ToPixel(0, 0);
-            picture.AssertColor(gx, gy, "#00ff00", "the green circle at the centre");
-            var (rx, ry) = view.ToPixel(-5, 2);
-            picture.AssertColor(rx, ry, "#ff0000", "the red square");
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        var picture = Picture.Capture(window);
+        Assert.Equal((700, 600), (picture.width, picture.height));
+        var view = new ViewMapping(700, 600, halfHeight: 5);
+        var (gx, gy) = view.ToPixel(0, 0);
+        picture.AssertColor(gx, gy, "#00ff00", "the green circle at the centre");
+        var (rx, ry) = view.ToPixel(-5, 2);
+        picture.AssertColor(rx, ry, "#ff0000", "the red square");
     }
 
     private static bool WaitFor(Func<bool> condition)

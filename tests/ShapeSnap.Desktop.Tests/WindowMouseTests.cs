@@ -27,7 +27,7 @@ public class WindowMouseTests
         Thread.Sleep(100);
 
         // Held mid-way: the piece is under the pointer, its tray is empty.
-        var held = Capture(display, mouse);
+        var held = Picture.Capture(mouse);
         held.AssertColor(midX, midY, "#ffd000", "the held piece under the pointer");
         held.AssertColor(trayX, trayY, Background, "its tray while it is held");
 
@@ -37,7 +37,7 @@ public class WindowMouseTests
         mouse.MoveTo(slotX + offX, slotY);
         mouse.Release();
         Thread.Sleep(100);
-        var placed = Capture(display, mouse);
+        var placed = Picture.Capture(mouse);
         var edge = (int)(0.75f * View.pixelsPerUnit);
         placed.AssertColor(slotX - edge, slotY, "#ffd000", "the placed piece's left part, covering the slot");
         placed.AssertColor(slotX + edge, slotY, "#ffd000", "the placed piece's right part");
@@ -46,7 +46,7 @@ public class WindowMouseTests
         // A placed piece stays put when pressed and dragged again.
         mouse.Drag(slotX, slotY, slotX + 200, slotY + 150, steps: 5);
         Thread.Sleep(100);
-        Capture(display, mouse).AssertColor(slotX, slotY, "#ffd000", "the placed piece after another drag");
+        Picture.Capture(mouse).AssertColor(slotX, slotY, "#ffd000", "the placed piece after another drag");
     }
 
     [SkippableFact]
@@ -64,7 +64,7 @@ public class WindowMouseTests
         var (toX, toY) = View.ToPixel(0, 0);
         mouse.Drag(cornerX, cornerY, toX, toY, steps: 6);
         Thread.Sleep(100);
-        var after = Capture(display, mouse);
+        var after = Picture.Capture(mouse);
         after.AssertColor(cx, cy, "#ff3060", "the circle, still at its tray");
         after.AssertColor(toX, toY, Background, "where the drag ended");
 
@@ -74,10 +74,10 @@ public class WindowMouseTests
         mouse.MoveTo((cx + toX) / 2, (cy + toY) / 2);
         mouse.MoveTo(toX, toY);
         Thread.Sleep(100);
-        Capture(display, mouse).AssertColor(toX, toY, "#ff3060", "the circle, held after a press inside it");
+        Picture.Capture(mouse).AssertColor(toX, toY, "#ff3060", "the circle, held after a press inside it");
         mouse.Release();
         Thread.Sleep(700);
-        Capture(display, mouse).AssertColor(cx, cy, "#ff3060", "the circle, back at its tray after a miss");
+        Picture.Capture(mouse).AssertColor(cx, cy, "#ff3060", "the circle, back at its tray after a miss");
     }
 
     [SkippableFact]
@@ -90,29 +90,29 @@ public class WindowMouseTests
 
         var (goX, goY) = View.ToPixel(-3, 0);
         var (emptyX, emptyY) = View.ToPixel(6, 3);
-        Capture(display, mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene's background");
+        Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene's background");
 
         // The button face (left of its label) lights up under the pointer and changes again while held.
         var faceX = goX - (int)(1.2f * View.pixelsPerUnit);
-        var idle = Capture(display, mouse).At(faceX, goY);
+        var idle = Picture.Capture(mouse).At(faceX, goY);
         mouse.MoveTo(goX, goY);
         Thread.Sleep(100);
-        var hovered = Capture(display, mouse).At(faceX, goY);
+        var hovered = Picture.Capture(mouse).At(faceX, goY);
         Assert.False(Picture.Near(hovered, Picture.Hex(idle), 4), $"hovered Go looks idle ({Picture.Hex(idle)})");
 
         // Pressed on the button but released away from it: no click.
         mouse.Press();
         Thread.Sleep(100);
-        var pressed = Capture(display, mouse).At(faceX, goY);
+        var pressed = Picture.Capture(mouse).At(faceX, goY);
         Assert.False(Picture.Near(pressed, Picture.Hex(hovered), 4), $"pressed Go looks hovered ({Picture.Hex(hovered)})");
         mouse.MoveTo(goX, goY + 200);
         mouse.Release();
         Thread.Sleep(100);
-        Capture(display, mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene after a press dragged off Go");
+        Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene after a press dragged off Go");
 
         mouse.Click(goX, goY);
         Thread.Sleep(150);
-        Capture(display, mouse).AssertColor(emptyX, emptyY, "#a03030", "the scene Go loads");
+        Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#a03030", "the scene Go loads");
         Assert.False(game.hasExited);
 
         var (quitX, quitY) = View.ToPixel(3, 0);
@@ -133,7 +133,7 @@ public class WindowMouseTests
         var (quarterX, _) = View.ToPixel(-1.5f, -3);
         var (threeQuarterX, _) = View.ToPixel(1.5f, -3);
         var (rightX, _) = View.ToPixel(3, -3);
-        var start = Capture(display, mouse);
+        var start = Picture.Capture(mouse);
         start.AssertColor(quarterX, y, "#101010", "the empty track at a quarter");
 
         mouse.MoveTo(leftX, y);
@@ -141,7 +141,7 @@ public class WindowMouseTests
         mouse.MoveTo(quarterX, y);
         mouse.MoveTo(threeQuarterX, y);
         Thread.Sleep(100);
-        var held = Capture(display, mouse);
+        var held = Picture.Capture(mouse);
         held.AssertColor(threeQuarterX, y, "#ffffff", "the knob under the pointer", tolerance: 40);
         held.AssertColor(quarterX, y, "#00c0ff", "the fill behind the knob");
 
@@ -149,22 +149,9 @@ public class WindowMouseTests
         mouse.MoveTo(rightX + 200, y + 40);
         mouse.Release();
         Thread.Sleep(100);
-        var after = Capture(display, mouse);
+        var after = Picture.Capture(mouse);
         var knobRadius = (int)(0.3f * View.pixelsPerUnit);
         after.AssertColor(rightX - knobRadius / 2, y, "#ffffff", "the knob at the right end", tolerance: 40);
         after.AssertColor(threeQuarterX, y, "#00c0ff", "the fill up to the right end");
-    }
-
-    private static Picture Capture(VirtualDisplay display, Xdotool mouse)
-    {
-        var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
-        try
-        {
-            return Picture.Capture(display.name, mouse.window, file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
     }
 }

@@ -38,12 +38,26 @@ public sealed class Picture
         }
     }
 
-    /// <summary>Captures what the X server shows of a window.</summary>
-    public static Picture Capture(string display, string window, string path)
+    /// <summary>
+    /// Captures what the X server shows of the game's window. With SHAPESNAP_SHOTS set to a folder, a named capture
+    /// is kept there to look at; otherwise the file is gone once its pixels are read.
+    /// </summary>
+    public static Picture Capture(Xdotool window, string? name = null)
     {
         var import = RequiredTools.Require("import", "imagemagick");
-        Xdotool.Run(import, display, 30, "-window", window, path);
-        return Load(path);
+        var keep = name == null ? null : Environment.GetEnvironmentVariable("SHAPESNAP_SHOTS");
+        var file = keep != null
+            ? Path.Combine(keep, name!.Replace(' ', '-') + ".png")
+            : Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
+        try
+        {
+            Xdotool.Run(import, window.display, 30, "-window", window.window, file);
+            return Load(file);
+        }
+        finally
+        {
+            if (keep == null) File.Delete(file);
+        }
     }
 
     public Raylib_cs.Color At(int x, int y) => _pixels[y * width + x];

@@ -16,6 +16,8 @@ public sealed class Xdotool
 
     public string window { get; }
 
+    public string display => _display;
+
     private Xdotool(string program, string display, string window)
     {
         _program = program;
@@ -81,6 +83,9 @@ public sealed class Xdotool
         Do("keyup", key); // not sent to the window: a key like Escape may have closed it by now
         Pause();
     }
+
+    /// <summary>Resizes the window from outside, as a window manager or a user dragging its border would.</summary>
+    public void Resize(int width, int height) => Do("windowsize", "--sync", window, N(width), N(height));
 
     /// <summary>The window's inner size in pixels.</summary>
     public (int width, int height) Size()
