@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
@@ -55,13 +54,7 @@ public class CompletionBannerTests
     {
         var members = Catalog.types.Where(t => t.type.IsSubclassOf(typeof(CompletionBanner))).ToArray();
         Assert.Equal(RuleTables.banners.Select(b => b.member).Order(), members.Select(t => t.name).Order());
-        Assert.All(members, t =>
-        {
-            Assert.Equal(["wintext"], t.fields.Keys);
-            Assert.Equal(typeof(GameObject), t.fields["wintext"].FieldType);
-            Assert.Empty(t.operations);
-            Assert.Single(t.type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
-        });
+        Assert.All(members, t => MemberSurface.AssertOnlySceneField(t, "wintext"));
         Assert.Equal(
             RuleTables.banners.Select(b => b.member + ": " + string.Join(", ", b.required)),
             CompletionBannerTable.rows.Select(r => r.member.Name + ": " + string.Join(", ", r.required)));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
@@ -49,13 +48,7 @@ public class PlacementEffectTests
     {
         var members = Catalog.types.Where(t => t.type.IsSubclassOf(typeof(PlacementEffect))).ToArray();
         Assert.Equal(RuleTables.effects.Select(e => e.member).Order(), members.Select(t => t.name).Order());
-        Assert.All(members, t =>
-        {
-            Assert.Equal(["Wini"], t.fields.Keys);
-            Assert.Equal(typeof(GameObject), t.fields["Wini"].FieldType);
-            Assert.Empty(t.operations);
-            Assert.Single(t.type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
-        });
+        Assert.All(members, t => MemberSurface.AssertOnlySceneField(t, "Wini"));
         Assert.Equal(
             RuleTables.effects.Select(e => (e.member, e.piece)),
             PlacementEffectTable.rows.Select(r => (r.member.Name, r.mirroredPiece.ToString())));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using static ShapeSnap.Tests.Game.GameScenes;
@@ -56,10 +55,7 @@ public class ResizingPieceMemberTests
         var type = Catalog.Find(member);
         Assert.NotNull(type);
         Assert.True(type.type.IsSubclassOf(typeof(ResizingPiece)));
-        Assert.Equal(["b1"], type.fields.Keys);
-        Assert.Equal(typeof(GameObject), type.fields["b1"].FieldType);
-        Assert.Empty(type.operations);
-        Assert.Single(type.type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
+        MemberSurface.AssertOnlySceneField(type, "b1");
     }
 
     [Fact]

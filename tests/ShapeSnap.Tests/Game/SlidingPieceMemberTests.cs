@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using static ShapeSnap.Tests.Game.GameScenes;
@@ -58,11 +57,7 @@ public class SlidingPieceMemberTests
         var type = Catalog.Find(member);
         Assert.NotNull(type);
         Assert.True(type.type.IsSubclassOf(typeof(SlidingPiece)));
-        Assert.Equal([RuleTables.SlidingRow(member).slotField], type.fields.Keys);
-        Assert.Equal(typeof(GameObject), type.fields.Values.Single().FieldType);
-        Assert.Empty(type.operations);
-        // Everything the piece keeps for itself stays out of reach.
-        Assert.Single(type.type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
+        MemberSurface.AssertOnlySceneField(type, RuleTables.SlidingRow(member).slotField);
     }
 
     [Fact]
