@@ -397,7 +397,7 @@ static class LevelScene
         {
             ["name"] = "BoardPanel",
             ["position"] = Json.Vec(new((minX + maxX) / 2, (minY + maxY) / 2)),
-            ["sprite"] = Json.Sprite("rounded-square", Palette.Board, maxX - minX + (2 * margin), maxY - minY + (2 * margin), -2),
+            ["sprite"] = Json.Panel(Palette.Board, maxX - minX + (2 * margin), maxY - minY + (2 * margin), 0.6f, -2),
         };
     }
 
@@ -419,7 +419,7 @@ static class LevelScene
         ["name"] = name,
         ["position"] = Json.Vec(at),
         ["active"] = false,
-        ["sprite"] = Json.Sprite("rounded-square", Palette.Badge, 1.9f, 0.6f, 7),
+        ["sprite"] = Json.Panel(Palette.Badge, 1.9f, 0.6f, 0.3f, 7),
         ["children"] = new JsonArray(Ui.Label("Label", new(0, 0), label, 0.38f, Palette.ButtonLabel, order: 8)),
     };
 
@@ -432,11 +432,11 @@ static class LevelScene
         {
             ["name"] = "Banner",
             ["active"] = false,
-            ["sprite"] = Json.Sprite("rounded-square", Palette.Panel, 8.4f, 4.4f, 15),
+            ["sprite"] = Json.Panel(Palette.Panel, 8.4f, 4.4f, 0.5f, 15),
             ["children"] = new JsonArray(
                 // Dims the finished board so the banner reads as the level's last word; Menu and Restart stay lit.
                 new JsonObject { ["name"] = "Dim", ["position"] = Json.Vec(new(0, level.cameraY)), ["sprite"] = Json.Sprite("square", Palette.Dim, 2 * Layout.ViewHalfWidth, 2 * Layout.ViewHalfHeight, 13) },
-                new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Sprite("rounded-square", Palette.PanelEdge, 8.6f, 4.6f, 14) },
+                new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Panel(Palette.PanelEdge, 8.6f, 4.6f, 0.6f, 14) },
                 Ui.Label("Headline", new(0, 1.05f), level.scene + " complete!", 0.9f, Palette.Accent, order: 16),
                 Ui.Label("Message", new(0, 0.15f), level.bannerMessage, 0.45f, Palette.Title, order: 16),
                 next),
@@ -586,6 +586,14 @@ static class Json
     {
         var sprite = new JsonObject { ["shape"] = shape, ["color"] = color, ["size"] = Vec(new(width, height)), ["order"] = order };
         if (glow) sprite["glow"] = true;
+        return sprite;
+    }
+
+    /// <summary>A rounded rectangle: a square sprite with a corner radius in world units, round at any proportions.</summary>
+    public static JsonObject Panel(string color, float width, float height, float radius, int order)
+    {
+        var sprite = Sprite("square", color, width, height, order);
+        sprite["radius"] = Num(radius);
         return sprite;
     }
 

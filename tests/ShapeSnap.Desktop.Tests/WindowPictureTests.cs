@@ -14,7 +14,7 @@ public class WindowPictureTests
     public void Shapes_land_at_their_world_positions_in_the_letterboxed_view(int width, int height)
     {
         using var display = VirtualDisplay.Start();
-        var picture = Screenshot(display, "Colours", width, height);
+        var picture = GameScreenshot.Take(display, "Colours", width, height);
         Assert.Equal((width, height), (picture.width, picture.height));
         var view = new ViewMapping(width, height, halfHeight: 5);
 
@@ -54,7 +54,7 @@ public class WindowPictureTests
     public void Shape_edges_are_smooth_and_the_caption_is_drawn_in_a_real_font()
     {
         using var display = VirtualDisplay.Start();
-        var picture = Screenshot(display, "Colours", 1280, 720);
+        var picture = GameScreenshot.Take(display, "Colours", 1280, 720);
         var view = new ViewMapping(1280, 720, halfHeight: 5);
 
         // Along a diagonal through the circle's rim, an anti-aliased edge has pixels between the two colours.
@@ -94,22 +94,6 @@ public class WindowPictureTests
         Assert.True(white > 150, $"the caption has only {white} white pixels");
         Assert.True(grey > 50, "the caption's glyphs have no smoothed edges");
         Assert.InRange((left + right) / 2, tx - 8, tx + 8);
-    }
-
-    private static Picture Screenshot(VirtualDisplay display, string scene, int width, int height)
-    {
-        var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
-        try
-        {
-            var (code, _, errors) = GameProcess.Run(display.name, "--content", GameProcess.testContent, "--scene", scene,
-                "--size", $"{width}x{height}", "--screenshot", file, "--frames", "5");
-            Assert.True(code == 0, $"the game exited with {code}: {errors}");
-            return Picture.Load(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
     }
 
     private static void AssertBar(Picture picture, int x, int y, string where)

@@ -17,7 +17,7 @@ public sealed class ControlPainter(RoundedPanel panel, ShapeTextures shapes, Tex
         var half = view.HalfExtents(button.size, scale);
         if (half.X <= 0 || half.Y <= 0) return;
         var at = view.PlacementOf(o);
-        var radius = MathF.Min(half.X, half.Y) * 0.45f;
+        var radius = button.cornerRadius * view.pixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var depth = MathF.Max(1, half.Y * 0.14f);
 
         var face = button.isPressed ? Colors.Darker(button.color, 0.82f)

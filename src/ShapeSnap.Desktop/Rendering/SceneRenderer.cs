@@ -37,7 +37,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         else if (verbose) log.Info($"Font: {fontFile}");
         _font = new GameFont(fontFile);
         _text = new TextPainter(_font);
-        _sprites = new SpritePainter(_shapes, _images);
+        _sprites = new SpritePainter(_shapes, _images, _panel);
         _controls = new ControlPainter(_panel, _shapes, _text);
     }
 

@@ -5,7 +5,7 @@ using ShapeSnap.Host.Shapes;
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>Draws sprites: procedural shapes or PNG images, tinted, scaled, rotated and mirrored, with an optional glow.</summary>
-public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images)
+public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, RoundedPanel panel)
 {
     private const float GlowOpacity = 0.6f;
     private const float GlowPulseSeconds = 1.6f;
@@ -36,6 +36,14 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images)
         if (isImage)
         {
             Quads.DrawCentred(image, uv, at, half.X, half.Y, tint);
+            return;
+        }
+
+        if (sprite.isRoundedRect)
+        {
+            // A nine-slice keeps the corner radius in world units however wide the panel is.
+            var radius = sprite.cornerRadius * view.pixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            panel.Draw(at, half.X, half.Y, radius, tint);
             return;
         }
 

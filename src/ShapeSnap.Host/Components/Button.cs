@@ -11,6 +11,10 @@ public sealed class Button : Component
     public Color labelColor { get; set; } = Color.White;
     public float fontSize { get; set; } = 0.5f;
     public int sortingOrder { get; set; } = 20;
+
+    /// <summary>Corner radius in world units before the object's scale; the press follows the rounded outline.</summary>
+    public float cornerRadius { get; set; } = 0.25f;
+
     public ControlEvent<NoValue> onClick { get; } = new();
 
     /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
@@ -19,7 +23,11 @@ public sealed class Button : Component
     /// <summary>A press that began on the button is still held over it.</summary>
     public bool isPressed { get; internal set; }
 
-    public bool Contains(Vector2 world) => ControlBounds.Contains(gameObject, size, world);
+    public bool Contains(Vector2 world)
+    {
+        var local = gameObject.InverseTransformPoint(new Vector3(world, 0));
+        return Shapes.RoundedRect.Contains(size, cornerRadius, new Vector2(local.X, local.Y));
+    }
 }
 
 internal static class ControlBounds

@@ -21,4 +21,13 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>An optional soft glow drawn around the shape (effects use it).</summary>
     public bool glow { get; set; }
+
+    /// <summary>
+    /// Corner radius of a <see cref="ShapeKind.Square"/>, in the sprite's units: above 0 it is a rounded rectangle
+    /// whose corners stay round at any width and height (panels, banners, badges), and picking follows them.
+    /// </summary>
+    public float cornerRadius { get; set; }
+
+    /// <summary>Whether this sprite is drawn as a rounded rectangle rather than its shape's fixed outline.</summary>
+    public bool isRoundedRect => image == null && shape == ShapeKind.Square && cornerRadius > 0;
 }

@@ -79,6 +79,19 @@ internal sealed partial class SceneReader
         return new Vector2(vw, vh);
     }
 
+    /// <summary>A corner radius: 0 or more, and at most half the shorter side of what it rounds.</summary>
+    private float? ReadRadius(JsonNode node, Vector2 size)
+    {
+        var r = ReadFloat(node);
+        if (r is not { } radius) return null;
+        if (radius < 0 || radius > MathF.Min(size.X, size.Y) / 2)
+        {
+            Error(node, $"a corner radius must be from 0 to half the shorter side ({MathF.Min(size.X, size.Y) / 2:0.###})");
+            return null;
+        }
+        return radius;
+    }
+
     private Color? ReadColor(JsonNode node)
     {
         if (ReadString(node) is not { } text) return null;

@@ -115,7 +115,7 @@ internal sealed partial class SceneReader
     private void ReadSprite(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "shape", "image", "color", "size", "order", "glow");
+        Keys(node, "shape", "image", "color", "size", "order", "glow", "radius");
         var sprite = new SpriteRenderer();
         if (node["shape"] is { } sh && ReadString(sh) is { } shapeName)
         {
@@ -132,6 +132,11 @@ internal sealed partial class SceneReader
         if (node["size"] is { } sz && ReadSize(sz) is { } size) sprite.size = size;
         if (node["order"] is { } or && ReadInt(or) is { } order) sprite.sortingOrder = order;
         if (node["glow"] is { } g && ReadBool(g) is { } glow) sprite.glow = glow;
+        if (node["radius"] is { } rn && ReadRadius(rn, sprite.size) is { } radius)
+        {
+            if (sprite.shape == ShapeKind.Square && sprite.image == null) sprite.cornerRadius = radius;
+            else Error(rn, "a corner radius rounds a \"square\" shape into a rounded rectangle; this sprite is not one");
+        }
         o.Add(sprite);
     }
 
@@ -187,7 +192,7 @@ internal sealed partial class SceneReader
     private void ReadButton(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "onClick");
+        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "radius", "onClick");
         var button = new Button();
         if (node["label"] is { } l && ReadString(l) is { } label) button.label = label;
         if (node["size"] is { } sz && ReadSize(sz) is { } size) button.size = size;
@@ -195,6 +200,7 @@ internal sealed partial class SceneReader
         if (node["labelColor"] is { } lc && ReadColor(lc) is { } labelColor) button.labelColor = labelColor;
         if (node["fontSize"] is { } fs && ReadPositive(fs) is { } fontSize) button.fontSize = fontSize;
         if (node["order"] is { } or && ReadInt(or) is { } order) button.sortingOrder = order;
+        if (node["radius"] is { } rn && ReadRadius(rn, button.size) is { } radius) button.cornerRadius = radius;
         if (node["onClick"] is { } calls) ReadCalls(calls, button.onClick, passesValue: false);
         o.Add(button);
     }

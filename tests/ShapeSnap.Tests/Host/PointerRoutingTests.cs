@@ -36,6 +36,26 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_rounded_panel_and_a_rounded_button_are_picked_by_their_outline_not_their_box()
+    {
+        // A 4:1 panel with a 0.8 corner: a point just inside the box corner is outside the rounded outline.
+        var host = StartObjects($$"""
+            { "name": "Panel", "position": [0, 3], "collider": "shape", "sprite": { "shape": "square", "size": [8, 2], "radius": 0.8 },
+              "behaviours": [ { "type": "Recorder", "fields": { "tag": "Panel" } } ] },
+            { "name": "Ui", "position": [0, -3], "behaviours": [ { "type": "Controls" } ],
+              "button": { "size": [4, 1], "radius": 0.5, "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Ping" } ] } }
+            """);
+        host.Drain();
+
+        host.Press(new(3.95f, 3.95f)).Release();   // the panel's box corner, outside its round
+        host.Press(new(3.3f, 3.7f)).Release();     // inside the round, near where it meets the straight edge
+        host.Press(new(1.97f, -2.55f)).Release();  // the button's box corner, outside its round
+        host.Press(new(1.6f, -2.6f)).Release();    // inside the button's round
+
+        Assert.Equal(["Panel.onPointerDown", "Ping"], host.Drain().Where(l => l.EndsWith("onPointerDown") || l == "Ping").ToArray());
+    }
+
+    [Fact]
     public void Controls_take_the_press_before_world_colliders_even_when_drawn_lower()
     {
         var host = StartObjects($$"""
