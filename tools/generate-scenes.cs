@@ -435,7 +435,7 @@ static class LevelScene
             ["sprite"] = Json.Panel(Palette.Panel, 8.4f, 4.4f, 0.5f, 15),
             ["children"] = new JsonArray(
                 // Dims the finished board so the banner reads as the level's last word; Menu and Restart stay lit.
-                new JsonObject { ["name"] = "Dim", ["position"] = Json.Vec(new(0, level.cameraY)), ["sprite"] = Json.Sprite("square", Palette.Dim, 2 * Layout.ViewHalfWidth, 2 * Layout.ViewHalfHeight, 13) },
+                new JsonObject { ["name"] = "Dim", ["sprite"] = Json.Veil(Palette.Dim, 13) },
                 new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Panel(Palette.PanelEdge, 8.6f, 4.6f, 0.6f, 14) },
                 Ui.Label("Headline", new(0, 1.05f), level.scene + " complete!", 0.9f, Palette.Accent, order: 16),
                 Ui.Label("Message", new(0, 0.15f), level.bannerMessage, 0.45f, Palette.Title, order: 16),
@@ -594,6 +594,14 @@ static class Json
     {
         var sprite = Sprite("square", color, width, height, order);
         sprite["radius"] = Num(radius);
+        return sprite;
+    }
+
+    /// <summary>A sprite over the whole window, whatever its shape: the veil that dims a finished board.</summary>
+    public static JsonObject Veil(string color, int order)
+    {
+        var sprite = Sprite("square", color, 1, order);
+        sprite["fillsWindow"] = true;
         return sprite;
     }
 

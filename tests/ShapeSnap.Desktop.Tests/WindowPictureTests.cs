@@ -11,7 +11,7 @@ public class WindowPictureTests
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(1000, 500)]
-    public void Shapes_land_at_their_world_positions_in_the_letterboxed_view(int width, int height)
+    public void Shapes_land_at_their_world_positions_in_the_centred_design_area(int width, int height)
     {
         using var display = VirtualDisplay.Start();
         var picture = GameScreenshot.Take(display, "Colours", width, height);
@@ -36,17 +36,70 @@ public class WindowPictureTests
         Expect(-5, -2, "#ff00ff", "the PNG sprite from the content folder");
         Expect(0, -4, Background, "empty background");
 
+        // Beyond the design area the world goes on in its background colour: no bars.
         var (x0, y0) = view.viewOrigin;
         if (y0 >= 2)
         {
-            AssertBar(picture, width / 2, (int)(y0 / 2), "above the view");
-            AssertBar(picture, width / 2, height - 1 - (int)(y0 / 2), "below the view");
+            picture.AssertColor(width / 2, (int)(y0 / 2), Background, "above the design area");
+            picture.AssertColor(width / 2, height - 1 - (int)(y0 / 2), Background, "below the design area");
         }
 
         if (x0 >= 2)
         {
-            AssertBar(picture, (int)(x0 / 2), height / 2, "left of the view");
-            AssertBar(picture, width - 1 - (int)(x0 / 2), height / 2, "right of the view");
+            picture.AssertColor((int)(x0 / 2), height / 2, Background, "left of the design area");
+            picture.AssertColor(width - 1 - (int)(x0 / 2), height / 2, Background, "right of the design area");
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(800, 600)]
+    [InlineData(600, 900)]
+    [InlineData(1000, 500)]
+    public void A_window_of_any_shape_shows_the_whole_design_area_and_the_world_beyond_it_with_no_bars(int width, int height)
+    {
+        using var display = VirtualDisplay.Start(1280, 1000);
+        var picture = GameScreenshot.Take(display, "Window", width, height);
+        Assert.Equal((width, height), (picture.width, picture.height));
+        var view = new ViewMapping(width, height, halfHeight: 5);
+
+        foreach (var (x, y, hex, what) in new[]
+                 {
+                     (-8.5f, 4.7f, "#ff0000", "the design area's top-left marker"), (8.5f, 4.7f, "#00ff00", "its top-right marker"),
+                     (-8.5f, -4.7f, "#0000ff", "its bottom-left marker"), (8.5f, -4.7f, "#ffff00", "its bottom-right marker"),
+                 })
+        {
+            var (px, py) = view.ToPixel(x, y);
+            picture.AssertColor(px, py, hex, what);
+        }
+
+        // The world beyond the design area is drawn where the window has room for it.
+        var (x0, y0) = view.viewOrigin;
+        if (y0 > view.pixelsPerUnit * 1.5f)
+        {
+            var (ax, ay) = view.ToPixel(0, 6);
+            picture.AssertColor(ax, ay, "#ff00ff", "the shape above the design area");
+            var (bx, by) = view.ToPixel(0, -6);
+            picture.AssertColor(bx, by, "#00ffff", "the shape below the design area");
+        }
+
+        if (x0 > view.pixelsPerUnit * 1.5f)
+        {
+            var (lx, ly) = view.ToPixel(-9.8f, 0);
+            picture.AssertColor(lx, ly, "#ff8000", "the shape left of the design area");
+            var (rx, ry) = view.ToPixel(9.8f, 0);
+            picture.AssertColor(rx, ry, "#8000ff", "the shape right of the design area");
+        }
+
+        // No band of a bar's colour (the background darkened) anywhere along the window's edges.
+        const string Bar = "#101820";
+        for (var x = 0; x < width; x++)
+        {
+            Assert.False(Picture.Near(picture.At(x, 0), Bar, 8) || Picture.Near(picture.At(x, height - 1), Bar, 8), $"a bar-coloured pixel at column {x}");
+        }
+
+        for (var y = 0; y < height; y++)
+        {
+            Assert.False(Picture.Near(picture.At(0, y), Bar, 8) || Picture.Near(picture.At(width - 1, y), Bar, 8), $"a bar-coloured pixel at row {y}");
         }
     }
 
@@ -94,12 +147,5 @@ public class WindowPictureTests
         Assert.True(white > 150, $"the caption has only {white} white pixels");
         Assert.True(grey > 50, "the caption's glyphs have no smoothed edges");
         Assert.InRange((left + right) / 2, tx - 8, tx + 8);
-    }
-
-    private static void AssertBar(Picture picture, int x, int y, string where)
-    {
-        var c = picture.At(x, y);
-        const int backgroundBrightness = 0x20 + 0x30 + 0x40;
-        Assert.True(c.R + c.G + c.B < backgroundBrightness, $"{where} at ({x}, {y}) should be a bar darker than the view's background, found {Picture.Hex(c)}");
     }
 }

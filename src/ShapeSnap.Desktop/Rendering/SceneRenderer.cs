@@ -5,14 +5,11 @@ using ShapeSnap.Host;
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame of the scene: darker bars around the 16:9 view, the camera's background inside it, then the
-/// frame's draw list back to front, clipped to the view. Every texture is premultiplied, so the whole frame
-/// blends in one mode and soft edges get no dark fringe.
+/// Draws a frame of the scene: the camera's background over the whole window, then the frame's draw list back to
+/// front. Every texture is premultiplied, so the whole frame blends in one mode and soft edges get no dark fringe.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
-    private const float BarShade = 0.5f;
-
     private readonly WindowScreen _screen;
     private readonly ILog _log;
     private readonly ShapeTextures _shapes;
@@ -59,19 +56,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             return;
         }
 
-        var viewport = camera.viewport;
-        Raylib.ClearBackground(Colors.Opaque(Colors.Darker(camera.background, BarShade)));
-        var x0 = (int)MathF.Round(viewport.x);
-        var y0 = (int)MathF.Round(viewport.y);
-        var x1 = (int)MathF.Round(viewport.x + viewport.width);
-        var y1 = (int)MathF.Round(viewport.y + viewport.height);
-        Raylib.DrawRectangle(x0, y0, x1 - x0, y1 - y0, Colors.Opaque(camera.background));
-
+        // The whole window shows the world: the 16:9 design area in the middle, and more of the world (its background,
+        // decoration, a piece dragged to the edge) wherever the window is wider or taller than that.
+        Raylib.ClearBackground(Colors.Opaque(camera.background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        // Scissor boxes count from the bottom-left corner, in render pixels.
-        Rlgl.Scissor(x0, _screen.height - y1, x1 - x0, y1 - y0);
 
         var view = new WorldView(camera);
         var seconds = (float)Raylib.GetTime();
@@ -80,6 +68,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             var o = item.gameObject;
             switch (item.kind)
             {
+                case DrawKind.Sprite when o.spriteRenderer is { fillsWindow: true } veil:
+                    Raylib.DrawRectangle(0, 0, _screen.width, _screen.height, Colors.Premultiplied(veil.color));
+                    break;
                 case DrawKind.Sprite when o.spriteRenderer is { } sprite:
                     _sprites.Draw(view, o, sprite, seconds);
                     break;
@@ -96,7 +87,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
         Raylib.EndBlendMode();
     }
 

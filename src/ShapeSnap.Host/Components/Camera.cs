@@ -3,9 +3,10 @@ using System.Numerics;
 namespace ShapeSnap.Host;
 
 /// <summary>
-/// Orthographic camera centred on its object. It always shows a 16:9 view of 2 x <see cref="halfHeight"/> world
-/// units high, letterboxed into the window, so a level looks the same at any window size. Screen points are window
-/// pixels with the origin at the top-left corner and y pointing down; world y points up.
+/// Orthographic camera centred on its object. Its 16:9 design area, 2 x <see cref="halfHeight"/> world units high,
+/// is always wholly visible and centred, as large as the window allows; a window of another shape shows more of
+/// the world around it instead of bars. Screen points are window pixels with the origin at the top-left corner and
+/// y pointing down; world y points up.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -28,7 +29,7 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The letterboxed rectangle of the window that shows the world.</summary>
+    /// <summary>Where the design area lies in the window; the rest of the window shows the world around it.</summary>
     public Viewport viewport => Viewport.Fit(screen?.width ?? 1280, screen?.height ?? 720, DesignAspect);
 
     /// <summary>Pixels per world unit at the current window size.</summary>

@@ -30,6 +30,7 @@ public sealed class Collider : Component
         var unit = new Vector2(local.X / s.X, local.Y / s.Y);
         if (!(MathF.Abs(unit.X) <= 0.5f && MathF.Abs(unit.Y) <= 0.5f)) return false;
         var sprite = gameObject.spriteRenderer;
+        if (sprite is { fillsWindow: true }) return false;
         if (kind == ColliderKind.Box || sprite == null || sprite.image != null) return true;
         if (sprite.isRoundedRect) return RoundedRect.Contains(s, sprite.cornerRadius, new Vector2(local.X, local.Y));
         return ShapeLibrary.Contains(sprite.shape, unit);

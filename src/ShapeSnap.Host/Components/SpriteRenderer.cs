@@ -28,6 +28,12 @@ public sealed class SpriteRenderer : Component
     /// </summary>
     public float cornerRadius { get; set; }
 
+    /// <summary>
+    /// Drawn over the whole window in its colour, whatever the window's size and shape (the veil that dims a
+    /// finished board); its shape, size and position do not matter, and it is never picked.
+    /// </summary>
+    public bool fillsWindow { get; set; }
+
     /// <summary>Whether this sprite is drawn as a rounded rectangle rather than its shape's fixed outline.</summary>
     public bool isRoundedRect => image == null && shape == ShapeKind.Square && cornerRadius > 0;
 }

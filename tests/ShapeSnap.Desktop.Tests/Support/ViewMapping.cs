@@ -1,8 +1,9 @@
 namespace ShapeSnap.Desktop.Tests.Support;
 
 /// <summary>
-/// Where a world point should appear in a window of a given size: the 16:9 view letterboxed and centred, the
-/// camera's half-height filling the view's height, world y up. Worked out here independently of the game's code.
+/// Where a world point should appear in a window of a given size: the 16:9 design area as large as fits and
+/// centred, the camera's half-height filling its height, world y up; the rest of the window shows the world
+/// around it. Worked out here independently of the game's code.
 /// </summary>
 public readonly record struct ViewMapping(int windowWidth, int windowHeight, float halfHeight)
 {

@@ -22,7 +22,7 @@ public class CameraTests
         Assert.Equal(2, centre.X, 4);
         Assert.Equal(-1, centre.Y, 4);
 
-        // The top edge of the letterboxed view is 6 units above the centre, and world y points up.
+        // The top edge of the design area is 6 units above the centre, and world y points up.
         var v = cam.viewport;
         var top = cam.ScreenToWorld(new Vector3(w / 2f, v.y, 0));
         Assert.Equal(5, top.Y, 3);

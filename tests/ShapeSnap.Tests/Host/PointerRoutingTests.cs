@@ -56,6 +56,22 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void In_a_taller_window_a_shape_beyond_the_design_area_is_seen_and_pressed_where_it_is_drawn()
+    {
+        var host = StartObjects(Rec("Above", """ "position": [0, 6.8], "collider": "box", "sprite": { "shape": "square", "size": [1, 0.6] }, """));
+        host.screen.width = 800;
+        host.screen.height = 600;
+        host.Drain();
+
+        // The design area (12 units high) is 450 px of the 600: the piece sits in the room above it.
+        var screen = host.ToScreen(new(0, 6.8f));
+        Assert.InRange(screen.Y, 0, 75);
+        host.PressScreen(screen).Release();
+
+        Assert.Contains("Above.onPointerDown", host.Drain());
+    }
+
+    [Fact]
     public void Controls_take_the_press_before_world_colliders_even_when_drawn_lower()
     {
         var host = StartObjects($$"""

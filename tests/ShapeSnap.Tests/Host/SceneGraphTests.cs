@@ -88,9 +88,9 @@ public class SceneGraphTests
 
     [Theory]
     [InlineData(1280, 720, 0, 0, 1280, 720)]
-    [InlineData(800, 600, 0, 75, 800, 450)]     // bars above and below
-    [InlineData(1000, 400, 144.44444f, 0, 711.1111f, 400)] // bars left and right
-    public void The_view_is_letterboxed_to_16_by_9(int w, int h, float x, float y, float vw, float vh)
+    [InlineData(800, 600, 0, 75, 800, 450)]     // room above and below shows more world
+    [InlineData(1000, 400, 144.44444f, 0, 711.1111f, 400)] // room left and right shows more world
+    public void The_design_area_is_16_by_9_as_large_as_fits_and_centred(int w, int h, float x, float y, float vw, float vh)
     {
         var v = Viewport.Fit(w, h, Camera.DesignAspect);
         Assert.Equal(x, v.x, 3);

@@ -135,7 +135,8 @@ public class LevelLayoutTests
 
         foreach (var o in host.scene.objects)
         {
-            if (o.spriteRenderer != null) AssertInView(o.path, Bounds(o), centre);
+            // A veil covers whatever window there is; its box means nothing.
+            if (o.spriteRenderer is { fillsWindow: false }) AssertInView(o.path, Bounds(o), centre);
             if (o.button is { } b)
             {
                 Assert.True(b.size.Y >= 1, $"{o.path} is under 1 unit high");
