@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 
 namespace ShapeSnap.Host;
 
@@ -56,6 +57,9 @@ public sealed class Engine
     public long frameCount { get; private set; }
 
     public DrawList drawList => _drawList;
+
+    /// <summary>Whether a scene load ends with a compacting collection (see <see cref="CompactHeap"/>).</summary>
+    public bool CompactHeapAfterLoad { get; set; } = true;
 
     public void AddFrameService(IFrameService service) => _frameServices.Add(service);
 
@@ -181,7 +185,18 @@ public sealed class Engine
             return false;
         }
         Switch(result.scene);
+        if (CompactHeapAfterLoad) CompactHeap();
         return true;
+    }
+
+    /// <summary>
+    /// A load leaves the new scene's objects scattered among the reader's garbage; one compacting collection packs
+    /// them together, so the frames that walk them touch far fewer cache lines (it halves per-object cost at 10,000).
+    /// </summary>
+    private static void CompactHeap()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static string Describe(Scene? s) => s == null ? "no scene" : $"\"{s.name}\"";

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 
@@ -14,9 +15,13 @@ public abstract class CompletionBanner : Behaviour
 
     public override void onBegin() => Require(wintext, nameof(wintext)).SetActive(false);
 
+    // Looked up once: the member type never changes.
+    private ImmutableArray<PieceClass> requiredPieces;
+
     public override void onFrame()
     {
-        var required = CompletionBannerTable.RequiredPiecesOf(GetType());
+        if (requiredPieces.IsDefault) requiredPieces = CompletionBannerTable.RequiredPiecesOf(GetType());
+        var required = requiredPieces;
         for (var i = 0; i < required.Length; i++)
         {
             if (!LockRegistry.IsLocked(required[i])) return;

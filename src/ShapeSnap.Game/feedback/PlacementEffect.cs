@@ -15,9 +15,13 @@ public abstract class PlacementEffect : Behaviour
 
     public override void onBegin() => Require(Wini, nameof(Wini)).SetActive(false);
 
+    // Looked up once: the member type never changes.
+    private PieceClass? mirroredPiece;
+
     public override void onFrame()
     {
         var effect = Require(Wini, nameof(Wini));
-        effect.SetActive(LockRegistry.IsLocked(PlacementEffectTable.MirroredPieceOf(GetType())));
+        mirroredPiece ??= PlacementEffectTable.MirroredPieceOf(GetType());
+        effect.SetActive(LockRegistry.IsLocked(mirroredPiece.Value));
     }
 }

@@ -23,7 +23,10 @@ public abstract class ResizingPiece : Behaviour
     private float deltaX;
     private float deltaY;
 
-    private ResizingPieceRow row => ResizingPieceTable.RowOf(GetType());
+    // Looked up once: the member type never changes, and the drag hook reads the row every frame.
+    private ResizingPieceRow? memberRow;
+
+    private ResizingPieceRow row => memberRow ??= ResizingPieceTable.RowOf(GetType());
 
     public override void onBegin()
     {

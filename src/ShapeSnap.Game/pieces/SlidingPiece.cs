@@ -25,7 +25,10 @@ public abstract class SlidingPiece : Behaviour
     /// <summary>The member's own slot field (b1, or b2 to b5 for c2 to c5).</summary>
     protected abstract GameObject? slot { get; }
 
-    private SlidingPieceRow row => SlidingPieceTable.RowOf(GetType());
+    // Looked up once: the member type never changes, and the frame and drag hooks read the row every frame.
+    private SlidingPieceRow? memberRow;
+
+    private SlidingPieceRow row => memberRow ??= SlidingPieceTable.RowOf(GetType());
 
     public override void onBegin()
     {

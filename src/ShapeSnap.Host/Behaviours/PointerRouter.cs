@@ -136,11 +136,10 @@ internal sealed class PointerRouter
         button = null;
         slider = null;
         var best = int.MinValue;
-        var objects = scene.objects;
+        var objects = scene.controls;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.button == null && o.slider == null) continue;
             if (!o.activeInHierarchy) continue;
             if (o.button is { } b && b.sortingOrder >= best && b.Contains(world))
             {
@@ -158,7 +157,7 @@ internal sealed class PointerRouter
     {
         GameObject? best = null;
         var bestOrder = int.MinValue;
-        var objects = scene.objects;
+        var objects = scene.colliders;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];

@@ -20,7 +20,11 @@ public sealed class HeadlessHost
             random = random,
             screen = screen,
             log = log,
-        }, new SceneLibrary(scenes, catalog));
+        }, new SceneLibrary(scenes, catalog))
+        {
+            // Tests load hundreds of scenes and never measure speed; benchmarks switch it back on.
+            CompactHeapAfterLoad = false,
+        };
     }
 
     public HeadlessHost(ISceneSource scenes, params Assembly[] behaviourAssemblies)

@@ -7,10 +7,12 @@ public readonly record struct DrawItem(GameObject gameObject, DrawKind kind, int
 
 /// <summary>
 /// What the frame draws, back to front: by sorting order, then scene order (later on top). Rebuilt each frame
-/// into the same storage, so it allocates nothing once the scene is running.
+/// into the same storage, so it allocates nothing once the scene is running, and sorted in time linear in the
+/// number of items however the orders interleave.
 /// </summary>
 public sealed class DrawList
 {
+    private readonly DrawOrderSort _sort = new();
     private DrawItem[] _items = new DrawItem[64];
 
     public int count { get; private set; }
@@ -30,25 +32,7 @@ public sealed class DrawList
             if (o.button is { } b) Add(new DrawItem(o, DrawKind.Button, b.sortingOrder));
             if (o.slider is { } sl) Add(new DrawItem(o, DrawKind.Slider, sl.sortingOrder));
         }
-        SortBackToFront();
-    }
-
-    // Items arrive in scene order, so a stable insertion sort on the order alone keeps scene order for ties.
-    // Frames rarely change the order, so this is close to one pass, and unlike Array.Sort with a comparer it
-    // allocates nothing.
-    private void SortBackToFront()
-    {
-        for (var i = 1; i < count; i++)
-        {
-            var item = _items[i];
-            var j = i - 1;
-            while (j >= 0 && _items[j].order > item.order)
-            {
-                _items[j + 1] = _items[j];
-                j--;
-            }
-            _items[j + 1] = item;
-        }
+        _sort.Sort(_items.AsSpan(0, count));
     }
 
     private void Add(DrawItem item)

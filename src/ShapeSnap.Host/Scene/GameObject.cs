@@ -11,6 +11,20 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    // Cached through the parent chain. A stale node's whole subtree is stale too (reading a node refreshes its
+    // ancestors first), so invalidation can stop at the first node that is already stale.
+    private bool _worldStale = true;
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _worldScale;
+    private float _worldSin;
+    private float _worldCos = 1;
+    private bool _activeStale = true;
+    private bool _activeInHierarchy;
 
     public GameObject(string name)
     {
@@ -25,9 +39,23 @@ public sealed class GameObject
     /// <summary>The scene that holds this object; null until it is added to one.</summary>
     public Scene? scene { get; internal set; }
 
-    public Vector3 localPosition { get; set; }
-    public float localRotation { get; set; }
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; InvalidateWorld(); }
+    }
+
+    public float localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; InvalidateWorld(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; InvalidateWorld(); }
+    }
 
     // Components. Behaviours look them up on each use, so a missing one surfaces where it is used.
     public SpriteRenderer? spriteRenderer { get; private set; }
@@ -46,11 +74,12 @@ public sealed class GameObject
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
+            if (_activeStale)
             {
-                if (!o._activeSelf) return false;
+                _activeInHierarchy = _activeSelf && (parent == null || parent.activeInHierarchy);
+                _activeStale = false;
             }
-            return true;
+            return _activeInHierarchy;
         }
     }
 
@@ -59,7 +88,15 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        InvalidateActive();
         if (value) scene?.MarkActivationPending();
+    }
+
+    private void InvalidateActive()
+    {
+        if (_activeStale) return;
+        _activeStale = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].InvalidateActive();
     }
 
     /// <summary>The object's path from the scene root, e.g. "Board/SlotStar".</summary>
@@ -76,6 +113,8 @@ public sealed class GameObject
         }
         child.parent = this;
         _children.Add(child);
+        child.InvalidateWorld();
+        child.InvalidateActive();
     }
 
     public GameObject? FindChild(string childName)
@@ -105,6 +144,7 @@ public sealed class GameObject
                 break;
             default: throw new ArgumentException($"Unknown component {component.GetType().Name}.");
         }
+        if (scene is { isRunning: true } running && component is Collider or Button or Slider) running.Classify(this);
         return component;
     }
 
@@ -123,25 +163,78 @@ public sealed class GameObject
     // ---- transform through the parent chain ----
 
     /// <summary>World rotation in degrees (sum of the chain's z rotations).</summary>
-    public float worldRotation => parent == null ? localRotation : parent.worldRotation + localRotation;
+    public float worldRotation
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldRotation;
+        }
+    }
 
     /// <summary>World scale, the product of the chain's scales (no shear: rotation is about z only).</summary>
-    public Vector3 worldScale => parent == null ? localScale : parent.worldScale * localScale;
+    public Vector3 worldScale
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 worldPosition
     {
-        get => parent == null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            RefreshWorld();
+            return _worldPosition;
+        }
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>Maps a point from this object's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = worldScale;
+        RefreshWorld();
+        var s = _worldScale;
         var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
-        var rotated = Rotate(scaled, worldRotation);
-        var origin = worldPosition;
+        var rotated = _worldRotation == 0 ? scaled : Rotate(scaled, _worldSin, _worldCos);
+        var origin = _worldPosition;
         return new Vector3(origin.X + rotated.X, origin.Y + rotated.Y, origin.Z + local.Z * s.Z);
+    }
+
+    private void InvalidateWorld()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
+    }
+
+    private void RefreshWorld()
+    {
+        if (!_worldStale) return;
+        if (parent == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _worldPosition = parent.TransformPoint(_localPosition);
+            _worldRotation = parent.worldRotation + _localRotation;
+            _worldScale = parent.worldScale * _localScale;
+        }
+        if (_worldRotation == 0)
+        {
+            _worldSin = 0;
+            _worldCos = 1;
+        }
+        else
+        {
+            (_worldSin, _worldCos) = MathF.SinCos(_worldRotation * (MathF.PI / 180f));
+        }
+        _worldStale = false;
     }
 
     /// <summary>Maps a world point into this object's local space. A zero scale maps to NaN on that axis.</summary>
@@ -160,8 +253,10 @@ public sealed class GameObject
         if (degrees == 0) return v;
         var r = degrees * (MathF.PI / 180f);
         var (sin, cos) = MathF.SinCos(r);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        return Rotate(v, sin, cos);
     }
+
+    private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
     public override string ToString() => path;
 }

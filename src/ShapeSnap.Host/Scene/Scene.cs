@@ -5,6 +5,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _controls = new();
+    private readonly List<GameObject> _colliders = new();
     private bool _activationPending = true;
 
     public Scene(string name, int buildIndex)
@@ -22,6 +24,12 @@ public sealed class Scene
 
     /// <summary>Every object, parents before children, in the order the scene file lists them.</summary>
     public IReadOnlyList<GameObject> objects => _objects;
+
+    /// <summary>The objects with a button or a slider, in scene order: the pointer's hover pass looks only at these.</summary>
+    internal IReadOnlyList<GameObject> controls => _controls;
+
+    /// <summary>The objects with a collider, in scene order: presses look only at these.</summary>
+    internal IReadOnlyList<GameObject> colliders => _colliders;
 
     /// <summary>The first camera of the scene, or null.</summary>
     public Camera? mainCamera { get; private set; }
@@ -53,7 +61,13 @@ public sealed class Scene
     {
         _objects.Clear();
         foreach (var r in _roots) Collect(r);
-        for (var i = 0; i < _objects.Count; i++) _objects[i].sceneOrder = i;
+        _controls.Clear();
+        _colliders.Clear();
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            _objects[i].sceneOrder = i;
+            Classify(_objects[i]);
+        }
         foreach (var o in _objects)
         {
             if (o.camera != null) { mainCamera = o.camera; break; }
@@ -67,6 +81,32 @@ public sealed class Scene
         o.scene = this;
         _objects.Add(o);
         foreach (var c in o.children) Collect(c);
+    }
+
+    /// <summary>Files an object under the pointer's lists; also called when a control or collider joins a running object.</summary>
+    internal void Classify(GameObject o)
+    {
+        if (o.button != null || o.slider != null) InsertInSceneOrder(_controls, o);
+        if (o.collider != null) InsertInSceneOrder(_colliders, o);
+    }
+
+    private static void InsertInSceneOrder(List<GameObject> list, GameObject o)
+    {
+        if (list.Count == 0 || list[^1].sceneOrder < o.sceneOrder)
+        {
+            list.Add(o);
+            return;
+        }
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (list[mid].sceneOrder < o.sceneOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < list.Count && list[lo] == o) return;
+        list.Insert(lo, o);
     }
 
     internal void MarkActivationPending() => _activationPending = true;

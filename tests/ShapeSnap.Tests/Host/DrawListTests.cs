@@ -26,4 +26,26 @@ public class DrawListTests
         host.Step();
         Assert.Equal("B", host.engine.drawList.items[^1].gameObject.name);
     }
+
+    // Orders close together take the counting path; one far-off order takes the keyed path: both keep ties in scene order.
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(-2_000_000_000, 2_000_000_000)]
+    public void Interleaved_orders_sort_by_order_then_scene_order_on_every_path(int low, int high)
+    {
+        // Each piece sits beside its slot in the file, as level authors write them: orders alternate low, high.
+        var objects = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            objects.Add($$"""{ "name": "Slot{{i}}", "sprite": { "shape": "circle", "order": {{low}} } }""");
+            objects.Add($$"""{ "name": "Piece{{i}}", "sprite": { "shape": "star", "order": {{high}} } }""");
+        }
+        var host = StartObjects(string.Join(",\n", objects));
+        host.Step();
+
+        var expected = Enumerable.Range(0, 40).Select(i => $"Slot{i}").Concat(Enumerable.Range(0, 40).Select(i => $"Piece{i}"));
+        var names = new List<string>();
+        foreach (var item in host.engine.drawList.items) names.Add(item.gameObject.name);
+        Assert.Equal(expected, names);
+    }
 }

@@ -45,6 +45,58 @@ public class SceneGraphTests
         Assert.Equal("Top/Mid/Leaf", leaf.path);
     }
 
+    public static TheoryData<string, Action<GameObject, GameObject>, Vector3> AncestorChanges => new()
+    {
+        // what changes after the leaf's world position was read, the change, the leaf's world position after it
+        { "grandparent moved", (top, _) => top.localPosition = new Vector3(10, 0, 0), new(11, 1, 0) },
+        { "grandparent turned", (top, _) => top.localRotation = 90, new(-1, 1, 0) },
+        { "grandparent scaled", (top, _) => top.localScale = new Vector3(3, 2, 1), new(3, 2, 0) },
+        { "parent moved in world", (_, mid) => mid.worldPosition = new Vector3(-4, 0, 0), new(-3, 1, 0) },
+        { "grandparent put under a moved root", (top, _) => new GameObject("Root") { localPosition = new(0, 5, 0) }.AddChild(top), new(1, 6, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(AncestorChanges))]
+    public void A_world_position_read_before_an_ancestor_changes_follows_the_change(string change, Action<GameObject, GameObject> apply, Vector3 expected)
+    {
+        var top = new GameObject("Top");
+        var mid = new GameObject("Mid");
+        var leaf = new GameObject("Leaf") { localPosition = new(1, 1, 0) };
+        top.AddChild(mid);
+        mid.AddChild(leaf);
+        AssertNear(new Vector3(1, 1, 0), leaf.worldPosition);
+        Assert.Equal(0, leaf.worldRotation);
+
+        apply(top, mid);
+
+        Assert.True(Vector3.Distance(expected, leaf.worldPosition) < 1e-4f, $"{change}: expected {expected}, got {leaf.worldPosition}");
+        var back = leaf.parent!.InverseTransformPoint(leaf.worldPosition);
+        AssertNear(leaf.localPosition, back);
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_read_before_an_ancestor_is_hidden_follows_it()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        var c = new GameObject("C");
+        a.AddChild(b);
+        b.AddChild(c);
+        Assert.True(c.activeInHierarchy);
+
+        a.SetActive(false);
+        Assert.False(c.activeInHierarchy);
+        a.SetActive(true);
+        Assert.True(c.activeInHierarchy);
+
+        var hiddenRoot = new GameObject("Hidden");
+        hiddenRoot.SetActive(false);
+        var d = new GameObject("D");
+        Assert.True(d.activeInHierarchy);
+        hiddenRoot.AddChild(d);
+        Assert.False(d.activeInHierarchy);
+    }
+
     [Fact]
     public void Active_in_hierarchy_needs_every_ancestor_active()
     {

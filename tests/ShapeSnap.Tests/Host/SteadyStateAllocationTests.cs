@@ -4,10 +4,13 @@ namespace ShapeSnap.Tests.Host;
 
 public class SteadyStateAllocationTests
 {
-    [Fact]
-    public void A_running_scene_allocates_nothing_per_frame_while_a_piece_is_dragged_and_buttons_hover()
+    // An order above the board's sends the draw list through its counting sort; a far-off one through its keyed sort.
+    [Theory]
+    [InlineData("""{ "name": "Near", "sprite": { "shape": "circle", "order": 3 } },""")]
+    [InlineData("""{ "name": "Far", "sprite": { "shape": "circle", "order": 900000 } },""")]
+    public void A_running_scene_allocates_nothing_per_frame_while_a_piece_is_dragged_and_buttons_hover(string extra)
     {
-        var host = StartObjects("""
+        var host = StartObjects(extra + """
             { "name": "Board", "children": [
               { "name": "Slot", "sprite": { "shape": "star", "size": [1, 1] } },
               { "name": "Piece", "position": [-2, 0], "collider": "shape",
