@@ -58,28 +58,37 @@ public static class GameRunner
             renderer = renderer,
         }, library);
         engine.application.platform = options.platform;
-        if (!engine.LoadNow(start.buildIndex))
+        var overlay = new ErrorOverlay(renderer.font);
+        using var reload = new HotReload(engine, folders.scenes, options.watch, overlay, log, start.name);
+        // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.
+        var started = options.watch ? reload.Reload() : engine.LoadNow(start.buildIndex);
+        if (!started && !options.watch)
         {
             Console.Error.WriteLine($"ShapeSnap: the start scene \"{start.name}\" could not be loaded (see the errors above).");
             return ExitCodes.Failed;
         }
 
         using var signals = new StopSignals();
-        return Loop(options, window, screen, engine, signals);
+        return Loop(options, window, screen, engine, signals, reload, overlay);
     }
 
-    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, StopSignals signals)
+    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, StopSignals signals,
+        HotReload reload, ErrorOverlay overlay)
     {
         var frames = 0;
         long steadyStart = 0;
         while (!Raylib.WindowShouldClose() && !signals.requested)
         {
             window.HandleFullscreenKeys();
+            // Between frames, so a reloaded scene starts the way any loaded scene does.
+            reload.Poll(window.ReloadKeyPressed());
             screen.Refresh();
             Raylib.BeginDrawing();
             // Draw in render pixels, the space the pointer is sampled in, rather than HiDPI-scaled window units.
             Rlgl.LoadIdentity();
             engine.Step();
+            if (engine.scene == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            overlay.Draw(screen.width, screen.height);
             frames++;
             var shoot = options.screenshotPath != null && frames == options.frames;
             var written = shoot && Screenshot.Write(options.screenshotPath!);

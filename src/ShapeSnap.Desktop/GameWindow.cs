@@ -41,6 +41,9 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>F5: load the open scene again from its file.</summary>
+    public bool ReloadKeyPressed() => Raylib.IsKeyPressed(KeyboardKey.F5);
+
     private static bool HasDisplay(out string? problem)
     {
         problem = null;

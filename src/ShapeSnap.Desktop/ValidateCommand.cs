@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ShapeSnap.Desktop.CommandLine;
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
@@ -5,31 +6,71 @@ using ShapeSnap.Host;
 
 namespace ShapeSnap.Desktop;
 
-/// <summary>`validate [DIR]`: reads every scene of the list and runs the game's scene checks; needs no display.</summary>
+/// <summary>
+/// `validate [DIR]`: reads every scene of the list and runs the game's scene checks; needs no display. With --watch
+/// it checks again after each save in the folder until Ctrl+C, so an author can keep it open beside the editor.
+/// </summary>
 public static class ValidateCommand
 {
+    /// <summary>How often the watch loop looks at the change signal; a save settles in well under a second either way.</summary>
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(50);
+
     public static int Run(GameOptions options)
     {
         var folders = ContentFolders.From(options);
+        var code = Check(folders.scenes);
+        if (!options.watch) return code;
+
+        if (!Directory.Exists(folders.scenes))
+        {
+            Console.Error.WriteLine($"ShapeSnap: validate --watch: there is no folder {folders.scenes} to watch.");
+            return ExitCodes.Failed;
+        }
+
+        using var watcher = new SceneFolderWatcher(folders.scenes, ChangeSignal.DefaultQuiet);
+        using var signals = new StopSignals();
+        Console.Out.WriteLine($"Watching {folders.scenes}; the scenes are checked again on each save. Ctrl+C stops.");
+        Console.Out.Flush();
+        while (!signals.requested)
+        {
+            Thread.Sleep(PollInterval);
+            if (!watcher.signal.Take(Stopwatch.GetTimestamp())) continue;
+            Console.Out.WriteLine();
+            Console.Out.WriteLine($"[{DateTime.Now:HH:mm:ss}] a scene file changed; checking again");
+            code = Check(folders.scenes);
+        }
+
+        return code;
+    }
+
+    private static int Check(string scenesFolder)
+    {
         var errors = new List<SceneError>();
-        var source = FolderSceneSource.Open(folders.scenes, errors);
+        var source = FolderSceneSource.Open(scenesFolder, errors);
         var library = new SceneLibrary(source, GameCatalog.Create());
         errors.AddRange(library.Validate(GameSceneRules.All));
 
-        foreach (var e in errors) Console.Out.WriteLine(e.ToString());
-        if (errors.Count > 0)
+        try
         {
-            Console.Out.WriteLine($"{errors.Count} error(s) in the scenes of {folders.scenes}");
-            return ExitCodes.Failed;
-        }
+            foreach (var e in errors) Console.Out.WriteLine(e.ToString());
+            if (errors.Count > 0)
+            {
+                Console.Out.WriteLine($"{errors.Count} error(s) in the scenes of {scenesFolder}");
+                return ExitCodes.Failed;
+            }
 
-        if (source.entries.Count == 0)
+            if (source.entries.Count == 0)
+            {
+                Console.Out.WriteLine($"The scene list in {scenesFolder} is empty.");
+                return ExitCodes.Failed;
+            }
+
+            Console.Out.WriteLine($"{source.entries.Count} scenes OK");
+            return ExitCodes.Ok;
+        }
+        finally
         {
-            Console.Out.WriteLine($"The scene list in {folders.scenes} is empty.");
-            return ExitCodes.Failed;
+            Console.Out.Flush();
         }
-
-        Console.Out.WriteLine($"{source.entries.Count} scenes OK");
-        return ExitCodes.Ok;
     }
 }

@@ -68,7 +68,7 @@ public sealed class Engine
 
     public bool LoadNow(int buildIndex) => Apply(SceneRequest.ByIndex(buildIndex));
 
-    /// <summary>Opens a scene built in code (tests and tools), outside the scene list.</summary>
+    /// <summary>Opens a scene already read (tests, tools, and a level reloaded while it is edited) as a scene load would.</summary>
     public void Open(Scene newScene)
     {
         time = _devices.clock.Now();

@@ -57,10 +57,10 @@ public static class CommandLineParser
                 value = arg[(eq + 1)..];
             }
 
-            if (name == "--verbose")
+            if (name is "--verbose" or "--watch")
             {
-                if (value != null) return ParseResult.Fail("--verbose takes no value");
-                options = options with { verbose = true };
+                if (value != null) return ParseResult.Fail($"{name} takes no value");
+                options = name == "--watch" ? options with { watch = true } : options with { verbose = true };
                 continue;
             }
 
@@ -152,7 +152,7 @@ public static class CommandLineParser
             var playOnly = options.sceneName != null || options.seed != null || options.screenshotPath != null ||
                            options.frames != null || options.platform != RuntimePlatform.Desktop ||
                            options.width != GameOptions.DefaultWidth || options.height != GameOptions.DefaultHeight;
-            if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content and --verbose");
+            if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
             return ParseResult.Ok(options);
         }
 

@@ -38,4 +38,7 @@ public sealed record GameOptions
     public int? frames { get; init; }
 
     public bool verbose { get; init; }
+
+    /// <summary>Reload the open scene when its folder's JSON files are saved (validate: check again on each save).</summary>
+    public bool watch { get; init; }
 }

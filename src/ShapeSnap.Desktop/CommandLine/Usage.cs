@@ -8,7 +8,8 @@ public static class Usage
 
         Usage:
           ShapeSnap.Desktop [options]          play in a window
-          ShapeSnap.Desktop validate [DIR]     check every scene of the list in DIR (default: the game's scenes)
+          ShapeSnap.Desktop validate [DIR]     check every scene of the list in DIR (default: the game's scenes);
+                                               with --watch, check again each time a scene file is saved
           ShapeSnap.Desktop --help             show this text
 
         Options:
@@ -21,9 +22,11 @@ public static class Usage
           --scenes DIR                 the scene folder with scenes.json (default: scenes/ in the content folder)
           --frames N                   run N frames, then exit
           --screenshot FILE            with --frames N (default 3): write a PNG of the window after N frames, then exit
+          --watch                      reload the open scene each time a scene file or the scene list is saved;
+                                       errors are shown over the game and on stderr, and the running scene stays
           --verbose                    show the window library's log and a per-frame allocation report at exit
 
-        Keys: F11 or Alt+Enter toggles full screen, Escape quits.
+        Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape quits.
         Exit codes: 0 done, 1 the game could not start (no display, bad scenes), 2 bad command line.
         """;
 }

@@ -38,6 +38,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _controls = new ControlPainter(_panel, _shapes, _text);
     }
 
+    /// <summary>The game's font, shared with what is drawn over the scene (the error overlay).</summary>
+    public GameFont font => _font;
+
     public void Render(Scene scene, DrawList drawList)
     {
         if (!ReferenceEquals(scene, _lastScene))

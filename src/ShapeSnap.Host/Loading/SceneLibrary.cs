@@ -12,7 +12,7 @@ public interface ISceneRule
 /// <summary>The game's scene list and the behaviours its files may use.</summary>
 public sealed class SceneLibrary
 {
-    private readonly ISceneSource _source;
+    private ISceneSource _source;
 
     public SceneLibrary(ISceneSource source, BehaviourCatalog catalog)
     {
@@ -23,6 +23,9 @@ public sealed class SceneLibrary
     public BehaviourCatalog catalog { get; }
     public IReadOnlyList<SceneEntry> entries => _source.entries;
     public int count => _source.entries.Count;
+
+    /// <summary>Takes a scene list read again (an author changed it while the game runs).</summary>
+    public void ReplaceList(ISceneSource source) => _source = source;
 
     public SceneEntry? FindByIndex(int index) => index >= 0 && index < count ? _source.entries[index] : null;
 

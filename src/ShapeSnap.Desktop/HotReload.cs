@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using ShapeSnap.Desktop.Rendering;
+using ShapeSnap.Game.Checks;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Desktop;
+
+/// <summary>
+/// Reloads the open scene from its file while the game runs: on F5 at any time, and with --watch each time a JSON
+/// file of the scene folder is saved. A reload that fails keeps the running scene; its errors go to stderr and stay
+/// over the game until a reload succeeds. Asked every frame, it costs two flag reads when nothing happened.
+/// </summary>
+public sealed class HotReload : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly SceneReloader _reloader;
+    private readonly SceneFolderWatcher? _watcher;
+    private readonly ErrorOverlay _overlay;
+    private readonly ILog _log;
+    private readonly string _startScene;
+
+    public HotReload(Engine engine, string scenesFolder, bool watch, ErrorOverlay overlay, ILog log, string startScene)
+    {
+        _engine = engine;
+        _overlay = overlay;
+        _log = log;
+        _startScene = startScene;
+        _reloader = new SceneReloader(engine, errors => FolderSceneSource.Open(scenesFolder, errors), GameSceneRules.All);
+        if (watch) _watcher = new SceneFolderWatcher(scenesFolder, ChangeSignal.DefaultQuiet);
+    }
+
+    /// <summary>Called between frames: reloads if F5 was pressed or a watched save has settled.</summary>
+    public void Poll(bool reloadKeyPressed)
+    {
+        var saved = _watcher != null && _watcher.signal.Take(Stopwatch.GetTimestamp());
+        if (saved || reloadKeyPressed) Reload();
+    }
+
+    /// <summary>Loads the open scene (before one is open, the start scene) again; false if it was refused.</summary>
+    public bool Reload()
+    {
+        var running = _engine.scene != null;
+        var name = _engine.scene?.name ?? _startScene;
+        var errors = _reloader.Reload(name);
+        if (errors.Count == 0)
+        {
+            _overlay.Hide();
+            _log.Info(running ? $"Reloaded \"{name}\"." : $"Loaded \"{name}\".");
+            return true;
+        }
+
+        var heading = running
+            ? $"\"{name}\" was not reloaded: {errors.Count} error(s). The running scene stays; fix the file and save (or press F5)."
+            : $"\"{name}\" could not be loaded: {errors.Count} error(s). Fix the file and save (or press F5).";
+        foreach (var e in errors) _log.Error(e.ToString());
+        _log.Error(heading);
+        _overlay.Show(heading, errors);
+        return false;
+    }
+
+    public void Dispose() => _watcher?.Dispose();
+}

@@ -1,0 +1,52 @@
+namespace ShapeSnap.Host;
+
+/// <summary>
+/// Opens the running scene again from its file, for an author editing a level while it runs. The scene list is read
+/// again first, then the scene of the same name, and it starts as on any scene load: every behaviour is created and
+/// begins again, and process-wide state is left as a load leaves it. If the list or the file has errors, or the
+/// game's scene checks refuse the scene, the running scene stays and every error comes back, located.
+/// </summary>
+public sealed class SceneReloader
+{
+    private readonly Engine _engine;
+    private readonly Func<List<SceneError>, ISceneSource> _readList;
+    private readonly IReadOnlyList<ISceneRule> _rules;
+
+    /// <param name="readList">Reads the scene list afresh, adding its problems to the list it is given.</param>
+    /// <param name="rules">The game's checks, run on the scene before it replaces the running one.</param>
+    public SceneReloader(Engine engine, Func<List<SceneError>, ISceneSource> readList, IReadOnlyList<ISceneRule> rules)
+    {
+        _engine = engine;
+        _readList = readList;
+        _rules = rules;
+    }
+
+    /// <summary>Reloads the scene named <paramref name="sceneName"/> (the open one, or the start scene before one opened).</summary>
+    /// <returns>No errors if the scene was replaced; otherwise why it was not, and nothing changed.</returns>
+    public IReadOnlyList<SceneError> Reload(string sceneName)
+    {
+        var errors = new List<SceneError>();
+        var list = _readList(errors);
+        if (errors.Count > 0) return errors;
+
+        // Looked up in the list read just now: the name never becomes a path.
+        var fresh = new SceneLibrary(list, _engine.library.catalog);
+        var entry = fresh.FindByName(sceneName);
+        if (entry == null)
+        {
+            errors.Add(new SceneError(FolderSceneSource.ListFileName, 1, 1, "$.scenes",
+                $"the scene \"{sceneName}\" that is running is no longer in the scene list; put it back to reload it"));
+            return errors;
+        }
+
+        var result = fresh.Load(entry);
+        errors.AddRange(result.errors);
+        if (result.scene == null) return errors;
+        foreach (var rule in _rules) rule.Check(result.scene, result.locations, errors);
+        if (errors.Count > 0) return errors;
+
+        _engine.library.ReplaceList(list);
+        _engine.Open(result.scene);
+        return errors;
+    }
+}
