@@ -10,7 +10,7 @@ public class CommandLineTests
     {
         var (code, output, _) = GameProcess.Run(null, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--platform", "--seed", "--size", "--screenshot", "--frames", "validate", "F11" })
+        foreach (var option in new[] { "--scene", "--platform", "--seed", "--size", "--screenshot", "--frames", "--watch", "validate", "F11", "F5" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

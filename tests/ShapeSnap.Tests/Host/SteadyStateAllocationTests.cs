@@ -1,3 +1,4 @@
+using ShapeSnap.Host;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -22,15 +23,20 @@ public class SteadyStateAllocationTests
         host.Press(new(-2, 0)).DragTo(new(3, 1), 4); // warm up every path once
         host.Step(10);
 
+        // The window asks the hot-reload signal every frame; with nothing saved that costs nothing.
+        var saves = new ChangeSignal(ChangeSignal.DefaultQuiet);
+        var reloads = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 500; i++)
         {
+            if (saves.Take(System.Diagnostics.Stopwatch.GetTimestamp())) reloads++;
             host.pointer.screenPosition = host.ToScreen(new(3 + (i % 40) * 0.1f, 1 + (i % 7) * 0.2f));
             host.Step();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.Equal(0, reloads);
         Assert.Empty(host.errors);
         Assert.Equal(5, host.Find("Board/Piece").spriteRenderer!.sortingOrder);
     }

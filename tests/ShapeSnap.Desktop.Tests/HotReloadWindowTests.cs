@@ -1,0 +1,124 @@
+using System.Text.RegularExpressions;
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>
+/// An author editing Level 1 while the game runs with --watch: each save is seen in the window, a broken save shows
+/// its errors over the still-running level, and fixing it brings the level back.
+/// </summary>
+public class HotReloadWindowTests
+{
+    private const string OverlayEdge = "#e03131";
+    private static readonly ViewMapping View = new(1280, 720, halfHeight: 6);
+
+    [SkippableFact]
+    public void Saves_of_the_open_level_show_in_the_window_and_a_broken_save_shows_its_errors_over_the_running_level()
+    {
+        using var display = VirtualDisplay.Start();
+        var scenes = CopyOfGameScenes();
+        try
+        {
+            using var game = GameProcess.Start(display.name, "--scenes", scenes, "--scene", "Level 1", "--watch");
+            game.WaitUntilReady();
+            var window = Xdotool.ForGameWindow(display.name);
+            var file = Path.Combine(scenes, "level-1.json");
+            var original = File.ReadAllText(file);
+            var (slotX, slotY) = View.ToPixel(1.7f, 1.1f); // Board/SquareSlot
+            var (otherX, otherY) = View.ToPixel(-1.7f, 1.1f); // Board/CircleSlot, never edited
+            var otherSlot = Picture.Hex(Picture.Capture(window).At(otherX, otherY));
+
+            // A new colour for the square's slot shows within a second or so of the save.
+            SaveLikeAnEditor(file, WithSquareSlotColour(original, "#ff00ff"));
+            WaitForPicture(window, p => Picture.Near(p.At(slotX, slotY), "#ff00ff"), "the square slot turned magenta");
+
+            // A colour that is not one: the errors appear over the level, which keeps running as it was.
+            SaveLikeAnEditor(file, WithSquareSlotColour(original, "#nope"));
+            Eventually.Contains(() => game.errors,
+                "level-1.json:19:97: $.objects[3].children[1].sprite.color: \"#nope\" is not a colour", "stderr");
+            var broken = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-broken");
+            var (heading, body) = OverlayText(broken);
+            Assert.True(heading > 200, $"the overlay's heading has {heading} pixels of its colour");
+            Assert.True(body > 400, $"the overlay's error line has {body} pixels of white text");
+            broken.AssertColor(slotX, slotY, "#ff00ff", "the running level's square slot, under the overlay's errors");
+            broken.AssertColor(otherX, otherY, otherSlot, "the running level's circle slot");
+
+            // Fixed: the overlay goes and the level shows the file as saved.
+            SaveLikeAnEditor(file, WithSquareSlotColour(original, "#00ffff"));
+            var fixedUp = WaitForPicture(window, p => Picture.Near(p.At(slotX, slotY), "#00ffff"), "the square slot turned cyan", "hot-reload-fixed");
+            Assert.False(Picture.Near(fixedUp.At(2, 20), OverlayEdge), "the overlay is still up after the fix");
+            Assert.Equal(0, OverlayText(fixedUp).heading);
+
+            // One reload per save although each save came as a write and a rename; one refusal, for the broken one.
+            Assert.Equal(2, Regex.Count(game.output, "^Reloaded \"Level 1\"\\.$", RegexOptions.Multiline));
+            Assert.Equal(1, Regex.Count(game.errors, "\"Level 1\" was not reloaded: 1 error\\(s\\)"));
+            Assert.False(game.hasExited);
+        }
+        finally
+        {
+            Directory.Delete(scenes, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Watching_a_start_scene_with_errors_opens_the_window_with_them_on_screen()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.name, "--scenes", GameProcess.brokenScenes, "--watch");
+        game.WaitUntilReady();
+        var window = Xdotool.ForGameWindow(display.name);
+        var shot = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-start");
+        Assert.True(OverlayText(shot).body > 400, "no error text on the overlay");
+        Assert.Contains("\"Broken\" could not be loaded: 3 error(s)", game.errors, StringComparison.Ordinal);
+        Assert.Contains("broken.json:5:44: $.objects[1].sprite.shape: unknown shape \"blob\"", game.errors, StringComparison.Ordinal);
+        Assert.False(game.hasExited);
+    }
+
+    /// <summary>The game's own scenes as built next to it, copied so the test can edit them.</summary>
+    private static string CopyOfGameScenes()
+    {
+        var from = Path.Combine(Path.GetDirectoryName(GameProcess.gameDll)!, "content", "scenes");
+        var to = Directory.CreateTempSubdirectory("shapesnap-scenes-").FullName;
+        foreach (var f in Directory.GetFiles(from, "*.json")) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        return to;
+    }
+
+    private static string WithSquareSlotColour(string level, string colour)
+    {
+        var pattern = new Regex("(\"name\": \"SquareSlot\".*?\"color\": \")[^\"]*(\")");
+        Assert.Matches(pattern, level);
+        return pattern.Replace(level, "${1}" + colour + "${2}", 1);
+    }
+
+    /// <summary>Writes a temporary file and renames it over the scene file, the way many editors save.</summary>
+    private static void SaveLikeAnEditor(string file, string text)
+    {
+        var temp = Path.Combine(Path.GetDirectoryName(file)!, "." + Path.GetFileName(file) + ".swp");
+        File.WriteAllText(temp, text);
+        File.Move(temp, file, overwrite: true);
+    }
+
+    private static Picture WaitForPicture(Xdotool window, Func<Picture, bool> shows, string what, string? name = null) =>
+        Eventually.Until(() =>
+        {
+            var p = Picture.Capture(window, name);
+            return (shows(p), p);
+        }, _ => what);
+
+    /// <summary>Pixels of the heading's colour and of white text in the band at the top where the overlay sits.</summary>
+    private static (int heading, int body) OverlayText(Picture p)
+    {
+        int heading = 0, body = 0;
+        for (var y = 0; y < 70; y++)
+        {
+            for (var x = 10; x < p.width; x++)
+            {
+                var c = p.At(x, y);
+                if (Picture.Near(c, "#ff8787", 20)) heading++;
+                else if (Picture.Near(c, "#f1f3f5", 20) && y > 30) body++;
+            }
+        }
+
+        return (heading, body);
+    }
+}

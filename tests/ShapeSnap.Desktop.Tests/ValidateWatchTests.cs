@@ -1,0 +1,44 @@
+using System.Text.RegularExpressions;
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>`validate --watch` beside an editor: it checks the folder again on each save until stopped.</summary>
+public class ValidateWatchTests
+{
+    [Fact]
+    public void Validate_watch_prints_the_errors_again_on_each_save_until_stopped()
+    {
+        var scenes = Directory.CreateTempSubdirectory("shapesnap-validate-").FullName;
+        try
+        {
+            foreach (var f in Directory.GetFiles(Path.Combine(GameProcess.testContent, "scenes"), "*.json"))
+            {
+                File.Copy(f, Path.Combine(scenes, Path.GetFileName(f)));
+            }
+
+            var drag = Path.Combine(scenes, "drag.json");
+            var good = File.ReadAllText(drag);
+            using var check = GameProcess.Start(null, "validate", scenes, "--watch");
+            Eventually.Contains(() => check.output, "Watching", "validate's output");
+            Assert.Equal(1, Count(check.output, "^4 scenes OK$"));
+
+            File.WriteAllText(drag, good.Replace("\"collider\": \"shape\"", "\"collider\": \"round\"", StringComparison.Ordinal));
+            Eventually.Contains(() => check.output, "2 error(s) in the scenes of", "validate's output");
+            Assert.Matches(@"drag\.json:\d+:\d+: \$\.objects\[2\]\.children\[0\]\.collider: a collider is ""box"" or ""shape"", not ""round""", check.output);
+
+            File.WriteAllText(drag, good);
+            Eventually.Until(() => (Count(check.output, "^4 scenes OK$") == 2, check.output), o => $"no second \"4 scenes OK\":\n{o}");
+
+            check.SendSigterm();
+            Assert.Equal(0, check.WaitForExit());
+            Assert.Equal(1, Count(check.output, "error\\(s\\) in the scenes of"));
+        }
+        finally
+        {
+            Directory.Delete(scenes, recursive: true);
+        }
+    }
+
+    private static int Count(string text, string pattern) => Regex.Count(text, pattern, RegexOptions.Multiline);
+}
