@@ -22,8 +22,9 @@ public static class GameRunner
         var folders = ContentFolders.From(options);
         var listErrors = new List<SceneError>();
         var source = FolderSceneSource.Open(folders.scenes, listErrors);
+        var audio = folders.OpenAudio(listErrors);
         foreach (var e in listErrors) log.Error(e.ToString());
-        var library = new SceneLibrary(source, GameCatalog.Create());
+        var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         if (library.count == 0)
         {
             Console.Error.WriteLine($"ShapeSnap: no scenes to play: the scene list in {folders.scenes} is missing or empty.");

@@ -18,7 +18,7 @@ public static class ValidateCommand
     public static int Run(GameOptions options)
     {
         var folders = ContentFolders.From(options);
-        var code = Check(folders.scenes);
+        var code = Check(folders);
         if (!options.watch) return code;
 
         if (!Directory.Exists(folders.scenes))
@@ -37,17 +37,18 @@ public static class ValidateCommand
             if (!watcher.signal.Take(Stopwatch.GetTimestamp())) continue;
             Console.Out.WriteLine();
             Console.Out.WriteLine($"[{DateTime.Now:HH:mm:ss}] a scene file changed; checking again");
-            code = Check(folders.scenes);
+            code = Check(folders);
         }
 
         return code;
     }
 
-    private static int Check(string scenesFolder)
+    private static int Check(ContentFolders folders)
     {
+        var scenesFolder = folders.scenes;
         var errors = new List<SceneError>();
-        var source = FolderSceneSource.Open(scenesFolder, errors);
-        var library = new SceneLibrary(source, GameCatalog.Create());
+        var source = FolderSceneSource.Open(folders.scenes, errors);
+        var library = new SceneLibrary(source, GameCatalog.Create(), folders.OpenAudio(errors));
         errors.AddRange(library.Validate(GameSceneRules.All));
 
         try

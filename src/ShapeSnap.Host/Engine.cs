@@ -12,11 +12,14 @@ public sealed class EngineDevices
     public required IScreen screen { get; init; }
     public required ILog log { get; init; }
     public IRenderer? renderer { get; init; }
+
+    /// <summary>Where sound goes; none plays nothing.</summary>
+    public IAudioDevice? Audio { get; init; }
 }
 
 /// <summary>
 /// Runs scenes frame by frame. One frame: read the clock, sample the pointer once, start objects that became
-/// active, pointer hooks, frame hooks in scene order, per-frame services, a pending scene load, then drawing.
+/// active, pointer hooks, frame hooks in scene order, per-frame services, audio, a pending scene load, then drawing.
 /// </summary>
 public sealed class Engine
 {
@@ -33,6 +36,7 @@ public sealed class Engine
         errors = new HookErrors(devices.log);
         sceneManager = new SceneManager(this);
         _router = new PointerRouter(this);
+        Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
     }
 
     public SceneLibrary library { get; }
@@ -42,6 +46,9 @@ public sealed class Engine
     public ILog log => _devices.log;
     public IRandomSource random => _devices.random;
     public IScreen screen => _devices.screen;
+
+    /// <summary>Sound: the pause switch, suspension while an ad is up, and the sources of the open scene.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The open scene, or null before the first load.</summary>
     public Scene? scene { get; private set; }
@@ -94,6 +101,8 @@ public sealed class Engine
             RunFrameHooks(current);
         }
         for (var i = 0; i < _frameServices.Count; i++) _frameServices[i].Dispatch();
+        // Before a pending load, so a click that changes the scene is heard.
+        Audio.Update();
         if (_pendingLoad is { } request)
         {
             _pendingLoad = null;
@@ -205,8 +214,10 @@ public sealed class Engine
     {
         if (scene != null) errors.EndScene();
         _router.Reset();
+        var closing = scene;
         scene = newScene;
         newScene.Start(this);
+        Audio.SceneChanged(closing, newScene);
         StartDueObjects(newScene);
     }
 }

@@ -28,7 +28,7 @@ public sealed class ControlPainter(RoundedPanel panel, ShapeTextures shapes, Tex
         panel.Draw(faceAt, half.X, half.Y, radius, Colors.Premultiplied(face));
 
         var lineHeight = button.fontSize * MathF.Abs(scale.Y) * view.pixelsPerUnit;
-        text.Draw(button, button.label, faceAt, lineHeight, WidthFactor(scale), TextAlign.Center, Colors.Premultiplied(button.labelColor));
+        text.Draw(button, button.ShownLabel, faceAt, lineHeight, WidthFactor(scale), TextAlign.Center, Colors.Premultiplied(button.labelColor));
     }
 
     public void DrawSlider(in WorldView view, GameObject o, Slider slider)

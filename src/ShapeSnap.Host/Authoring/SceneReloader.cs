@@ -30,7 +30,8 @@ public sealed class SceneReloader
         if (errors.Count > 0) return errors;
 
         // Looked up in the list read just now: the name never becomes a path.
-        var fresh = new SceneLibrary(list, _engine.library.catalog);
+        // The same mixers: a reload keeps the volume the player set.
+        var fresh = new SceneLibrary(list, _engine.library.catalog, _engine.library.Audio);
         var entry = fresh.FindByName(sceneName);
         if (entry == null)
         {

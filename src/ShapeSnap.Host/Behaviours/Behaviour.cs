@@ -42,6 +42,13 @@ public abstract class Behaviour : Component
     protected ILog log => engine.log;
     protected IRandomSource random => engine.random;
 
+    /// <summary>The process-wide switch that pauses all sound output.</summary>
+    protected bool SoundPaused
+    {
+        get => engine.Audio.Paused;
+        set => engine.Audio.Paused = value;
+    }
+
     /// <summary>Raises the null-reference error of an empty scene reference, naming the field.</summary>
     protected T Require<T>(T? reference, string fieldName) where T : class =>
         reference ?? throw new NullReferenceException($"{GetType().Name}.{fieldName} on '{gameObject.path}' is not set.");

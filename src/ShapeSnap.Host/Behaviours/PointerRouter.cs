@@ -97,7 +97,11 @@ internal sealed class PointerRouter
         if (button != null)
         {
             button.isPressed = false;
-            if (button.gameObject.activeInHierarchy && button.Contains(world)) button.onClick.Invoke(default, _engine.errors);
+            if (button.gameObject.activeInHierarchy && button.Contains(world))
+            {
+                button.ClickSound?.Play();
+                button.onClick.Invoke(default, _engine.errors);
+            }
         }
     }
 

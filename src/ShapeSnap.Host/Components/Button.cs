@@ -17,6 +17,25 @@ public sealed class Button : Component
 
     public ControlEvent<NoValue> onClick { get; } = new();
 
+    /// <summary>Played on every click, before the click's calls run; it plays out even if they change the scene.</summary>
+    public AudioSource? ClickSound
+    {
+        get => _clickSound;
+        set
+        {
+            _clickSound = value;
+            if (owner != null) value?.Attach(owner);
+        }
+    }
+
+    private AudioSource? _clickSound;
+
+    /// <summary>The label while the global sound pause is on (a sound button says what it will do); null keeps one label.</summary>
+    public string? LabelWhenSoundPaused { get; set; }
+
+    /// <summary>The label to draw now.</summary>
+    public string ShownLabel => LabelWhenSoundPaused != null && GlobalSoundPause.IsOn ? LabelWhenSoundPaused : label;
+
     /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
     public bool isHovered { get; internal set; }
 

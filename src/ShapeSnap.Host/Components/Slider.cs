@@ -16,6 +16,12 @@ public sealed class Slider : Component
     public int sortingOrder { get; set; } = 20;
     public ControlEvent<float> onValueChanged { get; } = new();
 
+    /// <summary>
+    /// A mixer parameter whose level the slider shows each time its scene opens, as the amplitude factor
+    /// 10^(dB/20) that a volume slider passes, so the knob starts where the sound is rather than at a fixed place.
+    /// </summary>
+    public (AudioMixer mixer, string parameter)? ShowsLevelOf { get; set; }
+
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }
 

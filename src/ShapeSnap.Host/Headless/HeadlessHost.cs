@@ -9,7 +9,7 @@ namespace ShapeSnap.Host.Headless;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f)
+    public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f, AudioAssets? audio = null)
     {
         clock = new SteppedClock(frameSeconds);
         random = new SeededRandom(seed);
@@ -20,11 +20,13 @@ public sealed class HeadlessHost
             random = random,
             screen = screen,
             log = log,
-        }, new SceneLibrary(scenes, catalog))
+            Audio = Audio,
+        }, new SceneLibrary(scenes, catalog, audio))
         {
             // Tests load hundreds of scenes and never measure speed; benchmarks switch it back on.
             CompactHeapAfterLoad = false,
         };
+        foreach (var m in engine.library.Audio.Mixers) Audio.Listen(m);
     }
 
     public HeadlessHost(ISceneSource scenes, params Assembly[] behaviourAssemblies)
@@ -38,6 +40,12 @@ public sealed class HeadlessHost
     public SeededRandom random { get; }
     public FixedScreen screen { get; } = new();
     public CapturedLog log { get; } = new();
+
+    /// <summary>Every play, stop and gain the engine asked for, and every mixer parameter set.</summary>
+    public RecordedAudio Audio { get; } = new();
+
+    /// <summary>The game's first mixer (the one sources without a mixer of their own go through).</summary>
+    public AudioMixer Mixer => engine.library.Audio.Default ?? throw new InvalidOperationException("The host has no mixer.");
 
     public Scene scene => engine.scene ?? throw new InvalidOperationException("No scene is open.");
     public Camera camera => scene.mainCamera ?? throw new InvalidOperationException($"\"{scene.name}\" has no camera.");

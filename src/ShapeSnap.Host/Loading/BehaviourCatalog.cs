@@ -34,7 +34,7 @@ public sealed class BehaviourCatalog
 
 public sealed class BehaviourType
 {
-    private static readonly HashSet<Type> FieldKinds = [typeof(GameObject), typeof(string), typeof(float), typeof(int), typeof(bool)];
+    private static readonly HashSet<Type> FieldKinds = [typeof(GameObject), typeof(AudioMixer), typeof(string), typeof(float), typeof(int), typeof(bool)];
     private static readonly HashSet<Type> ArgumentKinds = [typeof(string), typeof(float), typeof(int), typeof(bool)];
 
     internal BehaviourType(Type type)

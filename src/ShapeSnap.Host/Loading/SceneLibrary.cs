@@ -14,13 +14,17 @@ public sealed class SceneLibrary
 {
     private ISceneSource _source;
 
-    public SceneLibrary(ISceneSource source, BehaviourCatalog catalog)
+    public SceneLibrary(ISceneSource source, BehaviourCatalog catalog, AudioAssets? audio = null)
     {
         _source = source;
         this.catalog = catalog;
+        Audio = audio ?? AudioAssets.Empty;
     }
 
     public BehaviourCatalog catalog { get; }
+
+    /// <summary>The mixers the scenes' sounds and options go through, shared by every scene.</summary>
+    public AudioAssets Audio { get; }
     public IReadOnlyList<SceneEntry> entries => _source.entries;
     public int count => _source.entries.Count;
 
@@ -51,7 +55,7 @@ public sealed class SceneLibrary
             var err = new SceneError(entry.file, 1, 1, "$", "cannot read the file: " + e.Message);
             return new SceneLoadResult(null, [err], new SceneLocations());
         }
-        return Loading.SceneReader.Read(entry, text, catalog);
+        return Loading.SceneReader.Read(entry, text, catalog, Audio);
     }
 
     /// <summary>Reads every scene of the list and runs the rules on those that load: all problems, located.</summary>

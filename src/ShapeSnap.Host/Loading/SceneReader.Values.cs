@@ -103,4 +103,7 @@ internal sealed partial class SceneReader
     // No dots but the extension's, so no ".." step; \z, because $ would also let a trailing newline through.
     [GeneratedRegex("^[A-Za-z0-9_-]+(/[A-Za-z0-9_-]+)*\\.png\\z")]
     private static partial Regex ContentPath();
+
+    [GeneratedRegex("^[A-Za-z0-9_-]+(/[A-Za-z0-9_-]+)*\\.wav\\z")]
+    private static partial Regex ClipPath();
 }

@@ -13,21 +13,23 @@ internal sealed partial class SceneReader
 {
     private readonly SceneEntry _entry;
     private readonly BehaviourCatalog _catalog;
+    private readonly AudioAssets _audio;
     private readonly List<SceneError> _errors = new();
     private readonly SceneLocations _locations = new();
     private readonly List<Action<Scene>> _resolve = new();
     private readonly Scene _scene;
 
-    private SceneReader(SceneEntry entry, BehaviourCatalog catalog)
+    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio)
     {
         _entry = entry;
         _catalog = catalog;
+        _audio = audio;
         _scene = new Scene(entry.name, entry.buildIndex);
     }
 
-    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog)
+    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null)
     {
-        var reader = new SceneReader(entry, catalog);
+        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty);
         var root = JsonTree.Parse(entry.file, text, reader._errors);
         if (root != null) reader.ReadRoot(root);
         var ok = reader._errors.Count == 0;
@@ -76,7 +78,7 @@ internal sealed partial class SceneReader
     private GameObject? ReadObject(JsonNode node, HashSet<string> siblingNames)
     {
         if (!ExpectKind(node, JsonKind.Object)) return null;
-        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "behaviours", "children");
+        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "behaviours", "children");
         var nameNode = node["name"];
         var name = nameNode == null ? null : ReadString(nameNode);
         if (nameNode == null) Error(node, "an object needs a \"name\"");
@@ -97,6 +99,7 @@ internal sealed partial class SceneReader
         if (node["text"] is { } t) ReadText(o, t);
         if (node["button"] is { } b) ReadButton(o, b);
         if (node["slider"] is { } sl) ReadSlider(o, sl);
+        if (node["audio"] is { } au && ReadAudioSource(au, playOnActivation: true) is { } source) o.Add(source);
         if (node["behaviours"] is { } bs && ExpectKind(bs, JsonKind.Array))
         {
             foreach (var bn in bs.items) ReadBehaviour(o, bn);
@@ -193,9 +196,10 @@ internal sealed partial class SceneReader
     private void ReadButton(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "radius", "onClick");
+        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick");
         var button = new Button();
         if (node["label"] is { } l && ReadString(l) is { } label) button.label = label;
+        if (node["labelWhenSoundPaused"] is { } lp && ReadString(lp) is { } pausedLabel) button.LabelWhenSoundPaused = pausedLabel;
         if (node["size"] is { } sz && ReadSize(sz) is { } size) button.size = size;
         if (node["color"] is { } c && ReadColor(c) is { } color) button.color = color;
         if (node["labelColor"] is { } lc && ReadColor(lc) is { } labelColor) button.labelColor = labelColor;
@@ -204,12 +208,13 @@ internal sealed partial class SceneReader
         if (node["radius"] is { } rn && ReadRadius(rn, button.size) is { } radius) button.cornerRadius = radius;
         if (node["onClick"] is { } calls) ReadCalls(calls, button.onClick, passesValue: false);
         o.Add(button);
+        if (node["click"] is { } cl && ReadAudioSource(cl, playOnActivation: false) is { } click) button.ClickSound = click;
     }
 
     private void ReadSlider(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "size", "min", "max", "value", "order", "trackColor", "fillColor", "knobColor", "onValueChanged");
+        Keys(node, "size", "min", "max", "value", "order", "trackColor", "fillColor", "knobColor", "showsLevelOf", "onValueChanged");
         var slider = new Slider();
         if (node["size"] is { } sz && ReadSize(sz) is { } size) slider.size = size;
         if (node["min"] is { } mn && ReadFloat(mn) is { } min) slider.minValue = min;
@@ -222,6 +227,7 @@ internal sealed partial class SceneReader
         if (node["fillColor"] is { } fc && ReadColor(fc) is { } fill) slider.fillColor = fill;
         if (node["knobColor"] is { } kc && ReadColor(kc) is { } knob) slider.knobColor = knob;
         if (node["onValueChanged"] is { } calls) ReadCalls(calls, slider.onValueChanged, passesValue: true);
+        if (node["showsLevelOf"] is { } shows) ReadShownLevel(slider, shows);
         o.Add(slider);
     }
 
@@ -264,6 +270,13 @@ internal sealed partial class SceneReader
                 else Error(value, $"no object at \"@{path}\"");
             });
         }
+        else if (t == typeof(AudioMixer))
+        {
+            if (value.kind == JsonKind.Null) return;
+            if (ReadString(value) is not { } mixerName) return;
+            if (_audio.FindMixer(mixerName) is { } mixer) field.SetValue(behaviour, mixer);
+            else Error(value, $"there is no mixer named \"{mixerName}\" ({MixerNames()})");
+        }
         else if (t == typeof(string)) { if (ReadString(value) is { } s) field.SetValue(behaviour, s); }
         else if (t == typeof(float)) { if (ReadFloat(value) is { } f) field.SetValue(behaviour, f); }
         else if (t == typeof(int)) { if (ReadInt(value) is { } i) field.SetValue(behaviour, i); }
@@ -279,5 +292,60 @@ internal sealed partial class SceneReader
             return null;
         }
         return text[1..];
+    }
+
+    /// <summary>
+    /// A sound: { "clip": "sounds/chime.wav", "mixer": "Main", "group": "effects", "volume": 0.8, "loop": false,
+    /// "playOnActivation": true }. Without "mixer" it goes through the game's first mixer; without "group", its master.
+    /// </summary>
+    private AudioSource? ReadAudioSource(JsonNode node, bool playOnActivation)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return null;
+        Keys(node, "clip", "mixer", "group", "volume", "loop", "playOnActivation");
+        var source = new AudioSource { PlayOnActivation = playOnActivation };
+        if (node["clip"] is not { } clipNode) { Error(node, "a sound needs a \"clip\""); return null; }
+        if (ReadString(clipNode) is { } clip)
+        {
+            if (ClipPath().IsMatch(clip)) source.Clip = clip;
+            else Error(clipNode, $"\"{clip}\" must be a .wav path inside the content folder, like \"sounds/click.wav\"");
+        }
+        var mixer = _audio.Default;
+        if (node["mixer"] is { } mn && ReadString(mn) is { } mixerName)
+        {
+            mixer = _audio.FindMixer(mixerName);
+            if (mixer == null) Error(mn, $"there is no mixer named \"{mixerName}\" ({MixerNames()})");
+        }
+        if (node["group"] is { } gn && ReadString(gn) is { } groupName)
+        {
+            if (mixer?.FindGroup(groupName) is { } group) source.Group = group;
+            else if (mixer != null) Error(gn, $"the mixer \"{mixer.Name}\" has no group \"{groupName}\" (it has {string.Join(", ", mixer.Groups.Select(g => g.Name))})");
+            else if (node["mixer"] == null) Error(gn, "there is no mixer for this group to belong to");
+        }
+        else source.Group = mixer?.Master;
+        if (node["volume"] is { } v && ReadFloat(v) is { } volume)
+        {
+            if (volume >= 0) source.Volume = volume;
+            else Error(v, "a volume is an amplitude factor of 0 or more");
+        }
+        if (node["loop"] is { } l && ReadBool(l) is { } loop) source.Loop = loop;
+        if (node["playOnActivation"] is { } p && ReadBool(p) is { } onActivation) source.PlayOnActivation = onActivation;
+        return source;
+    }
+
+    private string MixerNames() =>
+        _audio.Mixers.Count == 0 ? "the game has none" : "known: " + string.Join(", ", _audio.Mixers.Select(m => $"\"{m.Name}\""));
+
+    /// <summary>{ "mixer": "Main", "parameter": "volume" }; without "mixer", the game's first mixer.</summary>
+    private void ReadShownLevel(Slider slider, JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        Keys(node, "mixer", "parameter");
+        var mixer = _audio.Default;
+        if (node["mixer"] is { } mn && ReadString(mn) is { } mixerName) mixer = _audio.FindMixer(mixerName);
+        if (mixer == null) { Error(node, $"there is no mixer for the slider to show ({MixerNames()})"); return; }
+        if (node["parameter"] is not { } pn) { Error(node, "name the mixer's \"parameter\" the slider shows"); return; }
+        if (ReadString(pn) is not { } parameter) return;
+        if (!mixer.GetFloat(parameter, out _)) { Error(pn, $"the mixer \"{mixer.Name}\" exposes no parameter \"{parameter}\""); return; }
+        slider.ShowsLevelOf = (mixer, parameter);
     }
 }

@@ -64,6 +64,7 @@ public sealed class GameObject
     public Text? text { get; private set; }
     public Button? button { get; private set; }
     public Slider? slider { get; private set; }
+    public AudioSource? AudioSource { get; private set; }
 
     /// <summary>Depth-first position of this object in its scene; drawing and picking use it to break ties.</summary>
     public int sceneOrder { get; internal set; }
@@ -137,6 +138,7 @@ public sealed class GameObject
             case Text t: text = Replace(text, t); break;
             case Button b: button = Replace(button, b); break;
             case Slider s: slider = Replace(slider, s); break;
+            case AudioSource a: AudioSource = Replace(AudioSource, a); break;
             case Behaviour b:
                 _behaviours.Add(b);
                 // Added to a running scene: it starts at the next due point, not whenever another object is shown.

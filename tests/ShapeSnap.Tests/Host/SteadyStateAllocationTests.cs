@@ -9,7 +9,7 @@ public class SteadyStateAllocationTests
     [Theory]
     [InlineData("""{ "name": "Near", "sprite": { "shape": "circle", "order": 3 } },""")]
     [InlineData("""{ "name": "Far", "sprite": { "shape": "circle", "order": 900000 } },""")]
-    public void A_running_scene_allocates_nothing_per_frame_while_a_piece_is_dragged_and_buttons_hover(string extra)
+    public void A_running_scene_allocates_nothing_per_frame_while_a_piece_is_dragged_and_buttons_hover_and_sounds_play(string extra)
     {
         var host = StartObjects(extra + """
             { "name": "Board", "children": [
@@ -18,7 +18,9 @@ public class SteadyStateAllocationTests
                 "sprite": { "shape": "heart", "size": [1.5, 1.5], "order": 1 }, "behaviours": [ { "type": "Follower" } ] } ] },
             { "name": "Ui", "position": [4, 4], "behaviours": [ { "type": "Controls" } ], "text": { "value": "Hello" },
               "button": { "label": "Go", "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Ping" } ] } },
-            { "name": "Vol", "position": [4, -4], "slider": { "value": 0.5 } }
+            { "name": "Vol", "position": [4, -4], "slider": { "value": 0.5 } },
+            { "name": "Music", "audio": { "clip": "sounds/tune.wav", "loop": true } },
+            { "name": "Chime", "audio": { "clip": "sounds/chime.wav" } }
             """);
         host.Press(new(-2, 0)).DragTo(new(3, 1), 4); // warm up every path once
         host.Step(10);
@@ -39,5 +41,6 @@ public class SteadyStateAllocationTests
         Assert.Equal(0, reloads);
         Assert.Empty(host.errors);
         Assert.Equal(5, host.Find("Board/Piece").spriteRenderer!.sortingOrder);
+        Assert.Equal(2, host.Audio.Sounding.Count);
     }
 }

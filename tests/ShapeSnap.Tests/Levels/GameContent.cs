@@ -21,9 +21,18 @@ internal static class GameContent
         return source;
     }
 
-    public static SceneLibrary OpenLibrary() => new(OpenScenes(), GameCatalog.Create());
+    public static SceneLibrary OpenLibrary() => new(OpenScenes(), GameCatalog.Create(), OpenAudio());
 
-    public static HeadlessHost NewHost() => new(OpenScenes(), GameCatalog.Create());
+    public static HeadlessHost NewHost() => new(OpenScenes(), GameCatalog.Create(), audio: OpenAudio());
+
+    /// <summary>The game's mixers as the game reads them; a broken mixer fails the test that asked.</summary>
+    public static AudioAssets OpenAudio()
+    {
+        var errors = new List<SceneError>();
+        var audio = AudioAssets.FromFolder(Path.Combine(SceneFolder, "..", "audio"), errors);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        return audio;
+    }
 
     public static IReadOnlyList<string> SceneNames => OpenScenes().entries.Select(e => e.name).ToList();
 

@@ -1,0 +1,31 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Menus;
+
+/// <summary>
+/// The options screen's target: the volume slider calls <see cref="Setvolume"/> and the sound button
+/// <see cref="Sound"/>. It has no hooks and keeps nothing: the volume lives in the mixer, the pause in the host.
+/// </summary>
+public sealed class OptionMenu : Behaviour
+{
+    /// <summary>The mixer whose exposed parameter "volume" the slider writes.</summary>
+    [SceneField] public AudioMixer? audioMixer;
+
+    /// <summary>
+    /// Sets "volume" to 20 x log10 of the slider's value, in single precision and unclamped: 0 sends negative
+    /// infinity and a negative value NaN, as they come; the mixer decides what they mean. Its answer is not used.
+    /// </summary>
+    public void Setvolume(float volume)
+    {
+        var mixer = Require(audioMixer, nameof(audioMixer));
+        var decibels = MathF.Log10(volume) * 20f;
+        mixer.SetFloat("volume", decibels);
+    }
+
+    /// <summary>Pauses all sound if it plays, resumes it if it is paused, whatever paused it.</summary>
+    public void Sound()
+    {
+        var paused = SoundPaused;
+        SoundPaused = !paused;
+    }
+}

@@ -1,0 +1,126 @@
+using ShapeSnap.Game.Menus;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
+using ShapeSnap.Tests.Audio;
+using ShapeSnap.Tests.Levels;
+using static ShapeSnap.Tests.Game.GameScenes;
+
+namespace ShapeSnap.Tests.Game;
+
+/// <summary>The options behaviour through the game's own mixer: the decibels it sends, the pause it flips.</summary>
+public class OptionMenuTests : SoundTest
+{
+    private static HeadlessHost Options(bool withMixer = true)
+    {
+        var fields = withMixer ? """, "fields": { "audioMixer": "Main" }""" : "";
+        var host = new HeadlessHost(new MemorySceneSource(("Options", Scene(
+            $$"""{ "name": "Options", "behaviours": [ { "type": "OptionMenu"{{fields}} } ] }"""))), Catalog, audio: GameContent.OpenAudio());
+        return host.Load("Options");
+    }
+
+    private static OptionMenu Menu(HeadlessHost host) => host.Behaviour<OptionMenu>("Options");
+
+    private const int Exact = -1;
+
+    public static TheoryData<float, float, float> VolumeTable => new()
+    {
+        // slider value, dB sent, tolerance (Exact: the very float, bit for bit)
+        { 1f, 0f, Exact },
+        { 0.5f, -6.0206f, 1e-4f },
+        { 0.25f, -12.0412f, 1e-4f },
+        { 0.1f, -20f, Exact },
+        { 0.01f, -40f, Exact },
+        { 0.0001f, -80f, Exact },
+        { 2f, 6.0206f, 1e-4f },
+        { 0f, float.NegativeInfinity, Exact },
+        { -0.5f, float.NaN, Exact },
+        { -1f, float.NaN, Exact },
+    };
+
+    [Theory]
+    [MemberData(nameof(VolumeTable))]
+    public void Setvolume_sends_20_log10_of_the_value_to_the_mixer_unchanged(float volume, float decibels, float within)
+    {
+        var host = Options();
+        Menu(host).Setvolume(volume);
+
+        var set = Assert.Single(host.Audio.Sets);
+        Assert.Equal(("Main", "volume", true), (set.Mixer, set.Parameter, set.Found));
+        if (float.IsNaN(decibels)) Assert.True(float.IsNaN(set.Value), $"sent {set.Value}");
+        else if (within == Exact) Assert.Equal(BitConverter.SingleToInt32Bits(decibels), BitConverter.SingleToInt32Bits(set.Value));
+        else Assert.InRange(set.Value, decibels - within, decibels + within);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void What_the_mixer_keeps_of_the_values_a_slider_can_send()
+    {
+        var host = Options();
+        var menu = Menu(host);
+        float Level() { host.Mixer.GetFloat("volume", out var l); return l; }
+
+        menu.Setvolume(0.5f);
+        Assert.InRange(host.Mixer.Master.Gain, 0.49999f, 0.50001f);
+        menu.Setvolume(-1f); // NaN: the level stays
+        Assert.InRange(Level(), -6.021f, -6.020f);
+        menu.Setvolume(0f); // -inf: silence
+        Assert.Equal(0f, host.Mixer.Master.Gain);
+        menu.Setvolume(0.00001f); // -100 dB is kept at the floor
+        Assert.Equal(-80f, Level());
+        menu.Setvolume(100f); // +40 dB is kept at the ceiling
+        Assert.Equal(20f, Level());
+        Assert.Equal(10f, host.Mixer.Master.Gain, 1e-4f);
+    }
+
+    [Fact]
+    public void Without_a_mixer_Setvolume_raises_a_null_reference_error_and_sends_nothing_while_Sound_still_works()
+    {
+        var host = Options(withMixer: false);
+        var menu = Menu(host);
+        Assert.Throws<NullReferenceException>(() => menu.Setvolume(0.5f));
+        Assert.Empty(host.Audio.Sets);
+        menu.Sound();
+        Assert.True(GlobalSoundPause.IsOn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sound_flips_the_pause_from_what_it_is_now_and_twice_leaves_it_as_it_was(bool before)
+    {
+        var host = Options();
+        GlobalSoundPause.IsOn = before;
+        var menu = Menu(host);
+        menu.Sound();
+        Assert.Equal(!before, GlobalSoundPause.IsOn);
+        menu.Sound();
+        Assert.Equal(before, GlobalSoundPause.IsOn);
+    }
+
+    [Fact]
+    public void Sound_resumes_whatever_paused_it_and_leaves_an_ad_suspension_alone()
+    {
+        var host = Options();
+        // Paused from elsewhere in the process (another scene's control, the host): the menu remembers nothing.
+        host.engine.Audio.Paused = true;
+        host.engine.Audio.Suspended = true;
+        Menu(host).Sound();
+        Assert.False(GlobalSoundPause.IsOn);
+        Assert.True(host.engine.Audio.Suspended);
+        host.Step();
+        Assert.True(host.Audio.IsHeld); // still under the ad
+        host.engine.Audio.Suspended = false;
+        host.Step();
+        Assert.False(host.Audio.IsHeld);
+    }
+
+    [Fact]
+    public void A_scene_naming_an_unknown_mixer_is_refused()
+    {
+        var host = new HeadlessHost(new MemorySceneSource(("Options", Scene(
+            """{ "name": "Options", "behaviours": [ { "type": "OptionMenu", "fields": { "audioMixer": "Loud" } } ] }"""))),
+            Catalog, audio: GameContent.OpenAudio());
+        Assert.False(host.engine.LoadNow("Options"));
+        Assert.Contains(host.errors, e => e.Contains("there is no mixer named \"Loud\" (known: \"Main\")", StringComparison.Ordinal));
+    }
+}
