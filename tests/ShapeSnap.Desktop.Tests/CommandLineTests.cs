@@ -57,7 +57,7 @@ public class CommandLineTests
 
         var test = GameProcess.Run(null, "validate", Path.Combine(GameProcess.testContent, "scenes"));
         Assert.True(test.code == 0, test.output);
-        Assert.Contains("4 scenes OK", test.output, StringComparison.Ordinal);
+        Assert.Contains("6 scenes OK", test.output, StringComparison.Ordinal);
     }
 
     [Fact]
