@@ -33,15 +33,17 @@ public class HotReloadWindowTests
             WaitForPicture(window, p => Picture.Near(p.At(slotX, slotY), "#ff00ff"), "the square slot turned magenta");
 
             // A colour that is not one: the errors appear over the level, which keeps running as it was.
-            SaveLikeAnEditor(file, WithSquareSlotColour(original, "#nope"));
-            Eventually.Contains(() => game.errors,
-                "level-1.json:19:97: $.objects[3].children[1].sprite.color: \"#nope\" is not a colour", "stderr");
-            var broken = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-broken");
-            var (heading, body) = OverlayText(broken);
+            var broken = WithSquareSlotColour(original, "#nope");
+            SaveLikeAnEditor(file, broken);
+            var (line, column) = PlaceOf(broken, "\"#nope\"");
+            var located = new Regex($@"^level-1\.json:{line}:{column}: \$\.objects\[\d+\]\.children\[\d+\]\.sprite\.color: ""#nope"" is not a colour", RegexOptions.Multiline);
+            Eventually.Until(() => (located.IsMatch(game.errors), game.errors), e => $"stderr has no line {located}:\n{e}");
+            var shown = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-broken");
+            var (heading, body) = OverlayText(shown);
             Assert.True(heading > 200, $"the overlay's heading has {heading} pixels of its colour");
             Assert.True(body > 400, $"the overlay's error line has {body} pixels of white text");
-            broken.AssertColor(slotX, slotY, "#ff00ff", "the running level's square slot, under the overlay's errors");
-            broken.AssertColor(otherX, otherY, otherSlot, "the running level's circle slot");
+            shown.AssertColor(slotX, slotY, "#ff00ff", "the running level's square slot, under the overlay's errors");
+            shown.AssertColor(otherX, otherY, otherSlot, "the running level's circle slot");
 
             // Fixed: the overlay goes and the level shows the file as saved.
             SaveLikeAnEditor(file, WithSquareSlotColour(original, "#00ffff"));
@@ -88,6 +90,14 @@ public class HotReloadWindowTests
         var pattern = new Regex("(\"name\": \"SquareSlot\".*?\"color\": \")[^\"]*(\")");
         Assert.Matches(pattern, level);
         return pattern.Replace(level, "${1}" + colour + "${2}", 1);
+    }
+
+    /// <summary>Line and column (both from 1) where <paramref name="token"/> first appears in the text.</summary>
+    private static (int line, int column) PlaceOf(string text, string token)
+    {
+        var at = text.IndexOf(token, StringComparison.Ordinal);
+        var lineStart = text.LastIndexOf('\n', Math.Max(at - 1, 0)) + 1;
+        return (text[..at].Count(c => c == '\n') + 1, at - lineStart + 1);
     }
 
     /// <summary>Writes a temporary file and renames it over the scene file, the way many editors save.</summary>

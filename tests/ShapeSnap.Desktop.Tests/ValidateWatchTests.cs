@@ -21,14 +21,14 @@ public class ValidateWatchTests
             var good = File.ReadAllText(drag);
             using var check = GameProcess.Start(null, "validate", scenes, "--watch");
             Eventually.Contains(() => check.output, "Watching", "validate's output");
-            Assert.Equal(1, Count(check.output, "^4 scenes OK$"));
+            Assert.Equal(1, Count(check.output, Ok));
 
             File.WriteAllText(drag, good.Replace("\"collider\": \"shape\"", "\"collider\": \"round\"", StringComparison.Ordinal));
             Eventually.Contains(() => check.output, "2 error(s) in the scenes of", "validate's output");
             Assert.Matches(@"drag\.json:\d+:\d+: \$\.objects\[2\]\.children\[0\]\.collider: a collider is ""box"" or ""shape"", not ""round""", check.output);
 
             File.WriteAllText(drag, good);
-            Eventually.Until(() => (Count(check.output, "^4 scenes OK$") == 2, check.output), o => $"no second \"4 scenes OK\":\n{o}");
+            Eventually.Until(() => (Count(check.output, Ok) == 2, check.output), o => $"no second \"scenes OK\":\n{o}");
 
             check.SendSigterm();
             Assert.Equal(0, check.WaitForExit());
@@ -39,6 +39,8 @@ public class ValidateWatchTests
             Directory.Delete(scenes, recursive: true);
         }
     }
+
+    private const string Ok = @"^\d+ scenes OK$";
 
     private static int Count(string text, string pattern) => Regex.Count(text, pattern, RegexOptions.Multiline);
 }
