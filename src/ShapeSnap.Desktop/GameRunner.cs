@@ -49,15 +49,17 @@ public static class GameRunner
         var screen = new WindowScreen();
         screen.Refresh();
         using var renderer = new SceneRenderer(screen, folders.content, log, options.verbose);
+        Engine? engineRef = null; // the scripted pointer reads the open scene's camera
         var engine = new Engine(new EngineDevices
         {
             clock = new StopwatchClock(),
-            pointer = new MousePointer(screen),
+            pointer = options.drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.scene?.mainCamera) : new MousePointer(screen),
             random = new DesktopRandom(options.seed),
             screen = screen,
             log = log,
             renderer = renderer,
         }, library);
+        engineRef = engine;
         engine.application.platform = options.platform;
         var overlay = new ErrorOverlay(renderer.font);
         using var reload = new HotReload(engine, folders.scenes, options.watch, overlay, log, start.name);

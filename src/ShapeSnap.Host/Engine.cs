@@ -68,6 +68,9 @@ public sealed class Engine
     /// <summary>Whether a scene load ends with a compacting collection (see <see cref="CompactHeap"/>).</summary>
     public bool CompactHeapAfterLoad { get; set; } = true;
 
+    /// <summary>The object a press landed on, while that press is held (drawing lifts it; the game never reads this).</summary>
+    public GameObject? heldObject => _router.pressedObject;
+
     public void AddFrameService(IFrameService service) => _frameServices.Add(service);
 
     /// <summary>Opens a scene at once, outside any frame (start-up and tests). Returns false if it was refused.</summary>

@@ -14,7 +14,7 @@ public static class CommandLineParser
     private const int MaxWindowSide = 16384;
 
     private static readonly string[] ValueOptions =
-        ["--scene", "--platform", "--seed", "--size", "--scenes", "--content", "--screenshot", "--frames"];
+        ["--scene", "--platform", "--seed", "--size", "--scenes", "--content", "--screenshot", "--frames", "--drags"];
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -134,6 +134,10 @@ public static class CommandLineParser
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG: the file name must end in .png, not '{value}'";
                 options = options with { screenshotPath = value };
                 return null;
+            case "--drags":
+                if (Devices.ScriptedDrags.Parse(value, out var problem) is not { } drags) return problem;
+                options = options with { drags = drags };
+                return null;
             default: // --frames
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                 {
@@ -150,7 +154,7 @@ public static class CommandLineParser
         if (options.command == GameCommand.Validate)
         {
             var playOnly = options.sceneName != null || options.seed != null || options.screenshotPath != null ||
-                           options.frames != null || options.platform != RuntimePlatform.Desktop ||
+                           options.frames != null || options.drags != null || options.platform != RuntimePlatform.Desktop ||
                            options.width != GameOptions.DefaultWidth || options.height != GameOptions.DefaultHeight;
             if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
             return ParseResult.Ok(options);

@@ -37,6 +37,9 @@ public sealed record GameOptions
     /// <summary>Run this many frames, then exit; null runs until the window closes.</summary>
     public int? frames { get; init; }
 
+    /// <summary>Drags played instead of the mouse (for screenshots of a piece in hand or a solved level); null uses the mouse.</summary>
+    public IReadOnlyList<Devices.ScriptedDrag>? drags { get; init; }
+
     public bool verbose { get; init; }
 
     /// <summary>Reload the open scene when its folder's JSON files are saved (validate: check again on each save).</summary>

@@ -22,6 +22,8 @@ public static class Usage
           --scenes DIR                 the scene folder with scenes.json (default: scenes/ in the content folder)
           --frames N                   run N frames, then exit
           --screenshot FILE            with --frames N (default 3): write a PNG of the window after N frames, then exit
+          --drags "X1,Y1>X2,Y2;..."   play these drags (world units) instead of the mouse, once pieces have glided in;
+                                       a drag ending in '!' keeps holding, for a screenshot of a piece in hand
           --watch                      reload the open scene each time a scene file or the scene list is saved;
                                        errors are shown over the game and on stderr, and the running scene stays
           --verbose                    show the window library's log and a per-frame allocation report at exit

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using ShapeSnap.Desktop.Devices;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Presentation;
 
 namespace ShapeSnap.Desktop.Rendering;
 
@@ -19,6 +20,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly TextPainter _text;
     private readonly SpritePainter _sprites;
     private readonly ControlPainter _controls;
+    private readonly Presenter _presenter = new();
     private Scene? _lastScene;
     private bool _warnedNoCamera;
 
@@ -66,19 +68,23 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         var view = new WorldView(camera);
         var seconds = (float)Raylib.GetTime();
+        _presenter.BeginFrame(scene);
+        var held = _presenter.held;
         foreach (var item in drawList.items)
         {
             var o = item.gameObject;
+            // The held piece is drawn last, lifted over everything.
+            if (ReferenceEquals(o, held) && item.kind == DrawKind.Sprite) continue;
             switch (item.kind)
             {
                 case DrawKind.Sprite when o.spriteRenderer is { fillsWindow: true } veil:
                     Raylib.DrawRectangle(0, 0, _screen.width, _screen.height, Colors.Premultiplied(veil.color));
                     break;
                 case DrawKind.Sprite when o.spriteRenderer is { } sprite:
-                    _sprites.Draw(view, o, sprite, seconds);
+                    _sprites.Draw(view, o, sprite, seconds, _presenter.LookOf(o));
                     break;
                 case DrawKind.Text when o.text is { } text:
-                    DrawText(view, o, text);
+                    DrawText(view, o, text, _presenter.LookOf(o));
                     break;
                 case DrawKind.Button when o.button is { } button:
                     _controls.DrawButton(view, o, button);
@@ -89,16 +95,25 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             }
         }
 
+        if (_presenter.mark is { } mark) _sprites.DrawDropMark(view, mark, _presenter.now);
+        if (held?.spriteRenderer is { } lifted)
+        {
+            var look = _presenter.LookOf(held);
+            _sprites.DrawShadow(view, held, lifted, look);
+            _sprites.Draw(view, held, lifted, seconds, look);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
     }
 
-    private void DrawText(in WorldView view, GameObject o, Text text)
+    private void DrawText(in WorldView view, GameObject o, Text text, in Look look)
     {
-        var scale = o.worldScale;
+        if (look.opacity <= 0) return;
+        var scale = o.worldScale * look.scale;
         var lineHeight = text.fontSize * MathF.Abs(scale.Y) * view.pixelsPerUnit;
         var widthFactor = scale.Y == 0 ? 1 : MathF.Abs(scale.X) / MathF.Abs(scale.Y);
-        _text.Draw(text, text.value, view.PlacementOf(o), lineHeight, widthFactor, text.align, Colors.Premultiplied(text.color));
+        _text.Draw(text, text.value, view.PlacementOf(o, look), lineHeight, widthFactor, text.align, Colors.Premultiplied(text.color, look.opacity));
     }
 
     public void Dispose()

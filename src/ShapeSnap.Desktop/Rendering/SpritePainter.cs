@@ -1,5 +1,6 @@
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Presentation;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Desktop.Rendering;
@@ -10,12 +11,18 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
     private const float GlowOpacity = 0.6f;
     private const float GlowPulseSeconds = 1.6f;
 
-    public void Draw(in WorldView view, GameObject o, SpriteRenderer sprite, float seconds)
+    // The held piece's shadow: soft, below and a little right of it, as if lit from the top left.
+    private const float ShadowOpacity = 0.6f;
+    private static readonly System.Numerics.Vector2 ShadowOffset = new(0.1f, 0.2f);
+    private static readonly Host.Color ShadowColor = new(0, 0, 0);
+
+    /// <summary>A sprite as its look has it this frame (moved, scaled or faded by presentation).</summary>
+    public void Draw(in WorldView view, GameObject o, SpriteRenderer sprite, float seconds, in Look look)
     {
-        var scale = o.worldScale;
+        var scale = o.worldScale * look.scale;
         var half = view.HalfExtents(sprite.size, scale);
-        if (half.X <= 0 || half.Y <= 0 || sprite.color.a == 0) return;
-        var at = view.PlacementOf(o);
+        if (half.X <= 0 || half.Y <= 0 || sprite.color.a == 0 || look.opacity <= 0) return;
+        var at = view.PlacementOf(o, look);
         var uv = UvRect.Full.Mirrored(scale.X < 0, scale.Y < 0);
 
         Texture2D image = default;
@@ -28,11 +35,11 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
             var wave = MathF.Sin(seconds * (2 * MathF.PI / GlowPulseSeconds));
             var size = ShapeTextures.HaloOverdraw * (1 + 0.05f * wave);
             var halo = shapes.Halo(isImage ? ShapeKind.Circle : sprite.shape);
-            var glowTint = Colors.Premultiplied(sprite.color, GlowOpacity * (0.85f + 0.15f * wave));
+            var glowTint = Colors.Premultiplied(sprite.color, look.opacity * GlowOpacity * (0.85f + 0.15f * wave));
             Quads.DrawCentred(halo, uv, at, half.X * size, half.Y * size, glowTint);
         }
 
-        var tint = Colors.Premultiplied(sprite.color);
+        var tint = Colors.Premultiplied(sprite.color, look.opacity);
         if (isImage)
         {
             Quads.DrawCentred(image, uv, at, half.X, half.Y, tint);
@@ -50,4 +57,32 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
         var k = ShapeTextures.Overdraw;
         Quads.DrawCentred(shapes.Shape(sprite.shape), uv, at, half.X * k, half.Y * k, tint);
     }
+
+    /// <summary>The soft shadow under a lifted sprite: its own outline, blurred, dark and offset.</summary>
+    public void DrawShadow(in WorldView view, GameObject o, SpriteRenderer sprite, in Look look)
+    {
+        var scale = o.worldScale * look.scale;
+        var half = view.HalfExtents(sprite.size, scale);
+        if (half.X <= 0 || half.Y <= 0) return;
+        var at = view.PlacementOf(o, look).Offset(ShadowOffset.X * view.pixelsPerUnit, ShadowOffset.Y * view.pixelsPerUnit);
+        var k = ShapeTextures.HaloOverdraw;
+        var tint = Colors.Premultiplied(ShadowColor, ShadowOpacity * look.opacity * sprite.color.a / 255f);
+        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), UvRect.Full, at, half.X * k, half.Y * k, tint);
+    }
+
+    /// <summary>Where a piece was let go away from its slot: a pale puff of its outline that spreads and fades.</summary>
+    public void DrawDropMark(in WorldView view, in DropMark mark, float now)
+    {
+        var o = mark.gameObject;
+        if (o.spriteRenderer is not { } sprite) return;
+        var t = Math.Clamp((now - mark.start) / Presenter.MarkSeconds, 0, 1);
+        var grow = mark.scale * (1 + 0.4f * Presenter.EaseOut(t));
+        var half = view.HalfExtents(sprite.size, new System.Numerics.Vector3(grow, grow, 1));
+        var at = new Placement(view.ToScreen(mark.position), o.worldRotation);
+        var k = ShapeTextures.HaloOverdraw;
+        var tint = Colors.Premultiplied(Colors.Lighter(sprite.color, 0.6f), 0.7f * (1 - t));
+        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), UvRect.Full, at, half.X * k, half.Y * k, tint);
+    }
+
+    private static ShapeKind HaloShape(SpriteRenderer sprite) => sprite.image != null ? ShapeKind.Circle : sprite.shape;
 }

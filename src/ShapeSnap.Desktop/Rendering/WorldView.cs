@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Presentation;
 
 namespace ShapeSnap.Desktop.Rendering;
 
@@ -17,6 +18,12 @@ public readonly struct WorldView(Camera camera)
         var p = o.worldPosition;
         return new Placement(camera.WorldToScreen(new Vector2(p.X, p.Y)), o.worldRotation);
     }
+
+    /// <summary>Where an object is drawn when its look moves it: the look's position, the object's world rotation.</summary>
+    public Placement PlacementOf(GameObject o, in Look look) =>
+        new(camera.WorldToScreen(look.position), o.worldRotation);
+
+    public Vector2 ToScreen(Vector2 world) => camera.WorldToScreen(world);
 
     /// <summary>Half the on-screen extents, in pixels, of a box of <paramref name="size"/> world units under a scale.</summary>
     public Vector2 HalfExtents(Vector2 size, Vector3 scale) =>

@@ -20,6 +20,9 @@ internal sealed class PointerRouter
 
     public PointerRouter(Engine engine) => _engine = engine;
 
+    /// <summary>The world object holding the press, from its down frame until its up frame.</summary>
+    public GameObject? pressedObject => _pressedObject;
+
     /// <summary>Forgets the press (a new scene starts with nothing pressed, and a held button must be released first).</summary>
     public void Reset()
     {

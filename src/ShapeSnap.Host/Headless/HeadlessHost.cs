@@ -9,7 +9,9 @@ namespace ShapeSnap.Host.Headless;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f, AudioAssets? audio = null)
+    /// <param name="renderer">Usually none (headless hosts do not draw); a test may pass one to watch the draw pass.</param>
+    public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f, AudioAssets? audio = null,
+        IRenderer? renderer = null)
     {
         clock = new SteppedClock(frameSeconds);
         random = new SeededRandom(seed);
@@ -21,6 +23,7 @@ public sealed class HeadlessHost
             screen = screen,
             log = log,
             Audio = Audio,
+            renderer = renderer,
         }, new SceneLibrary(scenes, catalog, audio))
         {
             // Tests load hundreds of scenes and never measure speed; benchmarks switch it back on.

@@ -6,8 +6,8 @@ namespace ShapeSnap.Desktop.Tests.Support;
 public static class GameScreenshot
 {
     /// <summary>A scene of the small test content.</summary>
-    public static Picture Take(VirtualDisplay display, string scene, int width, int height, int frames = 5) =>
-        Run(display, ["--content", GameProcess.testContent, "--scene", scene], width, height, frames);
+    public static Picture Take(VirtualDisplay display, string scene, int width, int height, int frames = 5, params string[] extra) =>
+        Run(display, ["--content", GameProcess.testContent, "--scene", scene, .. extra], width, height, frames);
 
     /// <summary>A scene of the game itself; <paramref name="extra"/> adds options (a scripted drag, say).</summary>
     public static Picture TakeOfGame(VirtualDisplay display, string scene, int width, int height, int frames, params string[] extra) =>

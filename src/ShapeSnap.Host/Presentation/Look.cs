@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host.Presentation;
+
+/// <summary>
+/// How an object is drawn this frame, which may differ from where the game keeps it: its world position, a
+/// factor on its scale and a factor on its opacity. Only drawing reads it; behaviours never see it.
+/// </summary>
+public readonly record struct Look(Vector2 position, float scale, float opacity)
+{
+    public static Look Of(GameObject o)
+    {
+        var p = o.worldPosition;
+        return new Look(new Vector2(p.X, p.Y), 1, 1);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host.Presentation;
+
+/// <summary>
+/// What the drawing adds on top of the game's state, worked out once per drawn frame: the held piece lifted, a
+/// released piece that jumps far eased to its new place with a mark where it was dropped. It reads positions,
+/// scales and the held object, and writes nothing the game reads.
+/// </summary>
+public sealed class Presenter
+{
+    /// <summary>How much larger the held object is drawn.</summary>
+    public const float LiftScale = 1.08f;
+
+    /// <summary>A release that moves the object further than this (world units) in one frame is eased.</summary>
+    public const float JumpDistance = 1f;
+
+    public const float EaseSeconds = 0.2f;
+    public const float MarkSeconds = 0.35f;
+
+    private Scene? _scene;
+    private GameObject? _lastHeld;
+    private Vector2 _lastHeldPosition;
+    private float _lastHeldScale;
+    private GameObject? _easing;
+    private Vector2 _easeFrom;
+    private float _easeFromScale;
+    private float _easeStart;
+
+    /// <summary>The frame clock of the frame being drawn.</summary>
+    public float now { get; private set; }
+
+    /// <summary>The object drawn lifted, above everything else, with a drop shadow; null while nothing is held.</summary>
+    public GameObject? held { get; private set; }
+
+    /// <summary>Where the last missed drop happened, while its mark still shows.</summary>
+    public DropMark? mark { get; private set; }
+
+    /// <summary>True on the first drawn frame of a scene (a load, or a restart of the same one).</summary>
+    public bool sceneChanged { get; private set; }
+
+    public void BeginFrame(Scene scene)
+    {
+        now = scene.engine?.time ?? 0;
+        sceneChanged = !ReferenceEquals(scene, _scene);
+        if (sceneChanged)
+        {
+            _scene = scene;
+            _lastHeld = null;
+            _easing = null;
+            mark = null;
+        }
+
+        var engine = scene.engine;
+        var current = engine?.heldObject;
+        held = current is { activeInHierarchy: true, spriteRenderer: not null } ? current : null;
+
+        if (_lastHeld != null && current != _lastHeld) Released(_lastHeld);
+        _lastHeld = current;
+        if (current != null)
+        {
+            _lastHeldPosition = Flat(current.worldPosition);
+            _lastHeldScale = MathF.Abs(current.worldScale.X);
+        }
+
+        if (_easing != null && now - _easeStart >= EaseSeconds) _easing = null;
+        if (mark is { } m && now - m.start >= MarkSeconds) mark = null;
+    }
+
+    /// <summary>How <paramref name="o"/> is drawn this frame.</summary>
+    public Look LookOf(GameObject o)
+    {
+        var look = Look.Of(o);
+        if (ReferenceEquals(o, _easing))
+        {
+            var t = EaseOut((now - _easeStart) / EaseSeconds);
+            var scaleNow = MathF.Abs(o.worldScale.X);
+            var fromScale = scaleNow == 0 ? 1 : _easeFromScale / scaleNow;
+            look = look with
+            {
+                position = Vector2.Lerp(_easeFrom, look.position, t),
+                scale = fromScale + (1 - fromScale) * t,
+            };
+        }
+
+        if (ReferenceEquals(o, held)) look = look with { scale = look.scale * LiftScale };
+        return look;
+    }
+
+    /// <summary>Ease-out (quadratic): fast at first, settling at the end; clamped to [0, 1].</summary>
+    public static float EaseOut(float t)
+    {
+        t = Math.Clamp(t, 0, 1);
+        return 1 - (1 - t) * (1 - t);
+    }
+
+    private void Released(GameObject o)
+    {
+        var at = Flat(o.worldPosition);
+        if (Vector2.Distance(at, _lastHeldPosition) <= JumpDistance || !o.activeInHierarchy) return;
+        _easing = o;
+        _easeFrom = _lastHeldPosition;
+        _easeFromScale = _lastHeldScale * LiftScale;
+        _easeStart = now;
+        mark = new DropMark(o, _lastHeldPosition, _lastHeldScale, now);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
+
+/// <summary>A short-lived mark where a piece was let go away from its slot: drawn as its outline fading out.</summary>
+public readonly record struct DropMark(GameObject gameObject, Vector2 position, float scale, float start);
