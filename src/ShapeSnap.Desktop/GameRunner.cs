@@ -21,21 +21,23 @@ public static class GameRunner
         var log = new ConsoleLog();
         var folders = ContentFolders.From(options);
         var listErrors = new List<SceneError>();
-        var source = FolderSceneSource.Open(folders.scenes, listErrors);
+        var source = FolderSceneSource.Open(folders.scenes, listErrors, folders.content);
         var audio = folders.OpenAudio(listErrors);
         foreach (var e in listErrors) log.Error(e.ToString());
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         if (library.count == 0)
         {
-            Console.Error.WriteLine($"ShapeSnap: no scenes to play: the scene list in {folders.scenes} is missing or empty.");
+            Console.Error.WriteLine(listErrors.Count > 0
+                ? $"ShapeSnap: no scenes to play: the scene list in {folders.scenes} is refused (see the errors above)."
+                : $"ShapeSnap: no scenes to play: the scene list in {folders.scenes} is empty.");
             return ExitCodes.Failed;
         }
 
         var start = options.sceneName == null ? library.FindByIndex(0) : library.FindByName(options.sceneName);
         if (start == null)
         {
-            var names = string.Join(", ", library.entries.Select(e => $"\"{e.name}\""));
-            Console.Error.WriteLine($"ShapeSnap: --scene: there is no scene named \"{options.sceneName}\" in the scene list ({names}).");
+            var names = string.Join(", ", library.entries.Select(e => Quoting.Quote(e.name)));
+            Console.Error.WriteLine(Quoting.Clean($"ShapeSnap: --scene: there is no scene named {Quoting.Quote(options.sceneName)} in the scene list ({names})."));
             return ExitCodes.BadArguments;
         }
 
@@ -67,7 +69,7 @@ public static class GameRunner
         var started = options.watch ? reload.Reload() : engine.LoadNow(start.buildIndex);
         if (!started && !options.watch)
         {
-            Console.Error.WriteLine($"ShapeSnap: the start scene \"{start.name}\" could not be loaded (see the errors above).");
+            Console.Error.WriteLine($"ShapeSnap: the start scene {Quoting.Quote(start.name)} could not be loaded (see the errors above).");
             return ExitCodes.Failed;
         }
 

@@ -47,7 +47,7 @@ public static class ValidateCommand
     {
         var scenesFolder = folders.scenes;
         var errors = new List<SceneError>();
-        var source = FolderSceneSource.Open(folders.scenes, errors);
+        var source = FolderSceneSource.Open(folders.scenes, errors, folders.content);
         var library = new SceneLibrary(source, GameCatalog.Create(), folders.OpenAudio(errors));
         errors.AddRange(library.Validate(GameSceneRules.All));
 

@@ -27,7 +27,8 @@ public sealed class Engine
     private readonly List<IFrameService> _frameServices = new();
     private readonly PointerRouter _router;
     private readonly DrawList _drawList = new();
-    private SceneRequest? _pendingLoad;
+    // Every load asked for in this frame, in order; one click may ask for several.
+    private readonly List<SceneRequest> _pendingLoads = new(4);
 
     public Engine(EngineDevices devices, SceneLibrary library)
     {
@@ -85,7 +86,7 @@ public sealed class Engine
         Switch(newScene);
     }
 
-    internal void RequestLoad(SceneRequest request) => _pendingLoad = request;
+    internal void RequestLoad(SceneRequest request) => _pendingLoads.Add(request);
 
     public void Step()
     {
@@ -106,11 +107,7 @@ public sealed class Engine
         for (var i = 0; i < _frameServices.Count; i++) _frameServices[i].Dispatch();
         // Before a pending load, so a click that changes the scene is heard.
         Audio.Update();
-        if (_pendingLoad is { } request)
-        {
-            _pendingLoad = null;
-            Apply(request);
-        }
+        if (_pendingLoads.Count > 0) ApplyPendingLoads();
         if (scene != null)
         {
             _drawList.Build(scene);
@@ -179,26 +176,50 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// Reads every load asked for this frame, in order, and logs each one that is refused; the last one that loads
+    /// opens, as if each had replaced the one before. Scenes that are read but not opened never start.
+    /// </summary>
+    private void ApplyPendingLoads()
+    {
+        Scene? chosen = null;
+        for (var i = 0; i < _pendingLoads.Count; i++)
+        {
+            if (Read(_pendingLoads[i], chosen ?? scene) is { } loaded) chosen = loaded;
+        }
+        _pendingLoads.Clear();
+        if (chosen == null) return;
+        Switch(chosen);
+        if (CompactHeapAfterLoad) CompactHeap();
+    }
+
     private bool Apply(SceneRequest request)
+    {
+        if (Read(request, scene) is not { } loaded) return false;
+        Switch(loaded);
+        if (CompactHeapAfterLoad) CompactHeap();
+        return true;
+    }
+
+    /// <summary>The scene a request names, read from its file; null, logged, if it is refused.</summary>
+    private Scene? Read(SceneRequest request, Scene? staying)
     {
         var entry = request.name is { } name ? library.FindByName(name) : library.FindByIndex(request.index);
         if (entry == null)
         {
             log.Error(request.name is { } n
-                ? $"Scene load refused: no scene named \"{n}\" is in the scene list; staying in {Describe(scene)}."
-                : $"Scene load refused: build index {request.index} is outside the scene list (0 to {library.count - 1}); staying in {Describe(scene)}.");
-            return false;
+                ? $"Scene load refused: no scene named {Quoting.Quote(n)} is in the scene list; staying in {Describe(staying)}."
+                : $"Scene load refused: build index {request.index} is outside the scene list (0 to {library.count - 1}); staying in {Describe(staying)}.");
+            return null;
         }
         var result = library.Load(entry);
         if (result.scene == null)
         {
             foreach (var e in result.errors) log.Error(e.ToString());
-            log.Error($"Scene load refused: \"{entry.name}\" has {result.errors.Count} error(s); staying in {Describe(scene)}.");
-            return false;
+            log.Error($"Scene load refused: {Quoting.Quote(entry.name)} has {result.ErrorCount} error(s); staying in {Describe(staying)}.");
+            return null;
         }
-        Switch(result.scene);
-        if (CompactHeapAfterLoad) CompactHeap();
-        return true;
+        return result.scene;
     }
 
     /// <summary>
@@ -211,7 +232,7 @@ public sealed class Engine
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    private static string Describe(Scene? s) => s == null ? "no scene" : $"\"{s.name}\"";
+    private static string Describe(Scene? s) => s == null ? "no scene" : Quoting.Quote(s.name);
 
     private void Switch(Scene newScene)
     {

@@ -2,10 +2,13 @@ using ShapeSnap.Host;
 
 namespace ShapeSnap.Desktop.Devices;
 
-/// <summary>The game's log lines on the console: information on stdout, problems on stderr.</summary>
+/// <summary>
+/// The game's log lines on the console: information on stdout, problems on stderr. Each stays one line with no
+/// control characters, whatever text from a level file or an advertising network it carries.
+/// </summary>
 public sealed class ConsoleLog : ILog
 {
-    public void Info(string line) => Console.Out.WriteLine(line);
+    public void Info(string line) => Console.Out.WriteLine(Quoting.Clean(line));
 
-    public void Error(string line) => Console.Error.WriteLine(line);
+    public void Error(string line) => Console.Error.WriteLine(Quoting.Clean(line));
 }

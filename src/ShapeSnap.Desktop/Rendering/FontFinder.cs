@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ShapeSnap.Host;
 
 namespace ShapeSnap.Desktop.Rendering;
 
@@ -13,7 +14,9 @@ public static class FontFinder
             var shipped = Directory.GetFiles(fonts)
                 .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
                 .Order(StringComparer.Ordinal)
-                .FirstOrDefault();
+                // Only a font that is really inside the content folder: a link may not lead elsewhere.
+                .Select(f => ContentFiles.Resolve(contentFolder, Path.GetRelativePath(contentFolder, f), out _))
+                .FirstOrDefault(f => f != null);
             if (shipped != null) return shipped;
         }
 

@@ -5,7 +5,8 @@ namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>
 /// PNG sprites from the content folder, loaded the first time a sprite names them and kept. A missing or broken
-/// image, or a path that leaves the content folder, is logged once and that sprite draws nothing.
+/// image, or a path that leaves the content folder (by its name or by a link), is logged once and that sprite draws
+/// nothing.
 /// </summary>
 public sealed class SpriteImages(string contentFolder, ILog log) : IDisposable
 {
@@ -29,13 +30,13 @@ public sealed class SpriteImages(string contentFolder, ILog log) : IDisposable
         var full = Resolve(path);
         if (full == null)
         {
-            log.Error($"Sprite image \"{path}\" is not a file under the content folder {_root}; it is not drawn.");
+            log.Error($"Sprite image {Quoting.Quote(path)} is not a file under the content folder {_root}; it is not drawn.");
             return default;
         }
 
         if (!File.Exists(full))
         {
-            log.Error($"Sprite image \"{path}\" was not found at {full}; it is not drawn.");
+            log.Error($"Sprite image {Quoting.Quote(path)} was not found at {full}; it is not drawn.");
             return default;
         }
 
@@ -44,7 +45,7 @@ public sealed class SpriteImages(string contentFolder, ILog log) : IDisposable
         {
             if (image.Data == null)
             {
-                log.Error($"Sprite image \"{path}\" could not be read as an image; it is not drawn.");
+                log.Error($"Sprite image {Quoting.Quote(path)} could not be read as an image; it is not drawn.");
                 return default;
             }
         }
@@ -61,9 +62,8 @@ public sealed class SpriteImages(string contentFolder, ILog log) : IDisposable
     private string? Resolve(string path)
     {
         if (path.Length == 0 || Path.IsPathRooted(path)) return null;
-        var full = Path.GetFullPath(Path.Combine(_root, path));
-        var prefix = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
+        // The real path, links followed, so a link inside the folder cannot show a file from outside it.
+        return ContentFiles.Resolve(_root, path, out _);
     }
 
     public void Dispose()

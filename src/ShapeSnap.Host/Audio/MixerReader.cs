@@ -14,22 +14,22 @@ internal static class MixerReader
         var before = errors.Count;
         var root = JsonTree.Parse(file, text, errors);
         if (root == null) return null;
-        void Error(JsonNode at, string message) => errors.Add(new SceneError(file, at.line, at.column, at.path, message));
-        if (root.kind != JsonKind.Object) { Error(root, "a mixer is an object"); return null; }
-        foreach (var (key, value) in root.properties)
+        void Error(JsonNode at, string message) => errors.Add(new SceneError(file, at.Line, at.Column, at.Path, message));
+        if (root.Kind != JsonKind.Object) { Error(root, "a mixer is an object"); return null; }
+        foreach (var (key, value) in root.Properties)
         {
             if (key is not ("name" or "groups" or "exposed")) Error(value, $"unknown key \"{key}\" (known here: name, groups, exposed)");
         }
-        var name = root["name"] is { kind: JsonKind.String, text: { Length: > 0 } n } ? n : null;
+        var name = root["name"] is { Kind: JsonKind.String, Text: { Length: > 0 } n } ? n : null;
         if (name == null) Error(root, "a mixer needs a \"name\"");
 
         var groups = new List<AudioMixerGroup>();
-        if (root["groups"] is not { kind: JsonKind.Array } list || list.items.Count == 0)
+        if (root["groups"] is not { Kind: JsonKind.Array } list || list.Items.Count == 0)
         {
             Error(root, "a mixer needs a list of \"groups\", the master first");
             return null;
         }
-        foreach (var item in list.items)
+        foreach (var item in list.Items)
         {
             if (ReadGroup(item, groups, groups.Count == 0, Error) is { } g) groups.Add(g);
         }
@@ -37,12 +37,12 @@ internal static class MixerReader
         var exposed = new Dictionary<string, AudioMixerGroup>(StringComparer.Ordinal);
         if (root["exposed"] is { } ex)
         {
-            if (ex.kind != JsonKind.Object) Error(ex, "\"exposed\" maps each parameter name to the group whose volume it drives");
+            if (ex.Kind != JsonKind.Object) Error(ex, "\"exposed\" maps each parameter name to the group whose volume it drives");
             else
             {
-                foreach (var (param, target) in ex.properties)
+                foreach (var (param, target) in ex.Properties)
                 {
-                    var group = target.kind == JsonKind.String ? groups.Find(g => g.Name == target.text) : null;
+                    var group = target.Kind == JsonKind.String ? groups.Find(g => g.Name == target.Text) : null;
                     if (group == null) Error(target, $"the parameter \"{param}\" names no group of this mixer");
                     else exposed[param] = group;
                 }
@@ -53,18 +53,18 @@ internal static class MixerReader
 
     private static AudioMixerGroup? ReadGroup(JsonNode item, List<AudioMixerGroup> groups, bool master, Action<JsonNode, string> error)
     {
-        if (item.kind != JsonKind.Object) { error(item, "a group is an object with a \"name\""); return null; }
-        foreach (var (key, value) in item.properties)
+        if (item.Kind != JsonKind.Object) { error(item, "a group is an object with a \"name\""); return null; }
+        foreach (var (key, value) in item.Properties)
         {
             if (key is not ("name" or "parent" or "volume")) error(value, $"unknown key \"{key}\" (known here: name, parent, volume)");
         }
-        var name = item["name"] is { kind: JsonKind.String, text: { Length: > 0 } n } ? n : null;
+        var name = item["name"] is { Kind: JsonKind.String, Text: { Length: > 0 } n } ? n : null;
         if (name == null) { error(item, "a group needs a \"name\""); return null; }
         if (groups.Exists(g => g.Name == name)) { error(item, $"two groups are named \"{name}\""); return null; }
         var volume = 0f;
         if (item["volume"] is { } v)
         {
-            if (v.kind == JsonKind.Number && double.IsFinite(v.number)) volume = (float)v.number;
+            if (v.Kind == JsonKind.Number && double.IsFinite(v.Number)) volume = (float)v.Number;
             else error(v, "a group's volume is a number of decibels");
         }
         AudioMixerGroup? parent = null;
@@ -72,9 +72,9 @@ internal static class MixerReader
         if (master && parentNode != null) error(parentNode, "the first group is the master and has no parent");
         if (!master)
         {
-            if (parentNode is not { kind: JsonKind.String }) { error(item, "a group after the master needs a \"parent\""); return null; }
-            parent = groups.Find(g => g.Name == parentNode.text);
-            if (parent == null) { error(parentNode, $"no group \"{parentNode.text}\" is listed before this one"); return null; }
+            if (parentNode is not { Kind: JsonKind.String }) { error(item, "a group after the master needs a \"parent\""); return null; }
+            parent = groups.Find(g => g.Name == parentNode.Text);
+            if (parent == null) { error(parentNode, $"no group \"{parentNode.Text}\" is listed before this one"); return null; }
         }
         return new AudioMixerGroup(name, parent, volume);
     }

@@ -31,11 +31,11 @@ public abstract class Behaviour : Component
 
     /// <summary>The scene's camera. A scene without one raises a null-reference error here.</summary>
     protected Camera mainCamera => gameObject.scene?.mainCamera
-        ?? throw new NullReferenceException($"The scene has no main camera (used by {GetType().Name} on '{gameObject.path}').");
+        ?? throw new NullReferenceException($"The scene has no main camera (used by {GetType().Name} on {Quoting.Quote(gameObject.path)}).");
 
     /// <summary>This object's sprite renderer, looked up now. An object without one raises a null-reference error.</summary>
     protected SpriteRenderer spriteRenderer => gameObject.spriteRenderer
-        ?? throw new NullReferenceException($"'{gameObject.path}' has no sprite renderer.");
+        ?? throw new NullReferenceException($"{Quoting.Quote(gameObject.path)} has no sprite renderer.");
 
     protected SceneManager sceneManager => engine.sceneManager;
     protected Application application => engine.application;
@@ -51,5 +51,5 @@ public abstract class Behaviour : Component
 
     /// <summary>Raises the null-reference error of an empty scene reference, naming the field.</summary>
     protected T Require<T>(T? reference, string fieldName) where T : class =>
-        reference ?? throw new NullReferenceException($"{GetType().Name}.{fieldName} on '{gameObject.path}' is not set.");
+        reference ?? throw new NullReferenceException($"{GetType().Name}.{fieldName} on {Quoting.Quote(gameObject.path)} is not set.");
 }

@@ -1,20 +1,37 @@
+using System.Diagnostics;
+using System.Text;
+
 namespace ShapeSnap.Host;
 
 /// <summary>
 /// Catches what hooks and control calls throw. Each distinct failure (same behaviour, hook and exception type) is
-/// logged once with its object path; repeats are counted and summed up when the scene ends, so a hook that fails
-/// every frame does not flood the log.
+/// logged once, with its object path and the top of its stack; repeats are counted and summed up when the scene
+/// ends, so a hook that fails every frame does not flood the log. The records go with their scene: a game that
+/// reloads a failing scene all day keeps only the last <see cref="MaxKept"/> of them.
 /// </summary>
 public sealed class HookErrors
 {
+    /// <summary>Failure records kept across scenes, newest last.</summary>
+    public const int MaxKept = 256;
+
+    /// <summary>Stack frames shown with the first report of a failure.</summary>
+    public const int StackFramesShown = 3;
+
     private readonly ILog _log;
     private readonly Dictionary<(Behaviour, string, Type), HookError> _seen = new();
-    private readonly List<HookError> _all = new();
+    private readonly List<HookError> _current = new();
+    private readonly List<HookError> _kept = new();
 
     public HookErrors(ILog log) => _log = log;
 
-    /// <summary>Every distinct failure since the host started, in the order they first happened.</summary>
-    public IReadOnlyList<HookError> all => _all;
+    /// <summary>The failures of the open scene, in the order they first happened, each with its count.</summary>
+    public IReadOnlyList<HookError> current => _current;
+
+    /// <summary>The last <see cref="MaxKept"/> distinct failures, of this scene and those before, oldest first.</summary>
+    public IReadOnlyList<HookError> all => _kept;
+
+    /// <summary>Distinct failures since the host started, kept or not.</summary>
+    public long total { get; private set; }
 
     public void Report(Behaviour behaviour, string hook, Exception exception)
     {
@@ -27,18 +44,43 @@ public sealed class HookErrors
         var where = behaviour.gameObject.path;
         var error = new HookError(where, behaviour.GetType().Name, hook, exception);
         _seen.Add(key, error);
-        _all.Add(error);
-        _log.Error($"{where}: {error.behaviour}.{hook} failed: {exception.GetType().Name}: {exception.Message}");
+        _current.Add(error);
+        _kept.Add(error);
+        if (_kept.Count > MaxKept) _kept.RemoveAt(0);
+        total++;
+        _log.Error(Quoting.Clean(
+            $"{Quoting.Quote(where)}: {error.behaviour}.{hook} failed: {exception.GetType().Name}: {exception.Message}{TopOfStack(exception)}"));
     }
 
-    /// <summary>Logs how often each failure of the ending scene came back, and forgets them.</summary>
+    /// <summary>Logs how often each failure of the ending scene came back, and forgets the scene's records.</summary>
     internal void EndScene()
     {
-        foreach (var e in _seen.Values)
+        foreach (var e in _current)
         {
-            if (e.count > 1) _log.Error($"{e.objectPath}: {e.behaviour}.{e.hook} failed {e.count} times in all.");
+            if (e.count > 1) _log.Error(Quoting.Clean($"{Quoting.Quote(e.objectPath)}: {e.behaviour}.{e.hook} failed {e.count} times in all."));
         }
         _seen.Clear();
+        _current.Clear();
+    }
+
+    /// <summary>" (at Type.Method in File.cs:line 12; at ...)" for the frames nearest the throw.</summary>
+    private static string TopOfStack(Exception exception)
+    {
+        var frames = new StackTrace(exception, fNeedFileInfo: true).GetFrames();
+        if (frames.Length == 0) return "";
+        var sb = new StringBuilder(" (");
+        for (var i = 0; i < frames.Length && i < StackFramesShown; i++)
+        {
+            if (i > 0) sb.Append("; ");
+            var method = frames[i].GetMethod();
+            sb.Append("at ").Append(method?.DeclaringType?.FullName ?? "?").Append('.').Append(method?.Name ?? "?");
+            if (frames[i].GetFileName() is { } file)
+            {
+                sb.Append(" in ").Append(Path.GetFileName(file)).Append(":line ").Append(frames[i].GetFileLineNumber());
+            }
+        }
+        if (frames.Length > StackFramesShown) sb.Append("; ...");
+        return sb.Append(')').ToString();
     }
 }
 
@@ -48,7 +90,10 @@ public sealed class HookError(string objectPath, string behaviour, string hook, 
     public string behaviour { get; } = behaviour;
     public string hook { get; } = hook;
     public Exception exception { get; } = exception;
+
+    /// <summary>Times it happened in its scene's run.</summary>
     public int count { get; internal set; } = 1;
 
-    public override string ToString() => $"{objectPath}: {behaviour}.{hook} x{count}: {exception.GetType().Name}: {exception.Message}";
+    public override string ToString() =>
+        Quoting.Clean($"{Quoting.Quote(objectPath)}: {behaviour}.{hook} x{count}: {exception.GetType().Name}: {exception.Message}");
 }

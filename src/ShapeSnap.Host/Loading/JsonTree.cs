@@ -6,33 +6,58 @@ namespace ShapeSnap.Host.Loading;
 internal enum JsonKind { Object, Array, String, Number, True, False, Null }
 
 /// <summary>
-/// A parsed JSON value that remembers where it stood in the file and its JSON path, so that every
-/// problem found later can be reported as file, line and path.
+/// A parsed JSON value that remembers where it stood in the file, so that every problem found later can be
+/// reported as file, line, column and JSON path. The path is not stored: it is put together from the parent chain
+/// only when an error names it, so a long key over a long list costs nothing until something is wrong.
 /// </summary>
 internal sealed class JsonNode
 {
-    public JsonNode(JsonKind kind, string path, int line, int column)
+    // Objects with more members than this look keys up through a hash instead of a scan.
+    private const int ScanLimit = 8;
+    private static readonly List<KeyValuePair<string, JsonNode>> NoProperties = new();
+    private static readonly List<JsonNode> NoItems = new();
+    private Dictionary<string, JsonNode>? _index;
+
+    public JsonNode(JsonKind kind, JsonNode? parent, string? key, int index, int line, int column)
     {
-        this.kind = kind;
-        this.path = path;
-        this.line = line;
-        this.column = column;
+        Kind = kind;
+        Parent = parent;
+        Key = key;
+        Index = index;
+        Line = line;
+        Column = column;
+        Properties = kind == JsonKind.Object ? new() : NoProperties;
+        Items = kind == JsonKind.Array ? new() : NoItems;
     }
 
-    public JsonKind kind { get; }
-    public string path { get; }
-    public int line { get; }
-    public int column { get; }
-    public string? text { get; init; }
-    public double number { get; init; }
-    public List<KeyValuePair<string, JsonNode>> properties { get; } = new();
-    public List<JsonNode> items { get; } = new();
+    public JsonKind Kind { get; }
+    public JsonNode? Parent { get; }
+
+    /// <summary>The member name under which this value sits in its parent object, or null in a list or at the top.</summary>
+    public string? Key { get; }
+
+    /// <summary>The place of this value in its parent list.</summary>
+    public int Index { get; }
+
+    public int Line { get; }
+
+    /// <summary>Column in characters (UTF-16 code units) from 1, so "é" counts once.</summary>
+    public int Column { get; }
+
+    public string? Text { get; init; }
+    public double Number { get; init; }
+    public List<KeyValuePair<string, JsonNode>> Properties { get; }
+    public List<JsonNode> Items { get; }
+
+    /// <summary>The JSON path of this value, like $.objects[2].name, built on demand.</summary>
+    public string Path => JsonPath.Of(this);
 
     public JsonNode? this[string key]
     {
         get
         {
-            foreach (var p in properties)
+            if (_index != null) return _index.GetValueOrDefault(key);
+            foreach (var p in Properties)
             {
                 if (p.Key == key) return p.Value;
             }
@@ -40,7 +65,21 @@ internal sealed class JsonNode
         }
     }
 
-    public string Describe() => kind switch
+    /// <summary>Adds a member unless the object already has one of that name.</summary>
+    public bool TryAdd(string key, JsonNode value)
+    {
+        if (this[key] != null) return false;
+        Properties.Add(new(key, value));
+        if (_index != null) _index.Add(key, value);
+        else if (Properties.Count > ScanLimit)
+        {
+            _index = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
+            foreach (var p in Properties) _index.Add(p.Key, p.Value);
+        }
+        return true;
+    }
+
+    public string Describe() => Kind switch
     {
         JsonKind.Object => "an object",
         JsonKind.Array => "a list",
@@ -54,10 +93,19 @@ internal sealed class JsonNode
 /// <summary>Reads JSON (comments and trailing commas allowed) into <see cref="JsonNode"/>s with locations.</summary>
 internal static class JsonTree
 {
+    /// <summary>Parses into a plain list: for small files of the game's own (a mixer), where no error count is kept.</summary>
     public static JsonNode? Parse(string file, string text, List<SceneError> errors)
     {
+        var sink = new SceneErrorSink(file);
+        var root = Parse(file, text, sink);
+        errors.AddRange(sink.ToList());
+        return root;
+    }
+
+    public static JsonNode? Parse(string file, string text, SceneErrorSink errors)
+    {
         var bytes = Encoding.UTF8.GetBytes(text);
-        var lines = LineStarts(bytes);
+        var positions = new TextPositions(bytes);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
@@ -71,15 +119,17 @@ internal static class JsonTree
                 errors.Add(new SceneError(file, 1, 1, "$", "the file is empty"));
                 return null;
             }
-            var root = ReadValue(ref reader, "$", lines, file, errors);
+            var root = ReadValue(ref reader, null, null, 0, positions, file, errors);
             if (reader.Read()) throw new JsonException("there is more text after the end of the JSON value");
             return root;
         }
         catch (JsonException e)
         {
-            var line = (int)(e.LineNumber ?? 0) + 1;
-            var col = (int)(e.BytePositionInLine ?? 0) + 1;
-            errors.Add(new SceneError(file, line, col, "$", "this is not valid JSON: " + CleanMessage(e.Message)));
+            // The reader counts the column in bytes; the error is reported in characters like every other one.
+            var (line, col) = e.LineNumber is { } l
+                ? positions.LocateInLine((int)l, e.BytePositionInLine ?? 0)
+                : positions.Locate(reader.TokenStartIndex);
+            errors.Add(new SceneError(file, line, col, "$", "this is not valid JSON: " + Quoting.Clean(CleanMessage(e.Message))));
             return null;
         }
     }
@@ -90,51 +140,54 @@ internal static class JsonTree
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
-    private static JsonNode ReadValue(ref Utf8JsonReader reader, string path, List<long> lines, string file, List<SceneError> errors)
+    private static JsonNode ReadValue(ref Utf8JsonReader reader, JsonNode? parent, string? key, int index,
+        TextPositions positions, string file, SceneErrorSink errors)
     {
-        var (line, col) = Locate(lines, reader.TokenStartIndex);
+        var (line, col) = positions.Locate(reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
             {
-                var node = new JsonNode(JsonKind.Object, path, line, col);
+                var node = new JsonNode(JsonKind.Object, parent, key, index, line, col);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var key = ReadText(ref reader, lines);
-                    var (keyLine, keyCol) = Locate(lines, reader.TokenStartIndex);
+                    var name = ReadText(ref reader, positions);
+                    var (keyLine, keyCol) = positions.Locate(reader.TokenStartIndex);
                     reader.Read();
-                    var value = ReadValue(ref reader, path + "." + key, lines, file, errors);
+                    var value = ReadValue(ref reader, node, name, 0, positions, file, errors);
                     // Lookups take the first; a second copy, often the edited one, would be ignored without a word.
-                    if (node[key] == null) node.properties.Add(new(key, value));
-                    else errors.Add(new SceneError(file, keyLine, keyCol, value.path, $"\"{key}\" is written twice here; keep one"));
+                    if (!node.TryAdd(name, value))
+                    {
+                        errors.Add(new SceneError(file, keyLine, keyCol, value.Path, $"{Quoting.Quote(name)} is written twice here; keep one"));
+                    }
                 }
                 return node;
             }
             case JsonTokenType.StartArray:
             {
-                var node = new JsonNode(JsonKind.Array, path, line, col);
+                var node = new JsonNode(JsonKind.Array, parent, key, index, line, col);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    node.items.Add(ReadValue(ref reader, $"{path}[{node.items.Count}]", lines, file, errors));
+                    node.Items.Add(ReadValue(ref reader, node, null, node.Items.Count, positions, file, errors));
                 }
                 return node;
             }
             case JsonTokenType.String:
-                return new JsonNode(JsonKind.String, path, line, col) { text = ReadText(ref reader, lines) };
+                return new JsonNode(JsonKind.String, parent, key, index, line, col) { Text = ReadText(ref reader, positions) };
             case JsonTokenType.Number:
-                return new JsonNode(JsonKind.Number, path, line, col) { number = reader.GetDouble() };
+                return new JsonNode(JsonKind.Number, parent, key, index, line, col) { Number = reader.GetDouble() };
             case JsonTokenType.True:
-                return new JsonNode(JsonKind.True, path, line, col);
+                return new JsonNode(JsonKind.True, parent, key, index, line, col);
             case JsonTokenType.False:
-                return new JsonNode(JsonKind.False, path, line, col);
+                return new JsonNode(JsonKind.False, parent, key, index, line, col);
             default:
-                return new JsonNode(JsonKind.Null, path, line, col);
+                return new JsonNode(JsonKind.Null, parent, key, index, line, col);
         }
     }
 
     // A \u escape of half a surrogate pair passes the syntax check but is no text: the reader refuses it with an
     // InvalidOperationException, which must become a located scene error rather than escape the loader.
-    private static string ReadText(ref Utf8JsonReader reader, List<long> lines)
+    private static string ReadText(ref Utf8JsonReader reader, TextPositions positions)
     {
         try
         {
@@ -142,25 +195,8 @@ internal static class JsonTree
         }
         catch (InvalidOperationException)
         {
-            var (line, col) = Locate(lines, reader.TokenStartIndex);
-            throw new JsonException("a \\u escape there stands for only half of a character", null, line - 1, col - 1);
+            var (line, col) = positions.Locate(reader.TokenStartIndex);
+            throw new JsonException("a \\u escape there stands for only half of a character", null, line - 1, positions.ByteInLine(reader.TokenStartIndex));
         }
-    }
-
-    private static List<long> LineStarts(byte[] bytes)
-    {
-        var starts = new List<long> { 0 };
-        for (var i = 0; i < bytes.Length; i++)
-        {
-            if (bytes[i] == (byte)'\n') starts.Add(i + 1);
-        }
-        return starts;
-    }
-
-    private static (int line, int column) Locate(List<long> lineStarts, long offset)
-    {
-        var i = lineStarts.BinarySearch(offset);
-        if (i < 0) i = ~i - 1;
-        return (i + 1, (int)(offset - lineStarts[i]) + 1);
     }
 }

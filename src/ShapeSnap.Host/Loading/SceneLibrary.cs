@@ -1,7 +1,11 @@
 namespace ShapeSnap.Host;
 
-/// <summary>Result of reading one scene file: the scene, or every error that refused it.</summary>
-public sealed record SceneLoadResult(Scene? scene, IReadOnlyList<SceneError> errors, SceneLocations locations);
+/// <summary>Result of reading one scene file: the scene, or the errors that refused it.</summary>
+public sealed record SceneLoadResult(Scene? scene, IReadOnlyList<SceneError> errors, SceneLocations locations)
+{
+    /// <summary>How many errors the file has; past <see cref="SceneLimits.MaxListedErrors"/> they are counted, not listed.</summary>
+    public int ErrorCount { get; init; } = errors.Count;
+}
 
 /// <summary>A check of what the game's behaviours expect of scene data, run by the scene validator.</summary>
 public interface ISceneRule
@@ -53,9 +57,9 @@ public sealed class SceneLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var err = new SceneError(entry.file, 1, 1, "$", "cannot read the file: " + e.Message);
-            return new SceneLoadResult(null, [err], new SceneLocations());
+            return new SceneLoadResult(null, [err], new SceneLocations(entry.file));
         }
-        return Loading.SceneReader.Read(entry, text, catalog, Audio);
+        return Loading.SceneReader.Read(entry, text, catalog, Audio, _source);
     }
 
     /// <summary>Reads every scene of the list and runs the rules on those that load: all problems, located.</summary>
@@ -76,17 +80,24 @@ public sealed class SceneLibrary
 /// <summary>Where each object, behaviour and behaviour field of a loaded scene was written in its file.</summary>
 public sealed class SceneLocations
 {
-    private readonly Dictionary<object, SceneError> _at = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(Behaviour, string), SceneError> _fields = new();
+    // The parsed values themselves are kept: line and column are at hand, and a JSON path is written only for
+    // the few that a check reports.
+    private readonly string _file;
+    private readonly Dictionary<object, Loading.JsonNode> _at = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Behaviour, string), Loading.JsonNode> _fields = new();
 
-    internal void Set(object item, SceneError where) => _at[item] = where;
-    internal void SetField(Behaviour b, string field, SceneError where) => _fields[(b, field)] = where;
+    internal SceneLocations(string file) => _file = file;
+
+    internal void Set(object item, Loading.JsonNode where) => _at[item] = where;
+    internal void SetField(Behaviour b, string field, Loading.JsonNode where) => _fields[(b, field)] = where;
 
     /// <summary>An error located at the object's or behaviour's entry in the file.</summary>
     public SceneError At(object item, string message, string? file = null) =>
-        _at.TryGetValue(item, out var w) ? w with { message = message } : new SceneError(file ?? "?", 0, 0, "$", message);
+        _at.TryGetValue(item, out var w) ? ErrorAt(w, message) : new SceneError(file ?? _file, 0, 0, "$", message);
 
     /// <summary>An error located at the field if the file sets it, else at the behaviour.</summary>
     public SceneError AtField(Behaviour b, string field, string message) =>
-        _fields.TryGetValue((b, field), out var w) ? w with { message = message } : At(b, message);
+        _fields.TryGetValue((b, field), out var w) ? ErrorAt(w, message) : At(b, message);
+
+    private SceneError ErrorAt(Loading.JsonNode node, string message) => new(_file, node.Line, node.Column, node.Path, message);
 }

@@ -12,7 +12,7 @@ internal sealed partial class SceneReader
     private void ReadCalls<T>(JsonNode node, ControlEvent<T> target, bool passesValue)
     {
         if (!ExpectKind(node, JsonKind.Array)) return;
-        foreach (var item in node.items)
+        foreach (var item in node.Items)
         {
             if (!ExpectKind(item, JsonKind.Object)) continue;
             Keys(item, "target", "behaviour", "call", "arg");
@@ -29,11 +29,11 @@ internal sealed partial class SceneReader
             var opName = ReadString(callNode);
             if (path == null || typeName == null || opName == null) continue;
             var type = _catalog.Find(typeName);
-            if (type == null) { Error(behaviourNode, $"there is no behaviour type \"{typeName}\""); continue; }
+            if (type == null) { Error(behaviourNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); continue; }
             if (!type.operations.TryGetValue(opName, out var op))
             {
                 var known = type.operations.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.operations.Keys);
-                Error(callNode, $"{typeName} has no public operation \"{opName}\" that a control may call ({known})");
+                Error(callNode, $"{typeName} has no public operation {Quoting.Quote(opName)} that a control may call ({known})");
                 continue;
             }
             var bind = Binder<T>(item, op, item["arg"], passesValue);
@@ -41,13 +41,13 @@ internal sealed partial class SceneReader
             _resolve.Add(scene =>
             {
                 var owner = scene.Find(path);
-                if (owner == null) { Error(targetNode, $"no object at \"@{path}\""); return; }
+                if (owner == null) { Error(targetNode, $"no object at {Quoting.Quote("@" + path)}"); return; }
                 Behaviour? behaviour = null;
                 foreach (var b in owner.behaviours)
                 {
                     if (b.GetType() == type.type) { behaviour = b; break; }
                 }
-                if (behaviour == null) { Error(behaviourNode, $"\"@{path}\" has no {typeName} behaviour"); return; }
+                if (behaviour == null) { Error(behaviourNode, $"{Quoting.Quote("@" + path)} has no {typeName} behaviour"); return; }
                 target.Add(new BoundCall<T>(behaviour, op.Name, bind(behaviour)));
             });
         }

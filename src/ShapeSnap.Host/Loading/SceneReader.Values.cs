@@ -7,7 +7,7 @@ internal sealed partial class SceneReader
 {
     private bool ExpectKind(JsonNode node, JsonKind kind)
     {
-        if (node.kind == kind) return true;
+        if (node.Kind == kind) return true;
         var want = kind == JsonKind.Object ? "an object" : kind == JsonKind.Array ? "a list" : kind.ToString().ToLowerInvariant();
         Error(node, $"expected {want}, found {node.Describe()}");
         return false;
@@ -16,18 +16,18 @@ internal sealed partial class SceneReader
     /// <summary>Reports keys the reader does not know, so a typo is an error instead of a silently ignored setting.</summary>
     private void Keys(JsonNode node, params string[] known)
     {
-        foreach (var (key, value) in node.properties)
+        foreach (var (key, value) in node.Properties)
         {
-            if (Array.IndexOf(known, key) < 0) Error(value, $"unknown key \"{key}\" (known here: {string.Join(", ", known)})");
+            if (Array.IndexOf(known, key) < 0) Error(value, $"unknown key {Quoting.Quote(key)} (known here: {string.Join(", ", known)})");
         }
     }
 
-    private string? ReadString(JsonNode node) => ExpectKind(node, JsonKind.String) ? node.text : null;
+    private string? ReadString(JsonNode node) => ExpectKind(node, JsonKind.String) ? node.Text : null;
 
     private bool? ReadBool(JsonNode node)
     {
-        if (node.kind == JsonKind.True) return true;
-        if (node.kind == JsonKind.False) return false;
+        if (node.Kind == JsonKind.True) return true;
+        if (node.Kind == JsonKind.False) return false;
         Error(node, $"expected true or false, found {node.Describe()}");
         return null;
     }
@@ -35,7 +35,7 @@ internal sealed partial class SceneReader
     private float? ReadFloat(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Number)) return null;
-        var f = (float)node.number;
+        var f = (float)node.Number;
         if (float.IsFinite(f)) return f;
         Error(node, "the number is too large");
         return null;
@@ -52,7 +52,7 @@ internal sealed partial class SceneReader
     private int? ReadInt(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Number)) return null;
-        if (node.number == Math.Floor(node.number) && node.number is >= int.MinValue and <= int.MaxValue) return (int)node.number;
+        if (node.Number == Math.Floor(node.Number) && node.Number is >= int.MinValue and <= int.MaxValue) return (int)node.Number;
         Error(node, "expected a whole number");
         return null;
     }
@@ -61,19 +61,19 @@ internal sealed partial class SceneReader
     private Vector3? ReadVector(JsonNode node, float defaultZ)
     {
         if (!ExpectKind(node, JsonKind.Array)) return null;
-        if (node.items.Count is not (2 or 3)) { Error(node, "expected [x, y] or [x, y, z]"); return null; }
-        var x = ReadFloat(node.items[0]);
-        var y = ReadFloat(node.items[1]);
-        var z = node.items.Count == 3 ? ReadFloat(node.items[2]) : defaultZ;
+        if (node.Items.Count is not (2 or 3)) { Error(node, "expected [x, y] or [x, y, z]"); return null; }
+        var x = ReadFloat(node.Items[0]);
+        var y = ReadFloat(node.Items[1]);
+        var z = node.Items.Count == 3 ? ReadFloat(node.Items[2]) : defaultZ;
         return x is { } vx && y is { } vy && z is { } vz ? new Vector3(vx, vy, vz) : null;
     }
 
     private Vector2? ReadSize(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Array)) return null;
-        if (node.items.Count != 2) { Error(node, "expected [width, height]"); return null; }
-        var w = ReadFloat(node.items[0]);
-        var h = ReadFloat(node.items[1]);
+        if (node.Items.Count != 2) { Error(node, "expected [width, height]"); return null; }
+        var w = ReadFloat(node.Items[0]);
+        var h = ReadFloat(node.Items[1]);
         if (w is not { } vw || h is not { } vh) return null;
         if (vw <= 0 || vh <= 0) { Error(node, "width and height must be above 0"); return null; }
         return new Vector2(vw, vh);
@@ -96,7 +96,7 @@ internal sealed partial class SceneReader
     {
         if (ReadString(node) is not { } text) return null;
         if (Color.TryParse(text, out var c)) return c;
-        Error(node, $"\"{text}\" is not a colour; write \"#rrggbb\" or \"#rrggbbaa\"");
+        Error(node, $"{Quoting.Quote(text)} is not a colour; write \"#rrggbb\" or \"#rrggbbaa\"");
         return null;
     }
 

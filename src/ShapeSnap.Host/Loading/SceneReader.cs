@@ -14,31 +14,46 @@ internal sealed partial class SceneReader
     private readonly SceneEntry _entry;
     private readonly BehaviourCatalog _catalog;
     private readonly AudioAssets _audio;
-    private readonly List<SceneError> _errors = new();
-    private readonly SceneLocations _locations = new();
+    private readonly ISceneSource? _assets;
+    private readonly SceneErrorSink _errors;
+    private readonly SceneLocations _locations;
     private readonly List<Action<Scene>> _resolve = new();
     private readonly Scene _scene;
+    private int _objectCount;
 
-    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio)
+    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets)
     {
         _entry = entry;
         _catalog = catalog;
         _audio = audio;
+        _assets = assets;
+        _errors = new SceneErrorSink(entry.file);
+        _locations = new SceneLocations(entry.file);
         _scene = new Scene(entry.name, entry.buildIndex);
     }
 
-    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null)
+    /// <summary>Reads one scene file; <paramref name="assets"/>, when given, vets the images the file names.</summary>
+    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null)
     {
-        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty);
-        var root = JsonTree.Parse(entry.file, text, reader._errors);
-        if (root != null) reader.ReadRoot(root);
+        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets);
+        // Measured before parsing, so an oversized file costs one pass over its text and no tree.
+        if (text.Length > SceneLimits.MaxFileBytes || System.Text.Encoding.UTF8.GetByteCount(text) > SceneLimits.MaxFileBytes)
+        {
+            reader._errors.Add(new SceneError(entry.file, 1, 1, "$",
+                $"the file is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB, the most a scene file may hold"));
+        }
+        else if (JsonTree.Parse(entry.file, text, reader._errors) is { } root)
+        {
+            reader.ReadRoot(root);
+        }
         var ok = reader._errors.Count == 0;
-        return new SceneLoadResult(ok ? reader._scene : null, reader._errors, reader._locations);
+        return new SceneLoadResult(ok ? reader._scene : null, reader._errors.ToList(), reader._locations)
+        {
+            ErrorCount = reader._errors.Count,
+        };
     }
 
-    private void Error(JsonNode at, string message) => _errors.Add(Where(at) with { message = message });
-
-    private SceneError Where(JsonNode at) => new(_entry.file, at.line, at.column, at.path, "");
+    private void Error(JsonNode at, string message) => _errors.Add(new SceneError(_entry.file, at.Line, at.Column, at.Path, message));
 
     private void ReadRoot(JsonNode root)
     {
@@ -50,11 +65,12 @@ internal sealed partial class SceneReader
         var objects = root["objects"];
         if (objects == null) { Error(root, "a scene needs \"objects\""); return; }
         if (!ExpectKind(objects, JsonKind.Array)) return;
-        foreach (var item in objects.items)
+        foreach (var item in objects.Items)
         {
             var o = ReadObject(item, names);
             if (o != null) _scene.AddRoot(o);
         }
+        if (_objectCount > SceneLimits.MaxObjects) return;
         foreach (var r in _resolve) r(_scene);
     }
 
@@ -70,7 +86,8 @@ internal sealed partial class SceneReader
             if (hh > 0) camera.halfHeight = hh; else Error(h, "halfHeight must be above 0");
         }
         if (node["background"] is { } bg && ReadColor(bg) is { } c) camera.background = c;
-        _locations.Set(o, Where(node));
+        _locations.Set(o, node);
+        _objectCount++;
         _scene.AddRoot(o);
         return o;
     }
@@ -78,18 +95,27 @@ internal sealed partial class SceneReader
     private GameObject? ReadObject(JsonNode node, HashSet<string> siblingNames)
     {
         if (!ExpectKind(node, JsonKind.Object)) return null;
+        if (++_objectCount > SceneLimits.MaxObjects)
+        {
+            // Said once, at the first object over the limit; the rest are not read.
+            if (_objectCount == SceneLimits.MaxObjects + 1)
+            {
+                Error(node, $"a scene may hold at most {SceneLimits.MaxObjects} objects (the camera included); this is one more");
+            }
+            return null;
+        }
         Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "behaviours", "children");
         var nameNode = node["name"];
         var name = nameNode == null ? null : ReadString(nameNode);
         if (nameNode == null) Error(node, "an object needs a \"name\"");
         if (name != null && (name.Length == 0 || name.Contains('/') || name.StartsWith('@')))
         {
-            Error(nameNode!, $"\"{name}\" is not a usable object name (not empty, no '/', not starting with '@')");
+            Error(nameNode!, $"{Quoting.Quote(name)} is not a usable object name (not empty, no '/', not starting with '@')");
             name = null;
         }
-        if (name != null && !siblingNames.Add(name)) Error(nameNode!, $"two objects side by side are both named \"{name}\"; references could not tell them apart");
+        if (name != null && !siblingNames.Add(name)) Error(nameNode!, $"two objects side by side are both named {Quoting.Quote(name)}; references could not tell them apart");
         var o = new GameObject(name ?? "?");
-        _locations.Set(o, Where(node));
+        _locations.Set(o, node);
         if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.localPosition = pos;
         if (node["rotation"] is { } r && ReadFloat(r) is { } rot) o.localRotation = rot;
         if (node["scale"] is { } s && ReadVector(s, 1) is { } scale) o.localScale = scale;
@@ -102,12 +128,12 @@ internal sealed partial class SceneReader
         if (node["audio"] is { } au && ReadAudioSource(au, playOnActivation: true) is { } source) o.Add(source);
         if (node["behaviours"] is { } bs && ExpectKind(bs, JsonKind.Array))
         {
-            foreach (var bn in bs.items) ReadBehaviour(o, bn);
+            foreach (var bn in bs.Items) ReadBehaviour(o, bn);
         }
         if (node["children"] is { } cs && ExpectKind(cs, JsonKind.Array))
         {
             var childNames = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var cn in cs.items)
+            foreach (var cn in cs.Items)
             {
                 if (ReadObject(cn, childNames) is { } child) o.AddChild(child);
             }
@@ -123,12 +149,13 @@ internal sealed partial class SceneReader
         if (node["shape"] is { } sh && ReadString(sh) is { } shapeName)
         {
             if (ShapeNames.TryParse(shapeName, out var kind)) sprite.shape = kind;
-            else Error(sh, $"unknown shape \"{shapeName}\" (known: {string.Join(", ", ShapeNames.All)})");
+            else Error(sh, $"unknown shape {Quoting.Quote(shapeName)} (known: {string.Join(", ", ShapeNames.All)})");
         }
         if (node["image"] is { } im && ReadString(im) is { } image)
         {
-            if (ContentPath().IsMatch(image)) sprite.image = image;
-            else Error(im, $"\"{image}\" must be a .png path inside the content folder, like \"sprites/glow.png\"");
+            if (!ContentPath().IsMatch(image)) Error(im, $"{Quoting.Quote(image)} must be a .png path inside the content folder, like \"sprites/glow.png\"");
+            else if (_assets?.CheckAsset(image) is { } problem) Error(im, problem);
+            else sprite.image = image;
         }
         if (node["shape"] == null && node["image"] == null) Error(node, "a sprite needs a \"shape\" or an \"image\"");
         if (node["color"] is { } c && ReadColor(c) is { } color) sprite.color = color;
@@ -147,9 +174,9 @@ internal sealed partial class SceneReader
     private void ReadCollider(GameObject o, JsonNode node)
     {
         var collider = new Collider();
-        if (node.kind == JsonKind.String)
+        if (node.Kind == JsonKind.String)
         {
-            if (!TryColliderKind(node, node.text!, collider)) return;
+            if (!TryColliderKind(node, node.Text!, collider)) return;
         }
         else if (ExpectKind(node, JsonKind.Object))
         {
@@ -167,7 +194,7 @@ internal sealed partial class SceneReader
         {
             case "box": collider.kind = ColliderKind.Box; return true;
             case "shape": collider.kind = ColliderKind.Shape; return true;
-            default: Error(at, $"a collider is \"box\" or \"shape\", not \"{kind}\""); return false;
+            default: Error(at, $"a collider is \"box\" or \"shape\", not {Quoting.Quote(kind)}"); return false;
         }
     }
 
@@ -239,20 +266,20 @@ internal sealed partial class SceneReader
         if (typeNode == null) { Error(node, "a behaviour needs a \"type\""); return; }
         if (ReadString(typeNode) is not { } typeName) return;
         var type = _catalog.Find(typeName);
-        if (type == null) { Error(typeNode, $"there is no behaviour type \"{typeName}\""); return; }
+        if (type == null) { Error(typeNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); return; }
         var behaviour = type.Create();
         o.Add(behaviour);
-        _locations.Set(behaviour, Where(node));
+        _locations.Set(behaviour, node);
         if (node["fields"] is not { } fields || !ExpectKind(fields, JsonKind.Object)) return;
-        foreach (var (fieldName, value) in fields.properties)
+        foreach (var (fieldName, value) in fields.Properties)
         {
             if (!type.fields.TryGetValue(fieldName, out var field))
             {
                 var known = type.fields.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.fields.Keys);
-                Error(value, $"{typeName} has no field \"{fieldName}\" that a scene may set ({known})");
+                Error(value, $"{typeName} has no field {Quoting.Quote(fieldName)} that a scene may set ({known})");
                 continue;
             }
-            _locations.SetField(behaviour, fieldName, Where(value));
+            _locations.SetField(behaviour, fieldName, value);
             SetField(behaviour, field, value);
         }
     }
@@ -262,17 +289,17 @@ internal sealed partial class SceneReader
         var t = field.FieldType;
         if (t == typeof(GameObject))
         {
-            if (value.kind == JsonKind.Null) return;
+            if (value.Kind == JsonKind.Null) return;
             if (ReadReference(value) is not { } path) return;
             _resolve.Add(scene =>
             {
                 if (scene.Find(path) is { } target) field.SetValue(behaviour, target);
-                else Error(value, $"no object at \"@{path}\"");
+                else Error(value, $"no object at {Quoting.Quote("@" + path)}");
             });
         }
         else if (t == typeof(AudioMixer))
         {
-            if (value.kind == JsonKind.Null) return;
+            if (value.Kind == JsonKind.Null) return;
             if (ReadString(value) is not { } mixerName) return;
             if (_audio.FindMixer(mixerName) is { } mixer) field.SetValue(behaviour, mixer);
             else Error(value, $"there is no mixer named \"{mixerName}\" ({MixerNames()})");
@@ -288,7 +315,7 @@ internal sealed partial class SceneReader
         if (ReadString(node) is not { } text) return null;
         if (text.Length < 2 || text[0] != '@')
         {
-            Error(node, $"a reference names an object by its path, like \"@Board/Slot\", not \"{text}\"");
+            Error(node, $"a reference names an object by its path, like \"@Board/Slot\", not {Quoting.Quote(text)}");
             return null;
         }
         return text[1..];

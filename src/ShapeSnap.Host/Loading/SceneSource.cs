@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace ShapeSnap.Host;
@@ -10,6 +11,9 @@ public interface ISceneSource
 {
     IReadOnlyList<SceneEntry> entries { get; }
     string ReadText(SceneEntry entry);
+
+    /// <summary>Why a scene may not use this image of the content folder, or null if it may (or nothing is known).</summary>
+    string? CheckAsset(string path) => null;
 }
 
 /// <summary>Scenes given as text, in list order (tests and tools).</summary>
@@ -39,77 +43,141 @@ public sealed class MemorySceneSource : ISceneSource
 /// <summary>
 /// The scene folder: "scenes.json" lists the scenes in build order, each with a name and a file of that folder.
 /// A file must be a plain name ending in ".json"; nothing the game asks for at run time ever becomes a path.
+/// Files are opened only where they really are inside their folder (links followed), and read up to
+/// <see cref="SceneLimits.MaxFileBytes"/>.
 /// </summary>
 public sealed partial class FolderSceneSource : ISceneSource
 {
     public const string ListFileName = "scenes.json";
     private readonly string _folder;
+    private readonly string? _contentFolder;
     private readonly List<SceneEntry> _entries = new();
 
-    private FolderSceneSource(string folder) => _folder = folder;
+    private FolderSceneSource(string folder, string? contentFolder)
+    {
+        _folder = folder;
+        _contentFolder = contentFolder;
+    }
 
     public IReadOnlyList<SceneEntry> entries => _entries;
     public string folder => _folder;
 
-    public string ReadText(SceneEntry entry) => File.ReadAllText(Path.Combine(_folder, entry.file));
-
-    /// <summary>Reads the scene list; every problem is added to <paramref name="errors"/> and bad entries are left out.</summary>
-    public static FolderSceneSource Open(string folder, List<SceneError> errors)
+    public string ReadText(SceneEntry entry)
     {
-        var source = new FolderSceneSource(Path.GetFullPath(folder));
-        var listPath = Path.Combine(source._folder, ListFileName);
-        if (!File.Exists(listPath))
+        var real = ContentFiles.Resolve(_folder, entry.file, out var problem)
+            ?? throw new UnauthorizedAccessException($"{Quoting.Quote(entry.file)} is not opened: {problem}");
+        return Read(real);
+    }
+
+    public string? CheckAsset(string path)
+    {
+        if (_contentFolder == null || ContentFiles.Resolve(_contentFolder, path, out var problem) != null) return null;
+        return $"{Quoting.Quote(path)} is not used: {problem} (the content folder)";
+    }
+
+    // One byte over the limit is enough for the reader to refuse the file as too large.
+    private static string Read(string path) => Encoding.UTF8.GetString(ContentFiles.ReadBounded(path, SceneLimits.MaxFileBytes));
+
+    /// <summary>
+    /// Reads the scene list; every problem is added to <paramref name="errors"/>. A list with any bad entry is refused
+    /// as a whole (no scenes), so build indexes never shift past a refused entry. <paramref name="contentFolder"/>,
+    /// when given, is where the scenes' images must really be.
+    /// </summary>
+    public static FolderSceneSource Open(string folder, List<SceneError> errors, string? contentFolder = null)
+    {
+        var source = new FolderSceneSource(Path.GetFullPath(folder), contentFolder == null ? null : Path.GetFullPath(contentFolder));
+        var sink = new Loading.SceneErrorSink(ListFileName);
+        source.ReadList(sink);
+        if (sink.Count > 0) source._entries.Clear();
+        errors.AddRange(sink.ToList());
+        return source;
+    }
+
+    private void ReadList(Loading.SceneErrorSink errors)
+    {
+        var listPath = Path.Combine(_folder, ListFileName);
+        try
         {
-            errors.Add(new SceneError(listPath, 1, 1, "$", "the scene list is missing"));
-            return source;
+            // Listing the folder first tells a folder that is not there from one that may not be read.
+            _ = Directory.EnumerateFileSystemEntries(_folder).Any();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            errors.Add(new SceneError(listPath, 1, 1, "$", "the scene folder is missing"));
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new SceneError(listPath, 1, 1, "$", $"the scene folder cannot be read: {Quoting.Clean(e.Message)}"));
+            return;
         }
         string text;
         try
         {
-            text = File.ReadAllText(listPath);
+            var real = ContentFiles.Resolve(_folder, ListFileName, out var problem);
+            if (real == null)
+            {
+                errors.Add(new SceneError(listPath, 1, 1, "$", $"the scene list is not opened: {problem}"));
+                return;
+            }
+            text = Read(real);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            errors.Add(new SceneError(listPath, 1, 1, "$", "the scene list is missing"));
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.Add(new SceneError(listPath, 1, 1, "$", $"the scene list could not be read: {e.Message}"));
-            return source;
+            errors.Add(new SceneError(listPath, 1, 1, "$", $"the scene list cannot be read: {Quoting.Clean(e.Message)}"));
+            return;
+        }
+        if (Encoding.UTF8.GetByteCount(text) > SceneLimits.MaxFileBytes)
+        {
+            errors.Add(new SceneError(ListFileName, 1, 1, "$", $"the scene list is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB"));
+            return;
         }
         var root = Loading.JsonTree.Parse(ListFileName, text, errors);
         var list = root?["scenes"];
-        if (root == null) return source;
-        if (list == null || list.kind != Loading.JsonKind.Array)
+        if (root == null) return;
+        if (list == null || list.Kind != Loading.JsonKind.Array)
         {
-            errors.Add(new SceneError(ListFileName, root.line, root.column, "$.scenes", "expected a list of scenes"));
-            return source;
+            errors.Add(new SceneError(ListFileName, root.Line, root.Column, "$.scenes", "expected a list of scenes"));
+            return;
         }
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var item in list.items)
+        foreach (var item in list.Items)
         {
-            var name = item["name"]?.text;
-            var file = item["file"]?.text;
-            if (item.kind != Loading.JsonKind.Object || string.IsNullOrEmpty(name) || file == null)
+            var name = item["name"]?.Text;
+            var file = item["file"]?.Text;
+            if (item.Kind != Loading.JsonKind.Object || string.IsNullOrEmpty(name) || file == null)
             {
-                errors.Add(new SceneError(ListFileName, item.line, item.column, item.path, "each scene needs a \"name\" and a \"file\""));
+                errors.Add(new SceneError(ListFileName, item.Line, item.Column, item.Path, "each scene needs a \"name\" and a \"file\""));
                 continue;
             }
             if (!PlainFileName().IsMatch(file))
             {
-                errors.Add(new SceneError(ListFileName, item.line, item.column, item.path + ".file",
-                    $"\"{file}\" must be a plain file name of the scene folder ending in .json"));
+                errors.Add(new SceneError(ListFileName, item.Line, item.Column, item.Path + ".file",
+                    $"{Quoting.Quote(file)} must be a plain file name of the scene folder ending in .json"));
                 continue;
             }
             if (!names.Add(name))
             {
-                errors.Add(new SceneError(ListFileName, item.line, item.column, item.path + ".name", $"the name \"{name}\" is used twice"));
+                errors.Add(new SceneError(ListFileName, item.Line, item.Column, item.Path + ".name", $"the name {Quoting.Quote(name)} is used twice"));
                 continue;
             }
-            if (!File.Exists(Path.Combine(source._folder, file)))
+            if (!File.Exists(Path.Combine(_folder, file)))
             {
-                errors.Add(new SceneError(ListFileName, item.line, item.column, item.path + ".file", $"there is no file \"{file}\" in the scene folder"));
+                errors.Add(new SceneError(ListFileName, item.Line, item.Column, item.Path + ".file", $"there is no file {Quoting.Quote(file)} in the scene folder"));
                 continue;
             }
-            source._entries.Add(new SceneEntry(source._entries.Count, name, file));
+            if (ContentFiles.Resolve(_folder, file, out var problem) == null)
+            {
+                errors.Add(new SceneError(ListFileName, item.Line, item.Column, item.Path + ".file", $"{Quoting.Quote(file)} is not opened: {problem}"));
+                continue;
+            }
+            _entries.Add(new SceneEntry(_entries.Count, name, file));
         }
-        return source;
     }
 
     // \z, because $ would also let a trailing newline through.

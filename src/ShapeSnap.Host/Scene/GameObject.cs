@@ -10,6 +10,7 @@ public sealed class GameObject
 {
     private readonly List<GameObject> _children = new();
     private readonly List<Behaviour> _behaviours = new();
+    private Dictionary<string, GameObject>? _childrenByName;
     private bool _activeSelf = true;
     private Vector3 _localPosition;
     private float _localRotation;
@@ -116,10 +117,22 @@ public sealed class GameObject
         _children.Add(child);
         child.InvalidateWorld();
         child.InvalidateActive();
+        _childrenByName?.TryAdd(child.name, child);
     }
 
+    // A short list is scanned; a long one gets a name index at its first lookup, so a scene's references resolve
+    // in time linear in their number, however many children an object has.
+    private const int ChildScanLimit = 8;
+
+    /// <summary>The first child of this name, or null.</summary>
     public GameObject? FindChild(string childName)
     {
+        if (_childrenByName == null && _children.Count > ChildScanLimit)
+        {
+            _childrenByName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+            foreach (var c in _children) _childrenByName.TryAdd(c.name, c);
+        }
+        if (_childrenByName != null) return _childrenByName.GetValueOrDefault(childName);
         foreach (var c in _children)
         {
             if (c.name == childName) return c;

@@ -7,6 +7,7 @@ public sealed class Scene
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _controls = new();
     private readonly List<GameObject> _colliders = new();
+    private Dictionary<string, GameObject>? _rootsByName;
     private bool _activationPending = true;
 
     public Scene(string name, int buildIndex)
@@ -42,18 +43,31 @@ public sealed class Scene
         if (isRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
         if (root.parent != null) throw new ArgumentException($"'{root.name}' has a parent; add its root instead.");
         _roots.Add(root);
+        _rootsByName?.TryAdd(root.name, root);
     }
 
-    /// <summary>Finds an object by its path from the root, e.g. "Board/SlotStar".</summary>
+    /// <summary>
+    /// Finds an object by its path from the root, e.g. "Board/SlotStar". Names are looked up through an index of
+    /// each parent's children, built at the first lookup, so resolving every reference of a scene stays linear.
+    /// </summary>
     public GameObject? Find(string path)
     {
-        var parts = path.Split('/');
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
         GameObject? current = null;
-        foreach (var r in _roots)
+        if (_rootsByName == null)
         {
-            if (r.name == parts[0]) { current = r; break; }
+            _rootsByName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+            // The first of two roots of one name wins, as a scan from the front would find it.
+            foreach (var r in _roots) _rootsByName.TryAdd(r.name, r);
         }
-        for (var i = 1; current != null && i < parts.Length; i++) current = current.FindChild(parts[i]);
+        _rootsByName.TryGetValue(first, out current);
+        while (current != null && slash >= 0)
+        {
+            var start = slash + 1;
+            slash = path.IndexOf('/', start);
+            current = current.FindChild(slash < 0 ? path[start..] : path[start..slash]);
+        }
         return current;
     }
 

@@ -11,7 +11,7 @@ public class SceneListTests
     [InlineData("menu.txt")]
     [InlineData(".menu.json")]
     [InlineData("menu.json\n")]        // a trailing newline is not part of a plain name either
-    public void A_listed_file_that_is_not_a_plain_json_name_of_the_folder_is_left_out(string file)
+    public void A_listed_file_that_is_not_a_plain_json_name_of_the_folder_refuses_the_list(string file)
     {
         var folder = Directory.CreateTempSubdirectory("shapesnap-list-");
         try
@@ -23,7 +23,8 @@ public class SceneListTests
             var errors = new List<SceneError>();
             var source = FolderSceneSource.Open(folder.FullName, errors);
 
-            Assert.Equal(["Menu"], source.entries.Select(e => e.name));
+            // Leaving the entry out would give every scene after it another build index.
+            Assert.Empty(source.entries);
             var error = Assert.Single(errors);
             Assert.Equal("$.scenes[1].file", error.jsonPath);
             Assert.Contains("must be a plain file name", error.message);
@@ -41,14 +42,14 @@ public class SceneListTests
         var folder = Directory.CreateTempSubdirectory("shapesnap-list-");
         try
         {
-            File.CreateSymbolicLink(Path.Combine(folder.FullName, FolderSceneSource.ListFileName), "/proc/self/mem");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, FolderSceneSource.ListFileName));
 
             var errors = new List<SceneError>();
             var source = FolderSceneSource.Open(folder.FullName, errors);
 
             Assert.Empty(source.entries);
             var error = Assert.Single(errors);
-            Assert.Contains("the scene list could not be read", error.message);
+            Assert.Contains("the scene list cannot be read", error.message);
         }
         finally
         {

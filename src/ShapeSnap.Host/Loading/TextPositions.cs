@@ -1,0 +1,60 @@
+namespace ShapeSnap.Host.Loading;
+
+/// <summary>
+/// Turns byte offsets of a UTF-8 file into line and column, the column counted in characters (UTF-16 code
+/// units, the unit of C# strings and of most editors): "Ééé" is three columns wide, not six bytes. The reader asks
+/// for offsets in file order, so a cursor moves forward once over the file instead of counting from the line start
+/// for every token.
+/// </summary>
+internal sealed class TextPositions
+{
+    private readonly byte[] _bytes;
+    private readonly List<long> _lineStarts = new() { 0 };
+    private long _offset;
+    private int _line;
+    private int _column;
+
+    public TextPositions(byte[] bytes)
+    {
+        _bytes = bytes;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] == (byte)'\n') _lineStarts.Add(i + 1);
+        }
+    }
+
+    /// <summary>Line and column from 1 of the byte at this offset.</summary>
+    public (int line, int column) Locate(long offset)
+    {
+        offset = Math.Clamp(offset, 0, _bytes.Length);
+        if (offset < _offset)
+        {
+            _line = LineOf(offset);
+            _offset = _lineStarts[_line];
+            _column = 0;
+        }
+        for (; _offset < offset; _offset++)
+        {
+            var b = _bytes[_offset];
+            if (b == (byte)'\n') { _line++; _column = 0; }
+            // Continuation bytes (10xxxxxx) belong to the character before; a four-byte character is two units.
+            else if ((b & 0xC0) != 0x80) _column += b >= 0xF0 ? 2 : 1;
+        }
+        return (_line + 1, _column + 1);
+    }
+
+    /// <summary>Line and column from 1 of a position the JSON reader gives as line (from 0) and byte in that line.</summary>
+    public (int line, int column) LocateInLine(int line, long byteInLine)
+    {
+        line = Math.Clamp(line, 0, _lineStarts.Count - 1);
+        return Locate(_lineStarts[line] + byteInLine);
+    }
+
+    public long ByteInLine(long offset) => offset - _lineStarts[LineOf(offset)];
+
+    private int LineOf(long offset)
+    {
+        var i = _lineStarts.BinarySearch(offset);
+        return i < 0 ? ~i - 1 : i;
+    }
+}
