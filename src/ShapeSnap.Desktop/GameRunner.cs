@@ -122,6 +122,8 @@ public static class GameRunner
             Console.Out.WriteLine($"Allocated {bytes} bytes in frames {WarmUpFrames + 1} to {frames}.");
         }
 
+        if (options.verbose) Console.Out.WriteLine($"Texture switches in the last frame: {SpriteBatch.lastFrameSwitches}.");
+
         if (options.screenshotPath != null)
         {
             // The game closed before the frame the screenshot was asked for: there is no picture to show for it.

@@ -7,7 +7,7 @@ namespace ShapeSnap.Desktop.Rendering;
 /// Draws buttons (a rounded face over a soft shadow: lighter while hovered, pressed down and darker while held)
 /// and sliders (a rounded track, its fill up to the value, and a round knob).
 /// </summary>
-public sealed class ControlPainter(RoundedPanel panel, ShapeTextures shapes, TextPainter text)
+public sealed class ControlPainter(RoundedPanel panel, ShapeAtlas shapes, TextPainter text)
 {
     private static readonly Color Shadow = new(0, 0, 0, 90);
 
@@ -49,9 +49,9 @@ public sealed class ControlPainter(RoundedPanel panel, ShapeTextures shapes, Tex
         var knobRadius = half.Y * (slider.isPressed ? 0.5f : slider.isHovered ? 0.47f : 0.44f);
         var knob = slider.isPressed ? Colors.Darker(slider.knobColor, 0.88f) : slider.knobColor;
         var circle = shapes.Shape(ShapeKind.Circle);
-        var k = ShapeTextures.Overdraw;
-        Quads.DrawCentred(circle, UvRect.Full, at.Offset(knobX, knobRadius * 0.12f), knobRadius * k, knobRadius * k, Colors.Premultiplied(Shadow));
-        Quads.DrawCentred(circle, UvRect.Full, at.Offset(knobX, 0), knobRadius * k, knobRadius * k, Colors.Premultiplied(knob));
+        var k = ShapeAtlas.Overdraw;
+        Quads.DrawCentred(circle, false, false, at.Offset(knobX, knobRadius * 0.12f), knobRadius * k, knobRadius * k, Colors.Premultiplied(Shadow));
+        Quads.DrawCentred(circle, false, false, at.Offset(knobX, 0), knobRadius * k, knobRadius * k, Colors.Premultiplied(knob));
     }
 
     private static float WidthFactor(System.Numerics.Vector3 scale) =>

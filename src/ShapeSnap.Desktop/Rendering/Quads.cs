@@ -22,32 +22,37 @@ public static class Quads
     /// <summary>One quad covering the offsets [x0, x1] x [y0, y1] from the placement's centre.</summary>
     public static void Draw(Texture2D texture, UvRect uv, Placement at, float x0, float y0, float x1, float y1, Color tint)
     {
-        Rlgl.SetTexture(texture.Id);
+        SpriteBatch.Use(texture);
         Rlgl.Begin(QuadsMode);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
         Emit(at, uv.u0, uv.v0, uv.u1, uv.v1, x0, y0, x1, y1);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A centred quad of the given half extents.</summary>
     public static void DrawCentred(Texture2D texture, UvRect uv, Placement at, float halfWidth, float halfHeight, Color tint) =>
         Draw(texture, uv, at, -halfWidth, -halfHeight, halfWidth, halfHeight, tint);
 
+    /// <summary>A centred quad of an atlas region, mirrored as asked.</summary>
+    public static void DrawCentred(AtlasSprite sprite, bool mirrorX, bool mirrorY, Placement at, float halfWidth, float halfHeight, Color tint) =>
+        Draw(sprite.texture, sprite.uv.Mirrored(mirrorX, mirrorY), at, -halfWidth, -halfHeight, halfWidth, halfHeight, tint);
+
     /// <summary>
     /// A nine-slice drawing: the texture's corners (cornerU x cornerV of it) keep a fixed radius on screen while
     /// the edges and middle stretch, so rounded rectangles of any proportion keep round corners.
     /// </summary>
-    public static void DrawNineSlice(Texture2D texture, float cornerU, float cornerV, Placement at,
+    public static void DrawNineSlice(AtlasSprite sprite, float cornerU, float cornerV, Placement at,
         float halfWidth, float halfHeight, float radius, Color tint)
     {
         radius = MathF.Max(0, MathF.Min(radius, MathF.Min(halfWidth, halfHeight)));
         Span<float> xs = [-halfWidth, -halfWidth + radius, halfWidth - radius, halfWidth];
         Span<float> ys = [-halfHeight, -halfHeight + radius, halfHeight - radius, halfHeight];
-        Span<float> us = [0, cornerU, 1 - cornerU, 1];
-        Span<float> vs = [0, cornerV, 1 - cornerV, 1];
-        Rlgl.SetTexture(texture.Id);
+        var r = sprite.uv;
+        float du = r.u1 - r.u0, dv = r.v1 - r.v0;
+        Span<float> us = [r.u0, r.u0 + cornerU * du, r.u1 - cornerU * du, r.u1];
+        Span<float> vs = [r.v0, r.v0 + cornerV * dv, r.v1 - cornerV * dv, r.v1];
+        SpriteBatch.Use(sprite.texture);
         Rlgl.Begin(QuadsMode);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -62,7 +67,6 @@ public static class Quads
         }
 
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Emit(Placement at, float u0, float v0, float u1, float v1, float x0, float y0, float x1, float y1)

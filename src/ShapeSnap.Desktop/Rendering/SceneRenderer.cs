@@ -1,5 +1,6 @@
 using Raylib_cs;
 using ShapeSnap.Desktop.Devices;
+using ShapeSnap.Desktop.Rendering.Atlas;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Presentation;
 
@@ -13,7 +14,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 {
     private readonly WindowScreen _screen;
     private readonly ILog _log;
-    private readonly ShapeTextures _shapes;
+    private readonly ShapeAtlas _shapes;
     private readonly RoundedPanel _panel;
     private readonly SpriteImages _images;
     private readonly GameFont _font;
@@ -28,8 +29,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         _screen = screen;
         _log = log;
-        _shapes = new ShapeTextures();
-        _panel = new RoundedPanel();
+        // The atlas belongs to the executable, like its shape list: a scene folder of its own does not replace it.
+        _shapes = new ShapeAtlas(ShapeAtlasFile.BuiltInContent, log);
+        _panel = new RoundedPanel(_shapes);
         _images = new SpriteImages(contentFolder, log);
         var fontFile = FontFinder.Find(contentFolder);
         if (fontFile == null) log.Error("No TTF font found (content/fonts or fontconfig's sans-serif): text uses the small built-in font.");
@@ -65,6 +67,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         // decoration, a piece dragged to the edge) wherever the window is wider or taller than that.
         Raylib.ClearBackground(Colors.Opaque(camera.background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        SpriteBatch.BeginFrame();
 
         var view = new WorldView(camera);
         var seconds = (float)Raylib.GetTime();
@@ -78,7 +81,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             switch (item.kind)
             {
                 case DrawKind.Sprite when o.spriteRenderer is { fillsWindow: true } veil:
-                    Raylib.DrawRectangle(0, 0, _screen.width, _screen.height, Colors.Premultiplied(veil.color));
+                    Quads.Draw(_shapes.Solid.texture, _shapes.Solid.uv, new Placement(default, 0), 0, 0, _screen.width, _screen.height, Colors.Premultiplied(veil.color));
                     break;
                 case DrawKind.Sprite when o.spriteRenderer is { } sprite:
                     _sprites.Draw(view, o, sprite, seconds, _presenter.LookOf(o));
@@ -103,7 +106,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _sprites.Draw(view, held, lifted, seconds, look);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        SpriteBatch.EndFrame();
         Raylib.EndBlendMode();
     }
 
@@ -120,7 +123,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         _font.Dispose();
         _images.Dispose();
-        _panel.Dispose();
         _shapes.Dispose();
     }
 }

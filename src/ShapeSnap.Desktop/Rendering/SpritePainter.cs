@@ -6,7 +6,7 @@ using ShapeSnap.Host.Shapes;
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>Draws sprites: procedural shapes or PNG images, tinted, scaled, rotated and mirrored, with an optional glow.</summary>
-public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, RoundedPanel panel)
+public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, RoundedPanel panel)
 {
     private const float GlowOpacity = 0.6f;
     private const float GlowPulseSeconds = 1.6f;
@@ -23,7 +23,7 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
         var half = view.HalfExtents(sprite.size, scale);
         if (half.X <= 0 || half.Y <= 0 || sprite.color.a == 0 || look.opacity <= 0) return;
         var at = view.PlacementOf(o, look);
-        var uv = UvRect.Full.Mirrored(scale.X < 0, scale.Y < 0);
+        bool mirrorX = scale.X < 0, mirrorY = scale.Y < 0;
 
         Texture2D image = default;
         var isImage = sprite.image != null && images.TryGet(sprite.image, out image);
@@ -33,16 +33,16 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
         {
             // A gentle pulse, for the eye only: the game's state never sees it.
             var wave = MathF.Sin(seconds * (2 * MathF.PI / GlowPulseSeconds));
-            var size = ShapeTextures.HaloOverdraw * (1 + 0.05f * wave);
+            var size = ShapeAtlas.HaloOverdraw * (1 + 0.05f * wave);
             var halo = shapes.Halo(isImage ? ShapeKind.Circle : sprite.shape);
             var glowTint = Colors.Premultiplied(sprite.color, look.opacity * GlowOpacity * (0.85f + 0.15f * wave));
-            Quads.DrawCentred(halo, uv, at, half.X * size, half.Y * size, glowTint);
+            Quads.DrawCentred(halo, mirrorX, mirrorY, at, half.X * size, half.Y * size, glowTint);
         }
 
         var tint = Colors.Premultiplied(sprite.color, look.opacity);
         if (isImage)
         {
-            Quads.DrawCentred(image, uv, at, half.X, half.Y, tint);
+            Quads.DrawCentred(image, UvRect.Full.Mirrored(mirrorX, mirrorY), at, half.X, half.Y, tint);
             return;
         }
 
@@ -54,8 +54,8 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
             return;
         }
 
-        var k = ShapeTextures.Overdraw;
-        Quads.DrawCentred(shapes.Shape(sprite.shape), uv, at, half.X * k, half.Y * k, tint);
+        var k = ShapeAtlas.Overdraw;
+        Quads.DrawCentred(shapes.Shape(sprite.shape), mirrorX, mirrorY, at, half.X * k, half.Y * k, tint);
     }
 
     /// <summary>The soft shadow under a lifted sprite: its own outline, blurred, dark and offset.</summary>
@@ -65,9 +65,9 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
         var half = view.HalfExtents(sprite.size, scale);
         if (half.X <= 0 || half.Y <= 0) return;
         var at = view.PlacementOf(o, look).Offset(ShadowOffset.X * view.pixelsPerUnit, ShadowOffset.Y * view.pixelsPerUnit);
-        var k = ShapeTextures.HaloOverdraw;
+        var k = ShapeAtlas.HaloOverdraw;
         var tint = Colors.Premultiplied(ShadowColor, ShadowOpacity * look.opacity * sprite.color.a / 255f);
-        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), UvRect.Full, at, half.X * k, half.Y * k, tint);
+        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 
     /// <summary>Where a piece was let go away from its slot: a pale puff of its outline that spreads and fades.</summary>
@@ -79,9 +79,9 @@ public sealed class SpritePainter(ShapeTextures shapes, SpriteImages images, Rou
         var grow = mark.scale * (1 + 0.4f * Presenter.EaseOut(t));
         var half = view.HalfExtents(sprite.size, new System.Numerics.Vector3(grow, grow, 1));
         var at = new Placement(view.ToScreen(mark.position), o.worldRotation);
-        var k = ShapeTextures.HaloOverdraw;
+        var k = ShapeAtlas.HaloOverdraw;
         var tint = Colors.Premultiplied(Colors.Lighter(sprite.color, 0.6f), 0.7f * (1 - t));
-        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), UvRect.Full, at, half.X * k, half.Y * k, tint);
+        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 
     private static ShapeKind HaloShape(SpriteRenderer sprite) => sprite.image != null ? ShapeKind.Circle : sprite.shape;

@@ -1,0 +1,38 @@
+using Raylib_cs;
+
+namespace ShapeSnap.Desktop.Rendering;
+
+/// <summary>
+/// The one way quads reach the window library's batch. Consecutive quads from one texture go out as one draw
+/// call; each change of texture starts another, so the renderer counts them per frame (shown by --verbose).
+/// </summary>
+public static class SpriteBatch
+{
+    private static uint _bound;
+    private static int _switches;
+
+    /// <summary>Texture changes in the last finished frame.</summary>
+    public static int lastFrameSwitches { get; private set; }
+
+    public static void BeginFrame()
+    {
+        _bound = 0;
+        _switches = 0;
+    }
+
+    /// <summary>Draws what is queued and keeps the frame's count.</summary>
+    public static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        lastFrameSwitches = _switches;
+    }
+
+    /// <summary>Makes <paramref name="texture"/> the one the next vertices sample.</summary>
+    public static void Use(Texture2D texture)
+    {
+        if (texture.Id == _bound) return;
+        _bound = texture.Id;
+        _switches++;
+        Rlgl.SetTexture(texture.Id);
+    }
+}

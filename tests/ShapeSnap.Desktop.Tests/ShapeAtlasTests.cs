@@ -1,0 +1,60 @@
+using Raylib_cs;
+using ShapeSnap.Desktop.Rendering.Atlas;
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>The committed shape atlas against the tool that paints it, and what drawing from it costs a frame.</summary>
+public class ShapeAtlasTests
+{
+    [Fact]
+    public unsafe void The_committed_atlas_is_what_the_atlas_tool_paints_for_the_current_shape_list()
+    {
+        var content = Path.Combine(RepositoryRoot(), "content");
+        var layout = ShapeAtlasLayout.ForAllShapes;
+        var hint = "run: dotnet run tools/build-atlas.cs";
+        Assert.True(File.Exists(Path.Combine(content, ShapeAtlasFile.LayoutName)), hint);
+        Assert.Equal(layout.Describe(), File.ReadAllText(Path.Combine(content, ShapeAtlasFile.LayoutName)));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = ShapeAtlasFile.TryRead(content, layout, out var problem);
+        Assert.True(image != null, $"{problem}; {hint}");
+        var committed = ShapeAtlasFile.CoverageOf(image.Value);
+        Raylib.UnloadImage(image.Value);
+        var fresh = ShapeAtlasPainter.Paint(layout);
+
+        // Outlines go through the machine's sine and cosine, so an edge pixel may round one step the other way.
+        var off = 0;
+        var worst = 0;
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            var d = Math.Abs(fresh[i] - committed[i]);
+            worst = Math.Max(worst, d);
+            if (d > 0) off++;
+        }
+        Assert.True(worst <= 2 && off < fresh.Length / 1000, $"{off} pixels differ, by up to {worst}; {hint}");
+    }
+
+    [SkippableFact]
+    public void A_frame_of_the_largest_level_draws_from_a_handful_of_textures_and_allocates_nothing()
+    {
+        using var display = VirtualDisplay.Start();
+        var (code, output, errors) = GameProcess.Run(display.name, "--scene", "Level 7", "--frames", "90", "--verbose");
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("Shape atlas", errors, StringComparison.Ordinal);
+        Assert.Contains("Allocated 0 bytes", output, StringComparison.Ordinal);
+        var line = output.Split('\n').Single(l => l.StartsWith("Texture switches in the last frame: ", StringComparison.Ordinal));
+        var switches = int.Parse(line["Texture switches in the last frame: ".Length..].TrimEnd('.', '\r'), System.Globalization.CultureInfo.InvariantCulture);
+        // The atlas and one font size per text size on screen; one texture per sprite would be over forty.
+        Assert.InRange(switches, 1, 8);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("the repository root is not above " + AppContext.BaseDirectory);
+    }
+}
