@@ -82,6 +82,7 @@ public static class GameRunner
     {
         var frames = 0;
         long steadyStart = 0;
+        var times = new FrameTimes();
         while (!Raylib.WindowShouldClose() && !signals.requested)
         {
             window.HandleFullscreenKeys();
@@ -98,6 +99,7 @@ public static class GameRunner
             var shoot = options.screenshotPath != null && frames == options.frames;
             var written = shoot && Screenshot.Write(options.screenshotPath!);
             Raylib.EndDrawing();
+            times.FrameEnded(record: frames > WarmUpFrames);
 
             if (frames == 1)
             {
@@ -122,7 +124,12 @@ public static class GameRunner
             Console.Out.WriteLine($"Allocated {bytes} bytes in frames {WarmUpFrames + 1} to {frames}.");
         }
 
-        if (options.verbose) Console.Out.WriteLine($"Texture switches in the last frame: {SpriteBatch.lastFrameSwitches}.");
+        if (options.verbose)
+        {
+            Console.Out.WriteLine($"Texture switches in the last frame: {SpriteBatch.lastFrameSwitches}.");
+            if (times.count > 0) Console.Out.WriteLine(FormattableString.Invariant($"Frame time: median {times.MedianMilliseconds():0.000} ms over frames {WarmUpFrames + 1} to {frames}."));
+            if (PeakMemory.KibiBytes() is { } kib) Console.Out.WriteLine($"Peak RSS: {kib} KiB.");
+        }
 
         if (options.screenshotPath != null)
         {

@@ -19,7 +19,9 @@ public sealed class GameWindow : IDisposable
     {
         if (!HasDisplay(out problem)) return null;
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -28,7 +30,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetWindowMinSize(Math.Min(MinWidth, options.width), Math.Min(MinHeight, options.height));
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Escape);
         return new GameWindow();
     }

@@ -36,10 +36,10 @@ public class ShapeAtlasTests
     }
 
     [SkippableFact]
-    public void A_frame_of_the_largest_level_draws_from_a_handful_of_textures_and_allocates_nothing()
+    public void An_uncapped_frame_of_the_largest_level_draws_from_a_handful_of_textures_and_allocates_nothing()
     {
         using var display = VirtualDisplay.Start();
-        var (code, output, errors) = GameProcess.Run(display.name, "--scene", "Level 7", "--frames", "90", "--verbose");
+        var (code, output, errors) = GameProcess.Run(display.name, "--scene", "Level 7", "--frames", "90", "--verbose", "--uncapped");
         Assert.Equal(0, code);
         Assert.DoesNotContain("Shape atlas", errors, StringComparison.Ordinal);
         Assert.Contains("Allocated 0 bytes", output, StringComparison.Ordinal);
@@ -47,6 +47,8 @@ public class ShapeAtlasTests
         var switches = int.Parse(line["Texture switches in the last frame: ".Length..].TrimEnd('.', '\r'), System.Globalization.CultureInfo.InvariantCulture);
         // The atlas and one font size per text size on screen; one texture per sprite would be over forty.
         Assert.InRange(switches, 1, 8);
+        Assert.Contains("Frame time: median ", output, StringComparison.Ordinal);
+        Assert.Contains("Peak RSS: ", output, StringComparison.Ordinal);
     }
 
     private static string RepositoryRoot()

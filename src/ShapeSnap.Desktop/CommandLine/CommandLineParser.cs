@@ -64,6 +64,13 @@ public static class CommandLineParser
                 continue;
             }
 
+            if (name == "--uncapped")
+            {
+                if (value != null) return ParseResult.Fail("--uncapped takes no value");
+                options = options with { uncapped = true };
+                continue;
+            }
+
             if (Array.IndexOf(ValueOptions, name) < 0)
             {
                 return ParseResult.Fail($"unknown option '{name}' (see --help)");
@@ -154,7 +161,8 @@ public static class CommandLineParser
         if (options.command == GameCommand.Validate)
         {
             var playOnly = options.sceneName != null || options.seed != null || options.screenshotPath != null ||
-                           options.frames != null || options.drags != null || options.platform != RuntimePlatform.Desktop ||
+                           options.frames != null || options.drags != null || options.uncapped ||
+                           options.platform != RuntimePlatform.Desktop ||
                            options.width != GameOptions.DefaultWidth || options.height != GameOptions.DefaultHeight;
             if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
             return ParseResult.Ok(options);

@@ -44,4 +44,7 @@ public sealed record GameOptions
 
     /// <summary>Reload the open scene when its folder's JSON files are saved (validate: check again on each save).</summary>
     public bool watch { get; init; }
+
+    /// <summary>No 60 fps limit and no vsync: frames as fast as the machine draws them (benchmarks).</summary>
+    public bool uncapped { get; init; }
 }

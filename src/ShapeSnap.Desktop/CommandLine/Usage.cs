@@ -26,7 +26,9 @@ public static class Usage
                                        a drag ending in '!' keeps holding, for a screenshot of a piece in hand
           --watch                      reload the open scene each time a scene file or the scene list is saved;
                                        errors are shown over the game and on stderr, and the running scene stays
-          --verbose                    show the window library's log and a per-frame allocation report at exit
+          --uncapped                   lift the 60 fps limit and vsync (for measuring frame time)
+          --verbose                    show the window library's log and, at exit, the allocations, texture
+                                       switches and frame time of the steady frames and the peak memory
 
         Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape quits.
         Exit codes: 0 done, 1 the game could not start (no display, bad scenes), 2 bad command line.
