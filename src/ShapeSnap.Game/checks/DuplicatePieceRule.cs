@@ -19,7 +19,7 @@ public sealed class DuplicatePieceRule : ISceneRule
                 if (first.TryAdd(b.GetType(), b)) continue;
                 var earlier = first[b.GetType()];
                 errors.Add(locations.At(b,
-                    $"piece class {b.GetType().Name} is used twice, on \"{earlier.gameObject.path}\" and \"{o.path}\"; " +
+                    $"piece class {b.GetType().Name} is used twice, on {Quoting.Quote(earlier.gameObject.path)} and {Quoting.Quote(o.path)}; " +
                     "each piece of a scene needs a class of its own"));
             }
         }

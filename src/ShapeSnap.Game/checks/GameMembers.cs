@@ -35,6 +35,30 @@ internal static class GameMembers
 
     public static bool IsPiece(Behaviour b) => b is SlidingPiece or ResizingPiece;
 
+    /// <summary>The objects that hold a piece behaviour.</summary>
+    public static HashSet<GameObject> PieceObjects(Scene scene)
+    {
+        var pieces = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        foreach (var o in ObjectsOf(scene))
+        {
+            foreach (var b in o.behaviours)
+            {
+                if (IsPiece(b)) pieces.Add(o);
+            }
+        }
+        return pieces;
+    }
+
+    /// <summary>Whether <paramref name="ancestor"/> is above <paramref name="o"/> in the tree (not the object itself).</summary>
+    public static bool IsAncestor(GameObject ancestor, GameObject o)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+        {
+            if (p == ancestor) return true;
+        }
+        return false;
+    }
+
     /// <summary>Effects and banners: members that show one object and must not be hidden along with it.</summary>
     public static bool IsFeedback(Behaviour b) => b is PlacementEffect or CompletionBanner;
 
@@ -55,5 +79,5 @@ internal static class GameMembers
         _ => "slot",
     };
 
-    public static string Describe(Behaviour b) => $"{b.GetType().Name} on \"{b.gameObject.path}\"";
+    public static string Describe(Behaviour b) => $"{b.GetType().Name} on {Quoting.Quote(b.gameObject.path)}";
 }

@@ -12,5 +12,7 @@ public static class GameSceneRules
         new DuplicatePieceRule(),
         new PieceObjectRule(),
         new HiddenMemberRule(),
+        new SlotTargetRule(),
+        new FeedbackTargetRule(),
     ];
 }

@@ -18,22 +18,13 @@ public sealed class OwnTargetRule : ISceneRule
                 foreach (var field in GameMembers.References(b))
                 {
                     if (field.GetValue(b) is not GameObject target) continue;
-                    var where = o == target ? "on" : IsUnder(o, target) ? "under" : null;
+                    var where = o == target ? "on" : GameMembers.IsAncestor(target, o) ? "under" : null;
                     if (where == null) continue;
                     errors.Add(locations.At(b,
-                        $"{GameMembers.Describe(b)} sits {where} its own {GameMembers.RoleOf(b)} \"{target.path}\" ({field.Name}); " +
+                        $"{GameMembers.Describe(b)} sits {where} its own {GameMembers.RoleOf(b)} {Quoting.Quote(target.path)} ({field.Name}); " +
                         "hiding that object stops the member, so it would never show; put it on a logic object"));
                 }
             }
         }
-    }
-
-    private static bool IsUnder(GameObject o, GameObject ancestor)
-    {
-        for (var p = o.parent; p != null; p = p.parent)
-        {
-            if (p == ancestor) return true;
-        }
-        return false;
     }
 }

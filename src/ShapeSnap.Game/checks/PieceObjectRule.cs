@@ -10,7 +10,8 @@ public sealed class PieceObjectRule : ISceneRule
 {
     public void Check(Scene scene, SceneLocations locations, List<SceneError> errors)
     {
-        var cameraReported = false;
+        // Asked once: a scene of thousands of pieces and no camera would otherwise search the scene per piece.
+        var cameraSettled = GameMembers.HasCamera(scene);
         foreach (var o in GameMembers.ObjectsOf(scene))
         {
             foreach (var b in o.behaviours)
@@ -18,10 +19,10 @@ public sealed class PieceObjectRule : ISceneRule
                 if (!GameMembers.IsPiece(b)) continue;
                 if (o.spriteRenderer == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a sprite on its object"));
                 if (o.collider == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a collider on its object, or it cannot be picked up"));
-                if (!GameMembers.HasCamera(scene) && !cameraReported)
+                if (!cameraSettled)
                 {
                     errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a camera in its scene to follow the pointer"));
-                    cameraReported = true;
+                    cameraSettled = true;
                 }
             }
         }

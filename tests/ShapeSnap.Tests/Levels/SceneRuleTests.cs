@@ -61,6 +61,37 @@ public class SceneRuleTests
             "needs a camera", "$.objects[1].behaviours[0]"
         },
         { "effect on a hidden object", Scene(Glow, Logic("nefe11", """ "Wini": "@Glow" """, """ "active": false, """)), "starts hidden", "$.objects[1].behaviours[0]" },
+        { "piece that is its own slot", Scene(Piece("c2", """ "b2": "@Piece" """)), "is the piece itself", "$.objects[0].behaviours[0].fields.b2" },
+        {
+            "piece whose slot is above it",
+            Scene("""{ "name": "Tray", "children": [ """ + Piece("a2", """ "b1": "@Tray" """) + " ] }"),
+            "sits under, so it moves with the piece", "$.objects[0].children[0].behaviours[0].fields.b1"
+        },
+        {
+            "piece whose slot is below it",
+            Scene(Piece("t2", """ "b1": "@Piece/Mark" """).Replace("\"behaviours\"", """ "children": [ { "name": "Mark" } ], "behaviours" """)),
+            "sits under the piece", "$.objects[0].behaviours[0].fields.b1"
+        },
+        {
+            "piece whose slot is another piece",
+            Scene(Slot, Piece("e1", """ "b1": "@Other" """), Piece("e2", """ "b1": "@Slot" """, "Other")),
+            "is another piece", "$.objects[1].behaviours[0].fields.b1"
+        },
+        {
+            "effect whose effect object is a piece",
+            Scene(Slot, Piece("c1", """ "b1": "@Slot" """), Logic("efect", """ "Wini": "@Piece" """)),
+            "its effect object \"Piece\" (Wini) is a piece", "$.objects[2].behaviours[0].fields.Wini"
+        },
+        {
+            "effect whose effect object holds the pieces",
+            Scene(Slot, """{ "name": "Pieces", "children": [ """ + Piece("c1", """ "b1": "@Slot" """) + " ] }", Logic("efect", """ "Wini": "@Pieces" """)),
+            "its effect object \"Pieces\" (Wini) holds pieces", "$.objects[2].behaviours[0].fields.Wini"
+        },
+        {
+            "banner whose banner object holds the pieces far down",
+            Scene(Slot, """{ "name": "Level", "children": [ { "name": "Pieces", "children": [ """ + Piece("a1", """ "b1": "@Slot" """) + " ] } ] }", Logic("w1", """ "wintext": "@Level" """)),
+            "its banner object \"Level\" (wintext) holds pieces", "$.objects[2].behaviours[0].fields.wintext"
+        },
     };
 
     [Theory]
