@@ -114,7 +114,7 @@ internal static class JsonTree
         });
         try
         {
-            if (!reader.Read())
+            if (IsBlank(text) || !reader.Read())
             {
                 errors.Add(new SceneError(file, 1, 1, "$", "the file is empty"));
                 return null;
@@ -132,6 +132,29 @@ internal static class JsonTree
             errors.Add(new SceneError(file, line, col, "$", "this is not valid JSON: " + Quoting.Clean(CleanMessage(e.Message))));
             return null;
         }
+    }
+
+    /// <summary>Nothing but spaces and comments: the JSON reader would throw on it rather than say so.</summary>
+    private static bool IsBlank(string text)
+    {
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (char.IsWhiteSpace(text[i]) || text[i] == '\uFEFF') i++;
+            else if (string.CompareOrdinal(text, i, "//", 0, 2) == 0)
+            {
+                var end = text.IndexOf('\n', i);
+                i = end < 0 ? text.Length : end + 1;
+            }
+            else if (string.CompareOrdinal(text, i, "/*", 0, 2) == 0)
+            {
+                var end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                if (end < 0) return false; // an unclosed comment is the parser's to report
+                i = end + 2;
+            }
+            else return false;
+        }
+        return true;
     }
 
     private static string CleanMessage(string message)

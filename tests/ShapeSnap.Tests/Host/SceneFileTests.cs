@@ -39,6 +39,10 @@ public class SceneFileTests
     {
         // scene text, line of the error, JSON path, words of the message
         { "{ \"objects\": [ { \"name\": \"A\" ", 1, "$", "not valid JSON" },
+        // a new, still empty file (or one with only comments in it): said plainly, not as a parser's complaint
+        { "", 1, "$", "the file is empty" },
+        { "\n  \n", 1, "$", "the file is empty" },
+        { "// my level\n", 1, "$", "the file is empty" },
         { "{\n \"objects\": [\n  { \"name\": \"A\", \"colour\": 1 } ] }", 3, "$.objects[0].colour", "unknown key \"colour\"" },
         // a \u escape of half a character pair, in a value and in a key: refused, not thrown out of the loader
         { "{\n \"objects\": [\n  { \"name\": \"A\\uD800\" } ] }", 3, "$", "only half of a character" },

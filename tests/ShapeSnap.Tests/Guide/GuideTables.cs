@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using ShapeSnap.Game;
+using ShapeSnap.Game.Feedback;
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Tests.Guide;
+
+/// <summary>
+/// The member tables of docs/levels.md, written from the game's own tables and behaviour catalog, so the guide
+/// says what the game does. Each table fills the region between its BEGIN and END markers in the guide.
+/// </summary>
+internal static class GuideTables
+{
+    private static readonly BehaviourCatalog Catalog = GameCatalog.Create();
+
+    /// <summary>Region name, then the Markdown that belongs there.</summary>
+    public static IReadOnlyList<(string region, string markdown)> All() =>
+    [
+        ("sliding-pieces", SlidingPieces()),
+        ("resizing-pieces", ResizingPieces()),
+        ("placement-effects", PlacementEffects()),
+        ("completion-banners", CompletionBanners()),
+        ("other-behaviours", OtherBehaviours()),
+    ];
+
+    /// <summary>The behaviour types the family tables list; every other one goes in the table of other behaviours.</summary>
+    public static IEnumerable<Type> ListedInFamilies =>
+        SlidingPieceTable.rows.Select(r => r.member)
+            .Concat(ResizingPieceTable.rows.Select(r => r.member))
+            .Concat(PlacementEffectTable.rows.Select(r => r.member))
+            .Concat(CompletionBannerTable.rows.Select(r => r.member));
+
+    private static string SlidingPieces()
+    {
+        var t = new Table("Type", "Slot field", "Tray (x, y)", "Order pressed", "Order dragged", "Order placed");
+        foreach (var r in SlidingPieceTable.rows)
+        {
+            t.Row(Code(r.member.Name), Code(r.slotField), $"{N(r.tray.X)}, {N(r.tray.Y)}",
+                N(r.pressOrder), N(r.followOrder), N(r.snapOrder));
+        }
+
+        return t.ToString();
+    }
+
+    private static string ResizingPieces()
+    {
+        var t = new Table("Type", "Slot field", "Order pressed", "Order dragged");
+        foreach (var r in ResizingPieceTable.rows)
+        {
+            t.Row(Code(r.member.Name), ObjectFields(r.member), N(r.pressOrder), N(r.followOrder));
+        }
+
+        return t.ToString();
+    }
+
+    private static string PlacementEffects()
+    {
+        var t = new Table("Type", "Shows its object while this piece is placed", "Effect field");
+        foreach (var r in PlacementEffectTable.rows)
+        {
+            t.Row(Code(r.member.Name), Code(r.mirroredPiece.ToString()), ObjectFields(r.member));
+        }
+
+        return t.ToString();
+    }
+
+    private static string CompletionBanners()
+    {
+        var t = new Table("Type", "Shows its object once all of these are placed", "Banner field");
+        foreach (var r in CompletionBannerTable.rows)
+        {
+            t.Row(Code(r.member.Name), string.Join(", ", r.required.Select(p => Code(p.ToString()))), ObjectFields(r.member));
+        }
+
+        return t.ToString();
+    }
+
+    private static string OtherBehaviours()
+    {
+        var listed = ListedInFamilies.ToHashSet();
+        var t = new Table("Type", "Fields a scene may set", "Operations a control may call");
+        foreach (var type in Catalog.types.Where(b => !listed.Contains(b.type)).OrderBy(b => b.name, StringComparer.Ordinal))
+        {
+            var fields = type.fields.Values.OrderBy(f => f.Name, StringComparer.Ordinal).Select(f => $"{Code(f.Name)} ({KindOf(f.FieldType)})");
+            var ops = type.operations.Values.OrderBy(m => m.Name, StringComparer.Ordinal).Select(Operation);
+            t.Row(Code(type.name), Joined(fields), Joined(ops));
+        }
+
+        return t.ToString();
+    }
+
+    private static string ObjectFields(Type member)
+    {
+        var type = Catalog.Find(member.Name) ?? throw new InvalidOperationException($"{member.Name} is not offered to scenes");
+        return Joined(type.fields.Values.Where(f => f.FieldType == typeof(GameObject)).Select(f => Code(f.Name)));
+    }
+
+    private static string Operation(MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        return ps.Length == 0 ? Code(m.Name) : $"{Code(m.Name)} ({KindOf(ps[0].ParameterType)})";
+    }
+
+    /// <summary>How a scene writes a value of this kind.</summary>
+    public static string KindOf(Type t) =>
+        t == typeof(GameObject) ? "object reference, \"@Path\"" :
+        t == typeof(AudioMixer) ? "mixer name" :
+        t == typeof(string) ? "text" :
+        t == typeof(bool) ? "true or false" :
+        t == typeof(int) ? "whole number" :
+        t == typeof(float) ? "number" :
+        t.Name;
+
+    private static string Joined(IEnumerable<string> items)
+    {
+        var s = string.Join(", ", items);
+        return s.Length == 0 ? "none" : s;
+    }
+
+    private static string Code(string s) => $"`{s}`";
+
+    private static string N(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class Table(params string[] headings)
+    {
+        private readonly StringBuilder _text = new StringBuilder()
+            .Append("| ").AppendJoin(" | ", headings).Append(" |\n")
+            .Append('|').AppendJoin("|", headings.Select(_ => "---")).Append("|\n");
+
+        public void Row(params string[] cells) => _text.Append("| ").AppendJoin(" | ", cells).Append(" |\n");
+
+        public override string ToString() => _text.ToString();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Text.RegularExpressions;
+
+namespace ShapeSnap.Tests.Guide;
+
+/// <summary>docs/levels.md as text: its generated regions and its key tables.</summary>
+internal sealed partial class LevelGuide
+{
+    public const string WriteVariable = "SHAPESNAP_WRITE_GUIDE";
+
+    private LevelGuide(string path, string text)
+    {
+        this.path = path;
+        this.text = text;
+    }
+
+    public string path { get; }
+
+    public string text { get; private set; }
+
+    public static LevelGuide Open()
+    {
+        var path = Path.Combine(RepositoryRoot(), "docs", "levels.md");
+        Assert.True(File.Exists(path), $"the level guide is missing at {path}");
+        return new LevelGuide(path, File.ReadAllText(path).ReplaceLineEndings("\n"));
+    }
+
+    /// <summary>The text between a region's BEGIN and END markers, or null if the guide has no such region.</summary>
+    public string? Region(string name)
+    {
+        var m = RegionPattern(name).Match(text);
+        return m.Success ? m.Groups["body"].Value : null;
+    }
+
+    public void ReplaceRegion(string name, string body) =>
+        text = RegionPattern(name).Replace(text, m => m.Groups["begin"].Value + body + m.Groups["end"].Value, 1);
+
+    public void Save() => File.WriteAllText(path, text);
+
+    /// <summary>
+    /// Each key table: the reader contexts its marker names ("&lt;!-- keys: sprite --&gt;"), and the keys in the first
+    /// column of the table that follows the marker.
+    /// </summary>
+    public IEnumerable<(string context, HashSet<string> keys)> KeyTables()
+    {
+        foreach (Match m in KeyTablePattern().Matches(text))
+        {
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            foreach (Match row in FirstCellPattern().Matches(m.Groups["table"].Value)) keys.Add(row.Groups["key"].Value);
+            foreach (var context in m.Groups["contexts"].Value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            {
+                yield return (context, keys);
+            }
+        }
+    }
+
+    /// <summary>The JSON of the code block that follows the marker "&lt;!-- example: NAME --&gt;".</summary>
+    public string? Example(string name)
+    {
+        var m = Regex.Match(text, $@"<!-- example: {Regex.Escape(name)} -->\s*```json\n(?<json>.*?)```", RegexOptions.Singleline);
+        return m.Success ? m.Groups["json"].Value : null;
+    }
+
+    /// <summary>The indented error line after the marker "&lt;!-- error: NAME --&gt;".</summary>
+    public string? QuotedError(string name)
+    {
+        var m = Regex.Match(text, $@"<!-- error: {Regex.Escape(name)} -->\n    (?<line>[^\n]+)\n");
+        return m.Success ? m.Groups["line"].Value : null;
+    }
+
+    private static Regex RegionPattern(string name) => new(
+        $@"(?<begin><!-- BEGIN GENERATED {Regex.Escape(name)}[^>]*-->\n)(?<body>.*?)(?<end><!-- END GENERATED {Regex.Escape(name)} -->)",
+        RegexOptions.Singleline);
+
+    [GeneratedRegex(@"<!-- keys: (?<contexts>[^>]+?) -->\s*\n(?<table>(\|[^\n]*\n)+)")]
+    private static partial Regex KeyTablePattern();
+
+    [GeneratedRegex(@"^\| `(?<key>[A-Za-z]+)` \|", RegexOptions.Multiline)]
+    private static partial Regex FirstCellPattern();
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
+        }
+
+        throw new InvalidOperationException($"no ShapeSnap.slnx above {AppContext.BaseDirectory}");
+    }
+}

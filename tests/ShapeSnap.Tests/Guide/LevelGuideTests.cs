@@ -1,0 +1,107 @@
+using ShapeSnap.Game;
+using ShapeSnap.Game.Checks;
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
+
+namespace ShapeSnap.Tests.Guide;
+
+/// <summary>
+/// docs/levels.md against the game: its member tables are the game's tables, its key tables list every key the
+/// scene reader takes, and its worked example is a level the validator passes.
+/// Regenerate the tables with: SHAPESNAP_WRITE_GUIDE=1 dotnet test tests/ShapeSnap.Tests --filter LevelGuide
+/// </summary>
+[Collection(Game.LockRegistryCollection.Name)]
+public class LevelGuideTests
+{
+    [Fact]
+    public void The_member_tables_are_the_games_own_tables()
+    {
+        var guide = LevelGuide.Open();
+        var write = Environment.GetEnvironmentVariable(LevelGuide.WriteVariable) == "1";
+        var stale = new List<string>();
+        foreach (var (region, markdown) in GuideTables.All())
+        {
+            var current = guide.Region(region);
+            Assert.True(current != null, $"docs/levels.md has no region <!-- BEGIN GENERATED {region} --> ... <!-- END GENERATED {region} -->");
+            if (current == markdown) continue;
+            stale.Add(region);
+            guide.ReplaceRegion(region, markdown);
+        }
+
+        if (write && stale.Count > 0) guide.Save();
+        Assert.True(write || stale.Count == 0,
+            $"docs/levels.md differs from the game's tables in: {string.Join(", ", stale)}. Regenerate them with " +
+            $"{LevelGuide.WriteVariable}=1 dotnet test tests/ShapeSnap.Tests --filter LevelGuide");
+    }
+
+    [Fact]
+    public void Every_key_the_scene_reader_takes_is_in_the_guide_and_the_guide_lists_no_other()
+    {
+        var reader = ReaderKeys.All();
+        var documented = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var (context, keys) in LevelGuide.Open().KeyTables()) documented[context] = keys;
+
+        var problems = new List<string>();
+        foreach (var (context, keys) in reader.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (!documented.TryGetValue(context, out var listed))
+            {
+                problems.Add($"no key table for \"{context}\" (keys: {string.Join(", ", keys)}); add one after <!-- keys: {context} -->");
+                continue;
+            }
+
+            var missing = keys.Except(listed).ToList();
+            var extra = listed.Except(keys).ToList();
+            if (missing.Count > 0) problems.Add($"\"{context}\" lacks {string.Join(", ", missing)}");
+            if (extra.Count > 0) problems.Add($"\"{context}\" lists {string.Join(", ", extra)}, which the reader does not take");
+        }
+
+        foreach (var context in documented.Keys.Except(reader.Keys)) problems.Add($"a key table for \"{context}\", which the reader does not have");
+        Assert.True(problems.Count == 0, "docs/levels.md and the scene reader disagree:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_error_the_worked_example_shows_is_the_one_the_game_reports()
+    {
+        var guide = LevelGuide.Open();
+        var broken = guide.Example("board")!.Replace("@Board/HeartSlot", "@Board/HartSlot", StringComparison.Ordinal);
+        var library = new SceneLibrary(new MemorySceneSource(("My Level", broken)), GameCatalog.Create());
+        var error = Assert.Single(library.Load(library.entries[0]).errors);
+        var quoted = guide.QuotedError("board");
+        Assert.Equal(error.ToString().Replace("My Level.json", "my-level.json", StringComparison.Ordinal), quoted);
+    }
+
+    [Fact]
+    public void The_worked_example_plays_through_its_glows_to_its_banner()
+    {
+        LockRegistry.ResetForTests();
+        var json = LevelGuide.Open().Example("final")!;
+        var host = new HeadlessHost(new MemorySceneSource(("My Level", json), ("Next", "{ \"objects\": [] }")), GameCatalog.Create());
+        host.Load("My Level").Step();
+
+        host.Drag(new(-7, -3), new(-1.5f, 0));
+        Assert.True(host.Find("Glows/HeartGlow").activeSelf);
+        Assert.False(host.Find("Glows/DiamondGlow").activeSelf);
+        Assert.False(host.Find("Banner").activeSelf);
+
+        host.Drag(new(7, -3), new(1.5f, 0)).Step();
+        Assert.True(host.Find("Banner").activeSelf);
+        host.Click("Banner/Next").Step();
+        Assert.Equal("Next", host.scene.name);
+        Assert.Empty(host.errors);
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("board")]
+    [InlineData("final")]
+    public void Each_step_of_the_worked_example_passes_the_validator(string step)
+    {
+        var json = LevelGuide.Open().Example(step);
+        Assert.True(json != null, $"docs/levels.md has no example \"{step}\" (<!-- example: {step} --> before a json block)");
+        var library = new SceneLibrary(new MemorySceneSource(("My Level", json)), GameCatalog.Create(), Levels.GameContent.OpenAudio());
+        var errors = library.Validate(GameSceneRules.All);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+}

@@ -1,0 +1,70 @@
+using System.Text.RegularExpressions;
+using ShapeSnap.Game;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Tests.Guide;
+
+/// <summary>
+/// Every key the scene reader accepts, found by asking it: a scene with an unknown key in some place is refused
+/// with the list of keys known there. Contexts are named by their place: "scene", "object", "sprite", "button.click",
+/// "behaviours[]", "button.onClick[]"...
+/// </summary>
+internal static partial class ReaderKeys
+{
+    private const string Probe = "zzProbe";
+
+    public static Dictionary<string, string[]> All()
+    {
+        var found = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var scene = Known($$"""{ "{{Probe}}": 1, "objects": [] }""", "$");
+        found["scene"] = scene;
+        foreach (var key in scene.Where(k => k != "objects"))
+        {
+            Explore(found, key, inner => $$"""{ "{{key}}": {{inner}}, "objects": [] }""", "$." + key, depth: 1);
+        }
+
+        found["object"] = Known($$"""{ "objects": [ { "name": "A", "{{Probe}}": 1 } ] }""", "$.objects[0]");
+        foreach (var key in found["object"].Where(k => k != "children"))
+        {
+            Explore(found, key, inner => $$"""{ "objects": [ { "name": "A", "{{key}}": {{inner}} } ] }""", "$.objects[0]." + key, depth: 1);
+        }
+
+        return found;
+    }
+
+    /// <summary>Tries the key as an object and as a list of objects, then one level into what it finds.</summary>
+    private static void Explore(Dictionary<string, string[]> found, string context, Func<string, string> wrap, string path, int depth)
+    {
+        foreach (var (shape, suffix, p) in new[] { ("{ %}", "", path), ("[ { % } ]", "[]", path + "[0]") })
+        {
+            var keys = Known(wrap(shape.Replace("%", $"\"{Probe}\": 1 ", StringComparison.Ordinal)), p);
+            if (keys.Length == 0) continue;
+            var name = context + suffix;
+            found[name] = keys;
+            if (depth >= 2) continue;
+            foreach (var key in keys)
+            {
+                var outer = shape;
+                Explore(found, name + "." + key,
+                    inner => wrap(outer.Replace("%", $"\"{key}\": {inner}", StringComparison.Ordinal)), p + "." + key, depth + 1);
+            }
+        }
+    }
+
+    /// <summary>The keys the reader lists for the probe at <paramref name="path"/>, or none if it did not complain of it.</summary>
+    private static string[] Known(string json, string path)
+    {
+        var library = new SceneLibrary(new MemorySceneSource(("Probe", json)), GameCatalog.Create());
+        foreach (var e in library.Load(library.entries[0]).errors)
+        {
+            if (e.jsonPath != path + "." + Probe) continue;
+            var m = KnownHere().Match(e.message);
+            if (m.Success) return m.Groups["keys"].Value.Split(", ");
+        }
+
+        return [];
+    }
+
+    [GeneratedRegex(@"known here: (?<keys>[^)]*)\)")]
+    private static partial Regex KnownHere();
+}
