@@ -19,7 +19,10 @@ public sealed class EngineDevices
 
 /// <summary>
 /// Runs scenes frame by frame. One frame: read the clock, sample the pointer once, start objects that became
-/// active, pointer hooks, frame hooks in scene order, per-frame services, audio, a pending scene load, then drawing.
+/// active, pointer hooks, frame hooks in scene order, per-frame services (the advertising service's callbacks
+/// first), audio, a pending scene load, then drawing. While an ad is on screen the game is suspended, as a phone
+/// app is behind a full-screen ad: the ad takes the pointer, the scene gets no hooks, its clock holds, its sound
+/// waits and so does a pending load; only the services run.
 /// </summary>
 public sealed class Engine
 {
@@ -29,6 +32,9 @@ public sealed class Engine
     private readonly DrawList _drawList = new();
     // Every load asked for in this frame, in order; one click may ask for several.
     private readonly List<SceneRequest> _pendingLoads = new(4);
+    private double _heldSeconds;
+    private float _lastClock;
+    private bool _suspendedSound;
 
     public Engine(EngineDevices devices, SceneLibrary library)
     {
@@ -38,6 +44,8 @@ public sealed class Engine
         sceneManager = new SceneManager(this);
         _router = new PointerRouter(this);
         Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
+        advertising = new LocalAdService(this);
+        _frameServices.Add(advertising);
     }
 
     public SceneLibrary library { get; }
@@ -51,6 +59,18 @@ public sealed class Engine
     /// <summary>Sound: the pause switch, suspension while an ad is up, and the sources of the open scene.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>The advertising service behaviours reach through their <c>advertising</c> property.</summary>
+    public LocalAdService advertising { get; }
+
+    /// <summary>
+    /// The game is suspended behind a full-screen ad: no input reaches the scene, no hooks run, the frame clock
+    /// holds. Sound output honours it too, pausing the game's sounds without touching the global pause switch.
+    /// </summary>
+    public bool IsSuspended => advertising.IsShowing;
+
+    /// <summary>The device clock as read at the start of the current frame; it runs on while the game is suspended.</summary>
+    public float RealTime { get; private set; }
+
     /// <summary>The open scene, or null before the first load.</summary>
     public Scene? scene { get; private set; }
 
@@ -63,6 +83,9 @@ public sealed class Engine
     public Vector2 pointerWorld { get; private set; }
 
     public long frameCount { get; private set; }
+
+    /// <summary>The pointer was down at this frame's sample.</summary>
+    internal bool pointerDown { get; private set; }
 
     public DrawList drawList => _drawList;
 
@@ -82,7 +105,7 @@ public sealed class Engine
     /// <summary>Opens a scene already read (tests, tools, and a level reloaded while it is edited) as a scene load would.</summary>
     public void Open(Scene newScene)
     {
-        time = _devices.clock.Now();
+        ReadClock(suspended: false);
         Switch(newScene);
     }
 
@@ -90,12 +113,19 @@ public sealed class Engine
 
     public void Step()
     {
-        time = _devices.clock.Now();
+        var suspended = IsSuspended;
+        ReadClock(suspended);
         var sample = _devices.pointer.Sample();
-        pointerPosition = new Vector3(sample.screenPosition, 0);
+        pointerDown = sample.isDown;
         var current = scene;
-        if (current != null)
+        if (suspended)
         {
+            // The one point where a suspended game is left out: the ad gets the pointer, the scene gets nothing.
+            advertising.Overlay.Update(sample);
+        }
+        else if (current != null)
+        {
+            pointerPosition = new Vector3(sample.screenPosition, 0);
             pointerWorld = current.mainCamera is { } cam
                 ? ToVector2(cam.ScreenToWorld(pointerPosition))
                 : new Vector2(float.NaN, float.NaN);
@@ -105,15 +135,36 @@ public sealed class Engine
             RunFrameHooks(current);
         }
         for (var i = 0; i < _frameServices.Count; i++) _frameServices[i].Dispatch();
+        // The game's sound waits behind an ad: set when an ad comes up or goes, so the sound's own switch stays its own.
+        if (IsSuspended != _suspendedSound)
+        {
+            _suspendedSound = IsSuspended;
+            Audio.Suspended = _suspendedSound;
+        }
         // Before a pending load, so a click that changes the scene is heard.
         Audio.Update();
-        if (_pendingLoads.Count > 0) ApplyPendingLoads();
-        if (scene != null)
+        if (_pendingLoads.Count > 0 && !IsSuspended) ApplyPendingLoads();
+        if (IsSuspended)
+        {
+            advertising.Overlay.Build();
+            _devices.renderer?.Render(advertising.Overlay.Scene!, advertising.Overlay.DrawList);
+        }
+        else if (scene != null)
         {
             _drawList.Build(scene);
             _devices.renderer?.Render(scene, _drawList);
         }
         frameCount++;
+    }
+
+    /// <summary>Reads the device clock; the game's clock leaves out the time spent suspended.</summary>
+    private void ReadClock(bool suspended)
+    {
+        var now = _devices.clock.Now();
+        if (suspended) _heldSeconds += now - (double)_lastClock;
+        _lastClock = now;
+        RealTime = now;
+        time = (float)(now - _heldSeconds);
     }
 
     private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);

@@ -41,6 +41,7 @@ public abstract class Behaviour : Component
     protected Application application => engine.application;
     protected ILog log => engine.log;
     protected IRandomSource random => engine.random;
+    protected IAdvertisingService advertising => engine.advertising;
 
     /// <summary>The process-wide switch that pauses all sound output.</summary>
     protected bool SoundPaused

@@ -18,7 +18,7 @@ public sealed class HookErrors
     public const int StackFramesShown = 3;
 
     private readonly ILog _log;
-    private readonly Dictionary<(Behaviour, string, Type), HookError> _seen = new();
+    private readonly Dictionary<(object, string, Type), HookError> _seen = new();
     private readonly List<HookError> _current = new();
     private readonly List<HookError> _kept = new();
 
@@ -33,16 +33,25 @@ public sealed class HookErrors
     /// <summary>Distinct failures since the host started, kept or not.</summary>
     public long total { get; private set; }
 
-    public void Report(Behaviour behaviour, string hook, Exception exception)
+    public void Report(Behaviour behaviour, string hook, Exception exception) =>
+        Report(behaviour, behaviour.gameObject.path, hook, exception);
+
+    /// <summary>A listener callback of a host service failed; a behaviour is named by its object, like a hook.</summary>
+    public void ReportCallback(object listener, string callback, Exception exception)
     {
-        var key = (behaviour, hook, exception.GetType());
+        var where = listener is Behaviour { owner: { } o } ? o.path : "(no object)";
+        Report(listener, where, callback, exception);
+    }
+
+    private void Report(object owner, string where, string hook, Exception exception)
+    {
+        var key = (owner, hook, exception.GetType());
         if (_seen.TryGetValue(key, out var known))
         {
             known.count++;
             return;
         }
-        var where = behaviour.gameObject.path;
-        var error = new HookError(where, behaviour.GetType().Name, hook, exception);
+        var error = new HookError(where, owner.GetType().Name, hook, exception);
         _seen.Add(key, error);
         _current.Add(error);
         _kept.Add(error);

@@ -39,6 +39,11 @@ public interface ILog
 
     /// <summary>A problem the host found: a failing hook, a bad scene, a refused load.</summary>
     void Error(string line);
+
+    /// <summary>What a host service did, for the developer (the local ad service's answers); dropped unless kept.</summary>
+    void Detail(string line)
+    {
+    }
 }
 
 /// <summary>Draws the scene at the end of each frame.</summary>

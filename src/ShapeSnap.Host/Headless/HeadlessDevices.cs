@@ -30,13 +30,23 @@ public sealed class ScriptedPointer : IPointerDevice
     public PointerSample Sample() => new(screenPosition, isDown);
 }
 
-/// <summary>Seeded uniform floats in [0, 1], both ends included (2^24 + 1 equally likely values).</summary>
+/// <summary>
+/// Seeded uniform floats in [0, 1], both ends included (2^24 + 1 equally likely values). A test can put exact
+/// draws ahead of the seeded ones, such as a draw of exactly 1, which the seed alone gives once in 16 million.
+/// </summary>
 public sealed class SeededRandom(int seed) : IRandomSource
 {
     private const int Steps = 1 << 24;
     private readonly Random _random = new(seed);
+    private readonly Queue<float> _scripted = new();
 
-    public float Value() => _random.Next(0, Steps + 1) / (float)Steps;
+    public float Value() => _scripted.TryDequeue(out var v) ? v : _random.Next(0, Steps + 1) / (float)Steps;
+
+    /// <summary>The next draws, in order, before the seeded ones go on where they were.</summary>
+    public void Script(params float[] draws)
+    {
+        foreach (var d in draws) _scripted.Enqueue(d);
+    }
 }
 
 /// <summary>A fixed-size screen.</summary>
@@ -51,12 +61,15 @@ public sealed class CapturedLog : ILog
 {
     private readonly List<string> _info = new();
     private readonly List<string> _errors = new();
+    private readonly List<string> _details = new();
 
     public IReadOnlyList<string> info => _info;
     public IReadOnlyList<string> errors => _errors;
+    public IReadOnlyList<string> Details => _details;
 
     public void Info(string line) => _info.Add(line);
     public void Error(string line) => _errors.Add(line);
+    public void Detail(string line) => _details.Add(line);
 
     /// <summary>The information lines written since the last call, then forgets them (errors stay).</summary>
     public string[] TakeInfo()
@@ -70,5 +83,6 @@ public sealed class CapturedLog : ILog
     {
         _info.Clear();
         _errors.Clear();
+        _details.Clear();
     }
 }

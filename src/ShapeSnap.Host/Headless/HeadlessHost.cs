@@ -50,6 +50,9 @@ public sealed class HeadlessHost
     /// <summary>The game's first mixer (the one sources without a mixer of their own go through).</summary>
     public AudioMixer Mixer => engine.library.Audio.Default ?? throw new InvalidOperationException("The host has no mixer.");
 
+    /// <summary>The local advertising service, whose settings tests change.</summary>
+    public LocalAdService Ads => engine.advertising;
+
     public Scene scene => engine.scene ?? throw new InvalidOperationException("No scene is open.");
     public Camera camera => scene.mainCamera ?? throw new InvalidOperationException($"\"{scene.name}\" has no camera.");
 
@@ -76,7 +79,20 @@ public sealed class HeadlessHost
     /// <summary>Runs frames until the frame clock reaches <paramref name="seconds"/> (the next frame's time).</summary>
     public HeadlessHost StepUntil(float seconds)
     {
-        while (engine.time + clock.frameSeconds <= seconds + 1e-6f) engine.Step();
+        while (engine.time + clock.frameSeconds <= seconds + 1e-6f)
+        {
+            // The game clock holds behind an ad, so waiting on it would never end.
+            if (engine.IsSuspended) throw new InvalidOperationException("An ad is on screen: the game clock holds; wait with StepRealTime.");
+            engine.Step();
+        }
+        return this;
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of the device clock, which runs on behind an ad.</summary>
+    public HeadlessHost StepRealTime(float seconds)
+    {
+        var until = engine.RealTime + seconds;
+        while (engine.RealTime + clock.frameSeconds <= until + 1e-6f) engine.Step();
         return this;
     }
 

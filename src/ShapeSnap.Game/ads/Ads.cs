@@ -1,0 +1,23 @@
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Game.Advertising;
+
+/// <summary>
+/// Asks for an interstitial at random frames: each frame it draws from [0, 1] and, below the scene's chance,
+/// shows an ad through <see cref="InterstitialAd.S"/>. There is no spacing, count or limit: the chance per
+/// frame and the frame rate alone decide how often.
+/// </summary>
+public sealed class Ads : Behaviour
+{
+    /// <summary>The chance per rendered frame of a show request; 0 (or below, or not a number) never asks.</summary>
+    [SceneField] public float _persentShowAds;
+
+    public override void onFrame()
+    {
+        var r = random.Value();
+        if (!(r < _persentShowAds)) return;
+        var unit = InterstitialAd.S
+            ?? throw new NullReferenceException($"Ads on '{gameObject.path}' drew a show, but no InterstitialAd has been created yet.");
+        unit.ShowAd();
+    }
+}

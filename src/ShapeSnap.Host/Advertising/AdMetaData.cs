@@ -1,0 +1,14 @@
+namespace ShapeSnap.Host;
+
+/// <summary>A category of settings handed to the advertising service, such as the privacy mode, as key/value entries.</summary>
+public sealed class AdMetaData(string category)
+{
+    private readonly Dictionary<string, object?> _entries = new(StringComparer.Ordinal);
+
+    public string Category { get; } = category;
+
+    public IReadOnlyDictionary<string, object?> Entries => _entries;
+
+    /// <summary>Sets one entry; a key set again keeps the last value.</summary>
+    public void Set(string key, object? value) => _entries[key] = value;
+}

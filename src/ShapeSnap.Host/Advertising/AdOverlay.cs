@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace ShapeSnap.Host;
+
+/// <summary>
+/// A shown ad, covering the whole window until the player closes it: a countdown, a close button (labelled Skip
+/// until the countdown is over, Close after) and the ad itself, which reports a click when pressed. It takes the
+/// pointer while it is up; the engine suspends the game beneath. Only a press that starts while the ad is up
+/// counts, so a finger already down when it appeared does nothing.
+/// </summary>
+public sealed class AdOverlay
+{
+    private readonly Engine _engine;
+    private readonly LocalAdService _service;
+    private readonly DrawList _drawList = new();
+    private HouseAd.Parts? _parts;
+    private IAdShowListener? _listener;
+    private string[] _seconds = [];
+    private double _openedAt;
+    private float _countdown;
+    private bool _armed;
+    private Target _pressed;
+
+    internal AdOverlay(Engine engine, LocalAdService service)
+    {
+        _engine = engine;
+        _service = service;
+    }
+
+    private enum Target { None, Body, Close }
+
+    public bool IsOpen => _parts != null;
+
+    /// <summary>The ad unit being shown, or null.</summary>
+    public string? AdUnitId { get; private set; }
+
+    public bool IsTestAd { get; private set; }
+
+    /// <summary>The countdown has run out: closing now completes the ad instead of skipping it.</summary>
+    public bool CountdownOver { get; private set; }
+
+    /// <summary>What the window draws while the ad is up.</summary>
+    public Scene? Scene => _parts?.scene;
+
+    public DrawList DrawList => _drawList;
+
+    /// <summary>Window pixel at the middle of the close button (for tests that press it).</summary>
+    public Vector2 CloseButtonScreenPosition => Camera.WorldToScreen(HouseAd.ClosePosition);
+
+    /// <summary>Window pixel on the body of the ad, away from the close button.</summary>
+    public Vector2 BodyScreenPosition => Camera.WorldToScreen(new Vector2(0, -3.3f));
+
+    private Camera Camera => _parts?.scene.mainCamera ?? throw new InvalidOperationException("No ad is on screen.");
+
+    internal void Open(string adUnitId, IAdShowListener listener, bool testAd, float countdown, int seed)
+    {
+        _parts = HouseAd.Build(testAd, seed);
+        _parts.scene.Start(_engine);
+        _listener = listener;
+        AdUnitId = adUnitId;
+        IsTestAd = testAd;
+        CountdownOver = false;
+        _countdown = countdown;
+        _openedAt = _engine.RealTime;
+        // A finger already down when the ad comes up was meant for the game: it must lift before a press counts.
+        _armed = !_engine.pointerDown;
+        _pressed = Target.None;
+        var whole = (int)MathF.Ceiling(countdown);
+        _seconds = new string[whole + 1];
+        for (var i = 0; i <= whole; i++) _seconds[i] = i.ToString(CultureInfo.InvariantCulture);
+        Tick();
+    }
+
+    /// <summary>One frame of the ad: the countdown, then the pointer.</summary>
+    internal void Update(PointerSample sample)
+    {
+        if (_parts is not { } parts) return;
+        Tick();
+
+        var world = Camera.ScreenToWorld(new Vector3(sample.screenPosition, 0));
+        var onClose = parts.close.Contains(new Vector2(world.X, world.Y));
+        parts.close.isHovered = onClose;
+        if (!sample.isDown)
+        {
+            var released = _pressed;
+            _pressed = Target.None;
+            parts.close.isPressed = false;
+            _armed = true;
+            if (released == Target.Close && onClose) Close();
+            else if (released == Target.Body) _service.Clicked(AdUnitId!, _listener!);
+            return;
+        }
+        if (!_armed || _pressed != Target.None) return;
+        _pressed = onClose ? Target.Close : Target.Body;
+        parts.close.isPressed = onClose;
+    }
+
+    internal void Build() => _drawList.Build(_parts!.scene);
+
+    private void Tick()
+    {
+        var parts = _parts!;
+        var left = _countdown - (float)(_engine.RealTime - _openedAt);
+        if (!CountdownOver && left <= 0)
+        {
+            CountdownOver = true;
+            parts.countdown.SetActive(false);
+            parts.close.label = "Close";
+            _service.Detail($"countdown of {AdUnitId} over");
+        }
+        if (!CountdownOver) parts.countdownText.value = _seconds[Math.Clamp((int)MathF.Ceiling(left), 0, _seconds.Length - 1)];
+    }
+
+    private void Close()
+    {
+        var state = CountdownOver ? AdShowCompletionState.COMPLETED : AdShowCompletionState.SKIPPED;
+        var id = AdUnitId!;
+        var listener = _listener!;
+        _parts = null;
+        _listener = null;
+        AdUnitId = null;
+        _service.Closed(id, listener, state);
+    }
+}
