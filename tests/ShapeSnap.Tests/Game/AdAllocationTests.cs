@@ -1,0 +1,34 @@
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
+using static ShapeSnap.Tests.Game.AdGame;
+using static ShapeSnap.Tests.Game.GameScenes;
+
+namespace ShapeSnap.Tests.Game;
+
+public class AdAllocationTests : AdUnitTest
+{
+    private static long AllocatedOver(HeadlessHost host, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            host.pointer.screenPosition = new(200 + (i % 50), 300 + (i % 30));
+            host.Step();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Frames_allocate_nothing_while_the_trigger_draws_and_while_an_ad_counts_down_on_screen()
+    {
+        var host = Start(new AdServiceSettings { Countdown = 20 }, ("Level", Scene(Initializer(), Unit(), Trigger(0f))));
+        host.Step(10);
+        Assert.Equal(0, AllocatedOver(host, 500));
+
+        host.LoadAndShow(host.UnitAt());
+        host.Step(10);
+        Assert.Equal(0, AllocatedOver(host, 500)); // the countdown's numbers and the close button's hover included
+        Assert.True(host.Ads.IsShowing);
+        host.NoErrors();
+    }
+}
