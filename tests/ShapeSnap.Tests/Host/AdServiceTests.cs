@@ -223,7 +223,7 @@ public class AdServiceTests
         host.StepUntil(1);
 
         var line = Assert.Single(host.errors);
-        Assert.Contains("Probe: AdProbe.OnShowFailed failed: InvalidOperationException: OnShowFailed went wrong", line);
+        Assert.Contains("\"Probe\": AdProbe.OnShowFailed failed: InvalidOperationException: OnShowFailed went wrong", line);
         Assert.Equal(3, host.engine.errors.all.Single().count);
         Assert.Equal("OnAdLoaded Unit", host.Drain().Last());
     }
