@@ -64,7 +64,7 @@ public static class GameRunner
         engineRef = engine;
         engine.application.platform = options.platform;
         var overlay = new ErrorOverlay(renderer.font);
-        using var reload = new HotReload(engine, folders.scenes, options.watch, overlay, log, start.name);
+        using var reload = new HotReload(engine, folders, options.watch, overlay, log, start.name);
         // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.
         var started = options.watch ? reload.Reload() : engine.LoadNow(start.buildIndex);
         if (!started && !options.watch)

@@ -19,14 +19,15 @@ public sealed class HotReload : IDisposable
     private readonly ILog _log;
     private readonly string _startScene;
 
-    public HotReload(Engine engine, string scenesFolder, bool watch, ErrorOverlay overlay, ILog log, string startScene)
+    public HotReload(Engine engine, ContentFolders folders, bool watch, ErrorOverlay overlay, ILog log, string startScene)
     {
         _engine = engine;
         _overlay = overlay;
         _log = log;
         _startScene = startScene;
-        _reloader = new SceneReloader(engine, errors => FolderSceneSource.Open(scenesFolder, errors), GameSceneRules.All);
-        if (watch) _watcher = new SceneFolderWatcher(scenesFolder, ChangeSignal.DefaultQuiet);
+        // The list is read as at start-up, with the same content folder for the scenes' images.
+        _reloader = new SceneReloader(engine, errors => FolderSceneSource.Open(folders.scenes, errors, folders.content), GameSceneRules.All);
+        if (watch) _watcher = new SceneFolderWatcher(folders.scenes, ChangeSignal.DefaultQuiet);
     }
 
     /// <summary>Called between frames: reloads if F5 was pressed or a watched save has settled.</summary>

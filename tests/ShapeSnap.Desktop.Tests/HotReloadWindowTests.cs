@@ -52,8 +52,12 @@ public class HotReloadWindowTests
             Assert.Equal(0, OverlayText(fixedUp).heading);
 
             // One reload per save although each save came as a write and a rename; one refusal, for the broken one.
-            Assert.Equal(2, Regex.Count(game.output, "^Reloaded \"Level 1\"\\.$", RegexOptions.Multiline));
+            Assert.Equal(2, Reloads(game));
             Assert.Equal(1, Regex.Count(game.errors, "\"Level 1\" was not reloaded: 1 error\\(s\\)"));
+
+            // F5 reloads with no save at all.
+            window.Key("F5");
+            Eventually.Until(() => (Reloads(game) == 3, game.output), o => $"F5 did not reload:\n{o}");
             Assert.False(game.hasExited);
         }
         finally
@@ -75,6 +79,8 @@ public class HotReloadWindowTests
         Assert.Contains("broken.json:5:44: $.objects[1].sprite.shape: unknown shape \"blob\"", game.errors, StringComparison.Ordinal);
         Assert.False(game.hasExited);
     }
+
+    private static int Reloads(GameProcess game) => Regex.Count(game.output, "^Reloaded \"Level 1\"\\.$", RegexOptions.Multiline);
 
     /// <summary>The game's own scenes as built next to it, copied so the test can edit them.</summary>
     private static string CopyOfGameScenes()

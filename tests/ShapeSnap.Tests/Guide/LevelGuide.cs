@@ -60,6 +60,16 @@ internal sealed partial class LevelGuide
         return m.Success ? m.Groups["json"].Value : null;
     }
 
+    /// <summary>The names in the first column of the table after "&lt;!-- rules --&gt;".</summary>
+    public HashSet<string> RuleNames()
+    {
+        var m = Regex.Match(text, @"<!-- rules -->\s*\n(?<table>(\|[^\n]*\n)+)");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        if (!m.Success) return names;
+        foreach (Match row in FirstCellPattern().Matches(m.Groups["table"].Value)) names.Add(row.Groups["key"].Value);
+        return names;
+    }
+
     /// <summary>The indented error line after the marker "&lt;!-- error: NAME --&gt;".</summary>
     public string? QuotedError(string name)
     {

@@ -62,6 +62,16 @@ public class LevelGuideTests
     }
 
     [Fact]
+    public void The_guide_explains_each_of_the_games_scene_checks_and_no_other()
+    {
+        var rules = GameSceneRules.All.Select(r => r.GetType().Name).ToHashSet(StringComparer.Ordinal);
+        var documented = LevelGuide.Open().RuleNames();
+        Assert.True(rules.SetEquals(documented),
+            $"the guide's table of checks (after <!-- rules -->) lists {string.Join(", ", documented.Order())}; " +
+            $"the game runs {string.Join(", ", rules.Order())}");
+    }
+
+    [Fact]
     public void The_error_the_worked_example_shows_is_the_one_the_game_reports()
     {
         var guide = LevelGuide.Open();
