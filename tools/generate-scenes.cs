@@ -23,6 +23,7 @@ void Write(string sceneName, string file, JsonObject scene)
 
 Write("Main Menu", "main-menu.json", Screens.MainMenu());
 Write("Level Select", "level-select.json", Screens.LevelSelect(Levels.All));
+Write(Screens.OptionsName, "options.json", Screens.Options());
 for (var i = 0; i < Levels.All.Length; i++)
 {
     var level = Levels.All[i];
@@ -286,6 +287,7 @@ static class Layout
     public const float ResizingStartScale = 0.6f;
     public static readonly P MenuButton = new(-9.2f, 5.3f);
     public static readonly P RestartButton = new(9.2f, 5.3f);
+    public static readonly P MuteButton = new(6.8f, 5.3f);
 }
 
 static class LevelScene
@@ -311,12 +313,14 @@ static class LevelScene
                 ["sprite"] = Json.Sprite(p.shape, Palette.Slot, level.size, 0),
             });
             // The glow is hidden by its effect until the piece is placed; it starts hidden so no frame shows it early.
+            // It chimes as it switches on: the host plays an object's sound when the object becomes active.
             glows.Add(new JsonObject
             {
                 ["name"] = name + "Glow",
                 ["position"] = Json.Vec(p.slot),
                 ["active"] = false,
                 ["sprite"] = Json.Sprite(p.shape, Palette.Glow(p.color), level.size * 1.3f, 2, glow: true),
+                ["audio"] = Sounds.Effect(Sounds.ChimeOf(p.shape)),
             });
             var piece = new JsonObject { ["name"] = name };
             if (level.resizing)
@@ -356,7 +360,10 @@ static class LevelScene
         objects.Add(Banner(level, last));
         objects.Add(Ui.Button("Menu", new(Layout.MenuButton.x, Layout.MenuButton.y + up), "Menu", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
         objects.Add(Ui.Button("Restart", new(Layout.RestartButton.x, Layout.RestartButton.y + up), "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.scene)));
+        objects.Add(Ui.SoundButton("Mute", new(Layout.MuteButton.x, Layout.MuteButton.y + up), "Mute", "Unmute", new(2.2f, 1f)));
         objects.Add(Ui.Navigation());
+        objects.Add(Ui.OptionsHolder());
+        objects.Add(Sounds.MusicObject(Sounds.LevelMusic));
 
         // The effect and banner members live apart from what they show: an object they hide would stop their frames.
         var effectMembers = new JsonArray();
@@ -420,6 +427,7 @@ static class LevelScene
         ["position"] = Json.Vec(at),
         ["active"] = false,
         ["sprite"] = Json.Panel(Palette.Badge, 1.9f, 0.6f, 0.3f, 7),
+        ["audio"] = Sounds.Effect(Sounds.BadgeFanfare),
         ["children"] = new JsonArray(Ui.Label("Label", new(0, 0), label, 0.38f, Palette.ButtonLabel, order: 8)),
     };
 
@@ -433,6 +441,7 @@ static class LevelScene
             ["name"] = "Banner",
             ["active"] = false,
             ["sprite"] = Json.Panel(Palette.Panel, 8.4f, 4.4f, 0.5f, 15),
+            ["audio"] = Sounds.Effect(Sounds.Fanfare),
             ["children"] = new JsonArray(
                 // Dims the finished board so the banner reads as the level's last word; Menu and Restart stay lit.
                 new JsonObject { ["name"] = "Dim", ["sprite"] = Json.Veil(Palette.Dim, 13) },
@@ -461,10 +470,12 @@ static class Screens
         objects.Add(Decoration());
         objects.Add(Ui.Label("Title", new(0, 3.3f), "ShapeSnap", 1.6f, Palette.Accent));
         objects.Add(Ui.Label("Tagline", new(0, 2.1f), "Drag every shape into its shadow", 0.5f, Palette.Muted));
-        objects.Add(Ui.Button("Play", new(0, 0.4f), "Play", new(4f, 1.1f), Palette.ButtonGo, Ui.Load("Level 1")));
-        objects.Add(Ui.Button("Levels", new(0, -1.0f), "Levels", new(4f, 1.1f), Palette.Button, Ui.Load("Level Select")));
-        objects.Add(Ui.Button("Quit", new(0, -2.4f), "Quit", new(4f, 1.1f), Palette.ButtonQuiet, Ui.Call("ExitGame")));
+        objects.Add(Ui.Button("Play", new(0, 0.7f), "Play", new(4f, 1.1f), Palette.ButtonGo, Ui.Load("Level 1")));
+        objects.Add(Ui.Button("Levels", new(0, -0.55f), "Levels", new(4f, 1.1f), Palette.Button, Ui.Load("Level Select")));
+        objects.Add(Ui.Button("Options", new(0, -1.8f), "Options", new(4f, 1.1f), Palette.Button, Ui.Load(OptionsName)));
+        objects.Add(Ui.Button("Quit", new(0, -3.05f), "Quit", new(4f, 1.1f), Palette.ButtonQuiet, Ui.Call("ExitGame")));
         objects.Add(Ui.Navigation());
+        objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
         return Json.Scene(objects);
     }
 
@@ -486,6 +497,39 @@ static class Screens
         }
         objects.Add(Ui.Button("Back", new(0, -3.6f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
         objects.Add(Ui.Navigation());
+        objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
+        return Json.Scene(objects);
+    }
+
+    public const string OptionsName = "Options";
+
+    /// <summary>Volume and pause. The slider starts where the mixer's volume is now, so a lowered volume shows as low.</summary>
+    public static JsonObject Options()
+    {
+        var objects = new JsonArray();
+        objects.Add(Decoration());
+        objects.Add(Ui.Label("Title", new(0, 3.6f), "Options", 1.2f, Palette.Accent));
+        objects.Add(Ui.Label("VolumeLabel", new(0, 1.7f), "Volume", 0.55f, Palette.Title));
+        objects.Add(new JsonObject
+        {
+            ["name"] = "Volume",
+            ["position"] = Json.Vec(new(0, 0.8f)),
+            ["slider"] = new JsonObject
+            {
+                // The bottom stays above 0, so the slider never sends the mixer negative infinity (-80 dB at 0.0001).
+                ["size"] = Json.Vec(new(7f, 0.8f)),
+                ["min"] = 0.0001,
+                ["max"] = 1,
+                ["value"] = 1,
+                ["showsLevelOf"] = new JsonObject { ["mixer"] = Sounds.Mixer, ["parameter"] = "volume" },
+                ["onValueChanged"] = new JsonArray(Ui.OptionsCall("Setvolume")),
+            },
+        });
+        objects.Add(Ui.SoundButton("Sound", new(0, -1.0f), "Pause sound", "Resume sound", new(4.4f, 1.1f)));
+        objects.Add(Ui.Button("Back", new(0, -2.6f), "Back", new(4.4f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
+        objects.Add(Ui.Navigation());
+        objects.Add(Ui.OptionsHolder());
+        objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
         return Json.Scene(objects);
     }
 
@@ -497,6 +541,7 @@ static class Screens
         objects.Add(Ui.Label("Message", new(0, 1.6f), "You matched every shape in all seven levels.", 0.5f, Palette.Title));
         objects.Add(Ui.Button("Menu", new(0, -0.6f), "Menu", new(4f, 1.1f), Palette.Button, Ui.Load("Main Menu")));
         objects.Add(Ui.Navigation());
+        objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
         return Json.Scene(objects);
     }
 
@@ -545,8 +590,29 @@ static class Ui
             ["labelColor"] = Palette.ButtonLabel,
             ["fontSize"] = 0.5,
             ["order"] = order,
+            ["click"] = Sounds.Click(),
             ["onClick"] = new JsonArray(call),
         },
+    };
+
+    /// <summary>A button that pauses or resumes all sound; its label says what a click will do.</summary>
+    public static JsonObject SoundButton(string name, P at, string pauseLabel, string resumeLabel, P size)
+    {
+        var button = Button(name, at, pauseLabel, size, Palette.ButtonQuiet, OptionsCall("Sound"));
+        button["button"]!.AsObject().Insert(1, "labelWhenSoundPaused", resumeLabel);
+        return button;
+    }
+
+    /// <summary>The object whose OptionMenu the volume and sound controls call.</summary>
+    public static JsonObject OptionsHolder() => new()
+    {
+        ["name"] = "Sound Options",
+        ["behaviours"] = new JsonArray(new JsonObject { ["type"] = "OptionMenu", ["fields"] = new JsonObject { ["audioMixer"] = Sounds.Mixer } }),
+    };
+
+    public static JsonObject OptionsCall(string operation) => new()
+    {
+        ["target"] = "@Sound Options", ["behaviour"] = "OptionMenu", ["call"] = operation,
     };
 
     /// <summary>The object whose MainMenu the scene's buttons call.</summary>
@@ -562,6 +628,30 @@ static class Ui
     public static JsonObject Call(string operation) => new()
     {
         ["target"] = "@Navigation", ["behaviour"] = "MainMenu", ["call"] = operation,
+    };
+}
+
+/// <summary>Which sound goes where; the files come from tools/generate-sounds.cs.</summary>
+static class Sounds
+{
+    public const string Mixer = "Main";
+    public const string MenuMusic = "sounds/music-menu.wav";
+    public const string LevelMusic = "sounds/music-level.wav";
+    public const string Fanfare = "sounds/fanfare.wav";
+    public const string BadgeFanfare = "sounds/badge.wav";
+
+    /// <summary>Each shape has its own note, so a board of placements plays a little tune.</summary>
+    public static string ChimeOf(string shape) => $"sounds/chime-{shape}.wav";
+
+    public static JsonObject Effect(string clip) => new() { ["clip"] = clip, ["group"] = "effects" };
+
+    public static JsonObject Click() => new() { ["clip"] = "sounds/click.wav", ["group"] = "effects", ["volume"] = 0.7 };
+
+    /// <summary>The scene's music; a menu scene that follows another keeps the same music going.</summary>
+    public static JsonObject MusicObject(string clip) => new()
+    {
+        ["name"] = "Music",
+        ["audio"] = new JsonObject { ["clip"] = clip, ["group"] = "music", ["loop"] = true },
     };
 }
 
@@ -662,7 +752,8 @@ static class Pretty
         null => "null",
         JsonObject o => o.Count == 0 ? "{}" : "{ " + string.Join(", ", o.Select(p => JsonSerializer.Serialize(p.Key, Strings) + ": " + Inline(p.Value))) + " }",
         JsonArray a => "[" + string.Join(", ", a.Select(Inline)) + "]",
-        JsonValue v when v.TryGetValue<double>(out var d) => d.ToString("0.###", CultureInfo.InvariantCulture),
+        // Three decimals are plenty for positions; a finer value (the volume slider's 0.0001) is written in full.
+        JsonValue v when v.TryGetValue<double>(out var d) => d.ToString(Math.Round(d, 3) == d ? "0.###" : "R", CultureInfo.InvariantCulture),
         JsonValue v when v.TryGetValue<int>(out var n) => n.ToString(CultureInfo.InvariantCulture),
         JsonValue v when v.TryGetValue<string>(out var s) => JsonSerializer.Serialize(s, Strings),
         _ => node.ToJsonString(Strings),

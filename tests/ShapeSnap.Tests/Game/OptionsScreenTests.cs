@@ -1,0 +1,99 @@
+using System.Numerics;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
+using ShapeSnap.Tests.Audio;
+using ShapeSnap.Tests.Levels;
+
+namespace ShapeSnap.Tests.Game;
+
+/// <summary>The game's options screen, played through its controls with the pointer.</summary>
+public class OptionsScreenTests : SoundTest
+{
+    private static float Level(HeadlessHost host)
+    {
+        host.Mixer.GetFloat("volume", out var level);
+        return level;
+    }
+
+    /// <summary>Presses the slider at a fraction of its track and lets go.</summary>
+    private static void Slide(HeadlessHost host, float along)
+    {
+        var o = host.Find("Volume");
+        var p = o.worldPosition;
+        host.Press(new Vector2(p.X + ((along - 0.5f) * o.slider!.size.X * o.worldScale.X), p.Y)).Release();
+    }
+
+    [Fact]
+    public void The_slider_sets_the_volume_and_shows_it_again_when_the_screen_is_opened_later()
+    {
+        var host = GameContent.NewHost().Load("Main Menu");
+        host.Click("Options");
+        Assert.Equal("Options", host.scene.name);
+        Assert.Equal(1f, host.Find("Volume").slider!.value); // 0 dB
+
+        Slide(host, 0.5f);
+        var value = host.Find("Volume").slider!.value;
+        Assert.InRange(value, 0.45f, 0.55f);
+        var set = host.Audio.Sets[^1];
+        Assert.Equal(("volume", true), (set.Parameter, set.Found));
+        Assert.Equal(MathF.Log10(value) * 20f, set.Value);
+        Assert.Equal(set.Value, Level(host));
+
+        // Away and back: the knob is where the sound is, not at full.
+        host.Click("Back");
+        Assert.Equal("Main Menu", host.scene.name);
+        host.Click("Options");
+        Assert.Equal(value, host.Find("Volume").slider!.value, 1e-5f);
+
+        // At the bottom the level stays finite: -80 dB, not silence and not NaN.
+        Slide(host, 0f);
+        Assert.Equal(0.0001f, host.Find("Volume").slider!.value);
+        Assert.Equal(-80f, Level(host), 1e-3f);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void The_sound_button_pauses_and_resumes_everything_and_its_label_says_what_it_will_do()
+    {
+        var host = GameContent.NewHost().Load("Options");
+        host.Step();
+        var button = host.Find("Sound").button!;
+        Assert.Equal("Pause sound", button.ShownLabel);
+
+        host.Click("Sound");
+        host.Step();
+        Assert.True(GlobalSoundPause.IsOn);
+        Assert.True(host.Audio.IsHeld);
+        Assert.Equal("Resume sound", button.ShownLabel);
+
+        // Still paused in another scene, and its music waits there.
+        host.Click("Back");
+        host.Step();
+        Assert.True(host.Audio.IsHeld);
+        host.Click("Options");
+        host.Step();
+        Assert.Equal("Resume sound", host.Find("Sound").button!.ShownLabel);
+
+        host.Click("Sound");
+        host.Step();
+        Assert.False(GlobalSoundPause.IsOn);
+        Assert.False(host.Audio.IsHeld);
+        Assert.Equal("Pause sound", host.Find("Sound").button!.ShownLabel);
+        Assert.Empty(host.errors);
+    }
+
+    [Fact]
+    public void A_levels_mute_button_pauses_all_sound_and_unmutes_it()
+    {
+        var host = GameContent.NewHost().Load("Level 1");
+        host.Step();
+        host.Click("Mute");
+        host.Step();
+        Assert.True(host.Audio.IsHeld);
+        Assert.Equal("Unmute", host.Find("Mute").button!.ShownLabel);
+        host.Click("Mute");
+        host.Step();
+        Assert.False(host.Audio.IsHeld);
+        Assert.Empty(host.errors);
+    }
+}

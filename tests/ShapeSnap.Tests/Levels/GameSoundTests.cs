@@ -1,0 +1,87 @@
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Shapes;
+
+namespace ShapeSnap.Tests.Levels;
+
+/// <summary>What a player hears: music in every scene, a chime per placement, a fanfare per banner, a click per button.</summary>
+[Collection("LockRegistry")]
+public class GameSoundTests
+{
+    public static TheoryData<string> Levels => GameContent.Levels;
+
+    public static TheoryData<string> AllScenes => GameContent.AllScenes;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_placement_chimes_in_its_shapes_note_and_each_banner_sounds_its_fanfare_once(string level)
+    {
+        LockRegistry.ResetForTests();
+        var host = GameContent.NewHost().Load(level);
+        host.Step();
+        Assert.Equal(["sounds/music-level.wav"], host.Audio.PlayedClips);
+
+        var view = LevelView.Of(host.scene);
+        host.WaitForGlides();
+        foreach (var p in view.pieces)
+        {
+            var before = host.Audio.PlayedClips.Count();
+            host.Place(p);
+            host.Step();
+            var played = host.Audio.PlayedClips.Skip(before).ToList();
+            Assert.Contains($"sounds/chime-{ShapeNames.NameOf(p.obj.spriteRenderer!.shape)}.wav", played);
+        }
+        host.Step(30);
+
+        var plays = host.Audio.Events.Where(e => e.Kind == "play").Select(e => e.Source).ToList();
+        foreach (var e in view.effects) Assert.Single(plays, s => s == e.target.path);
+        foreach (var b in view.banners)
+        {
+            Assert.Single(plays, s => s == b.target.path);
+            Assert.Equal(b == view.main ? "sounds/fanfare.wav" : "sounds/badge.wav", b.target.AudioSource!.Clip);
+        }
+        Assert.Empty(host.errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllScenes))]
+    public void Every_scene_plays_looping_music_every_button_clicks_and_every_sound_it_names_is_a_file_of_the_game(string scene)
+    {
+        var host = GameContent.NewHost().Load(scene);
+        host.Step();
+        var sources = host.engine.Audio.Sources;
+        var music = Assert.Single(sources, s => s.Loop);
+        Assert.Equal(("music", AudioSourceState.Playing), (music.Group?.Name, music.State));
+        foreach (var o in host.scene.objects.Where(o => o.button != null))
+        {
+            Assert.Equal("sounds/click.wav", o.button!.ClickSound?.Clip);
+        }
+        var content = Path.Combine(GameContent.SceneFolder, "..");
+        foreach (var s in sources)
+        {
+            Assert.True(File.Exists(Path.Combine(content, s.Clip)), $"{s.gameObject.path} plays {s.Clip}, which is not in content/");
+            Assert.NotNull(s.Group);
+        }
+    }
+
+    [Fact]
+    public void Going_from_menu_to_menu_keeps_the_music_going_and_a_level_changes_it()
+    {
+        var host = GameContent.NewHost().Load("Main Menu");
+        host.Step();
+        host.Click("Options");
+        host.Step();
+        host.Click("Back");
+        host.Step();
+        host.Click("Levels");
+        host.Step();
+        Assert.Equal(["sounds/music-menu.wav"], host.Audio.PlayedClips.Where(c => c.Contains("music", StringComparison.Ordinal)));
+        Assert.Equal(3, host.Audio.Events.Count(e => e.Kind == "carry"));
+
+        host.Click("Level1");
+        host.Step();
+        Assert.Equal("sounds/music-level.wav", host.Audio.PlayedClips.Last(c => c.Contains("music", StringComparison.Ordinal)));
+        Assert.Contains(host.Audio.Events, e => e is { Kind: "stop", Clip: "sounds/music-menu.wav" });
+        Assert.Empty(host.errors);
+    }
+}
