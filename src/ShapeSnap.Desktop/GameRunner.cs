@@ -51,6 +51,7 @@ public static class GameRunner
         var screen = new WindowScreen();
         screen.Refresh();
         using var renderer = new SceneRenderer(screen, folders.content, log, options.verbose);
+        using var speakers = RaylibAudio.Open(folders.content, log, options.verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene's camera
         var engine = new Engine(new EngineDevices
         {
@@ -60,6 +61,7 @@ public static class GameRunner
             screen = screen,
             log = log,
             renderer = renderer,
+            Audio = speakers,
         }, library);
         engineRef = engine;
         engine.application.platform = options.platform;

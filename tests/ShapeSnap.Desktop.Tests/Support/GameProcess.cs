@@ -31,7 +31,10 @@ public sealed class GameProcess : IDisposable
     public static string brokenScenes => Path.Combine(AppContext.BaseDirectory, "BrokenScenes");
 
     /// <summary>Starts the game; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the game with extra environment variables (a private sound server's runtime folder).</summary>
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -44,6 +47,7 @@ public sealed class GameProcess : IDisposable
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
 
         var game = new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("the game did not start"));
         game._process.OutputDataReceived += (_, e) => game.OnOutput(e.Data);

@@ -36,7 +36,8 @@ public sealed class LevelTwin
     public static LevelTwin Of(string sceneName)
     {
         var errors = new List<SceneError>();
-        var host = new HeadlessHost(FolderSceneSource.Open(gameScenes, errors), GameCatalog.Create());
+        var mixers = AudioAssets.FromFolder(Path.Combine(gameScenes, "..", "audio"), errors);
+        var host = new HeadlessHost(FolderSceneSource.Open(gameScenes, errors), GameCatalog.Create(), audio: mixers);
         Assert.Empty(errors);
         host.Load(sceneName).StepUntil(0.7f);
 

@@ -1,0 +1,219 @@
+using Raylib_cs;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Desktop.Devices;
+
+/// <summary>
+/// The sound card, through Raylib: looping sources stream as music, one-shots play as sounds (one alias per source,
+/// so the same chime can ring on two glows at once). The engine hands it every gain already multiplied through the
+/// mixer; holding pauses every stream and sound in place. Without an audio device the game runs on silently: it
+/// says so once on stderr and every call here does nothing.
+/// </summary>
+public sealed class RaylibAudio : IAudioDevice, IDisposable
+{
+    public const string SoundOffLine = "ShapeSnap: no audio device could be opened; the game runs on with sound off.";
+
+    private readonly string _content;
+    private readonly ILog _log;
+    private readonly Dictionary<string, Sound?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _voiceList = new();
+    private readonly List<Voice> _detached = new();
+    private bool _held;
+
+    private sealed class Voice
+    {
+        public Sound sound;
+        public Music music;
+        public bool isMusic;
+    }
+
+    private RaylibAudio(string content, ILog log, bool ready)
+    {
+        _content = content;
+        _log = log;
+        IsReady = ready;
+    }
+
+    /// <summary>Whether a device was opened; false means everything is silent.</summary>
+    public bool IsReady { get; }
+
+    /// <summary>Opens the default output; <paramref name="verbose"/> lets the sound libraries' own lines through.</summary>
+    public static RaylibAudio Open(string contentFolder, ILog log, bool verbose)
+    {
+        if (verbose) Raylib.InitAudioDevice();
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            using (new QuietStderr()) Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        var ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
+        {
+            Console.Error.WriteLine(SoundOffLine);
+            Console.Error.Flush();
+        }
+        return new RaylibAudio(contentFolder, log, ready);
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (!IsReady) return;
+        if (_voices.TryGetValue(source, out var voice)) Restart(voice, source.AppliedGain);
+        else if (Load(source) is { } fresh)
+        {
+            _voices[source] = fresh;
+            _voiceList.Add(fresh);
+            Restart(fresh, source.AppliedGain);
+        }
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!_voices.Remove(source, out var voice)) return;
+        _voiceList.Remove(voice);
+        Unload(voice);
+    }
+
+    public void SetGain(AudioSource source, float gain)
+    {
+        if (!_voices.TryGetValue(source, out var voice)) return;
+        if (voice.isMusic) Raylib.SetMusicVolume(voice.music, gain);
+        else Raylib.SetSoundVolume(voice.sound, gain);
+    }
+
+    public void SetHeld(bool held)
+    {
+        _held = held;
+        foreach (var v in _voiceList) Hold(v, held);
+        foreach (var v in _detached) Hold(v, held);
+    }
+
+    public void Carry(AudioSource from, AudioSource to)
+    {
+        if (!_voices.Remove(from, out var voice)) return;
+        _voices[to] = voice;
+    }
+
+    public void Detach(AudioSource source)
+    {
+        if (!_voices.Remove(source, out var voice)) return;
+        _voiceList.Remove(voice);
+        if (voice.isMusic) Unload(voice);
+        else _detached.Add(voice);
+    }
+
+    public void Update()
+    {
+        if (!IsReady || _held) return;
+        for (var i = 0; i < _voiceList.Count; i++)
+        {
+            if (_voiceList[i].isMusic) Raylib.UpdateMusicStream(_voiceList[i].music);
+        }
+        for (var i = _detached.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsSoundPlaying(_detached[i].sound)) continue;
+            Unload(_detached[i]);
+            _detached.RemoveAt(i);
+        }
+    }
+
+    private void Restart(Voice v, float gain)
+    {
+        if (v.isMusic)
+        {
+            Raylib.StopMusicStream(v.music);
+            Raylib.SetMusicVolume(v.music, gain);
+            Raylib.PlayMusicStream(v.music);
+        }
+        else
+        {
+            Raylib.StopSound(v.sound);
+            Raylib.SetSoundVolume(v.sound, gain);
+            Raylib.PlaySound(v.sound);
+        }
+    }
+
+    private static void Hold(Voice v, bool held)
+    {
+        if (v.isMusic)
+        {
+            if (held) Raylib.PauseMusicStream(v.music);
+            else Raylib.ResumeMusicStream(v.music);
+        }
+        else if (held) Raylib.PauseSound(v.sound);
+        else Raylib.ResumeSound(v.sound);
+    }
+
+    private Voice? Load(AudioSource source)
+    {
+        // The clip passed the scene reader's pattern (a .wav under the content folder, no "..").
+        var path = Path.Combine(_content, source.Clip);
+        if (source.Loop)
+        {
+            if (!Exists(source.Clip, path)) return null;
+            var music = Raylib.LoadMusicStream(path);
+            if (!Raylib.IsMusicValid(music)) return Unreadable(source.Clip);
+            music.Looping = true;
+            return new Voice { music = music, isMusic = true };
+        }
+        if (!_clips.TryGetValue(source.Clip, out var clip))
+        {
+            clip = null;
+            if (Exists(source.Clip, path))
+            {
+                var loaded = Raylib.LoadSound(path);
+                if (Raylib.IsSoundValid(loaded)) clip = loaded;
+                else Unreadable(source.Clip);
+            }
+            _clips[source.Clip] = clip;
+        }
+        return clip is { } baseSound ? new Voice { sound = Raylib.LoadSoundAlias(baseSound) } : null;
+    }
+
+    private bool Exists(string clip, string path)
+    {
+        if (File.Exists(path)) return true;
+        if (!_clips.ContainsKey(clip)) _log.Error($"Sound \"{clip}\" was not found at {path}; it is not played.");
+        _clips[clip] = null;
+        return false;
+    }
+
+    private Voice? Unreadable(string clip)
+    {
+        if (!_clips.ContainsKey(clip)) _log.Error($"Sound \"{clip}\" could not be read as a sound; it is not played.");
+        _clips[clip] = null;
+        return null;
+    }
+
+    private static void Unload(Voice v)
+    {
+        if (v.isMusic)
+        {
+            Raylib.StopMusicStream(v.music);
+            Raylib.UnloadMusicStream(v.music);
+        }
+        else
+        {
+            Raylib.StopSound(v.sound);
+            Raylib.UnloadSoundAlias(v.sound);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsReady) return;
+        foreach (var v in _voiceList) Unload(v);
+        foreach (var v in _detached) Unload(v);
+        _voiceList.Clear();
+        _detached.Clear();
+        _voices.Clear();
+        foreach (var clip in _clips.Values)
+        {
+            if (clip is { } s) Raylib.UnloadSound(s);
+        }
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,95 @@
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>
+/// The game's sound through a real audio device (a PulseAudio null sink), recorded from the sink's monitor and
+/// measured with sox: the volume the options behaviour sets, and the pause.
+/// </summary>
+public class RealAudioTests
+{
+    private static readonly ViewMapping View = new(1280, 720, halfHeight: 5);
+
+    private static string SoundContent => Path.Combine(AppContext.BaseDirectory, "SoundContent");
+
+    /// <summary>A quiet 440 Hz tone (-18 dBFS), one second of exactly 440 cycles, so it loops without a seam.</summary>
+    private static void WriteTone()
+    {
+        const int rate = 48000;
+        var samples = new short[rate];
+        for (var i = 0; i < rate; i++) samples[i] = (short)Math.Round(0.125 * 32767 * Math.Sin(2 * Math.PI * 440 * i / rate));
+        var folder = Directory.CreateDirectory(Path.Combine(SoundContent, "sounds")).FullName;
+        using var w = new BinaryWriter(File.Create(Path.Combine(folder, "tone.wav")));
+        w.Write("RIFF"u8); w.Write(36 + (rate * 2)); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(rate * 2);
+        foreach (var s in samples) w.Write(s);
+    }
+
+    private static double Decibels(double ratio) => 20 * Math.Log10(ratio);
+
+    [SkippableFact]
+    public void Setvolume_moves_the_heard_level_by_its_decibels_and_Sound_pauses_to_digital_silence_and_back()
+    {
+        WriteTone();
+        using var sink = PulseAudioSink.Start();
+        using var display = VirtualDisplay.Start();
+        var wav = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav");
+        using var recording = sink.Record(wav);
+        using var game = GameProcess.Start(display.name, sink.environment, "--content", SoundContent, "--scene", "Tone");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.name);
+        void Click(float x, float y) { var (px, py) = View.ToPixel(x, y); mouse.Click(px, py); }
+
+        recording.WaitFor(1.5);          // 0 dB
+        Click(-2, 2);                    // Setvolume(0.5)
+        recording.WaitFor(1.2);
+        Click(2, 2);                     // Setvolume(2)
+        recording.WaitFor(1.2);
+        Click(6, 2);                     // Sound(): pause
+        recording.WaitFor(1.2);
+        Click(6, 2);                     // Sound(): resume
+        recording.WaitFor(1.2);
+        game.SendSigterm();
+        Assert.Equal(0, game.WaitForExit());
+        recording.WaitFor(0.8);
+        recording.Stop();
+
+        // The phases as heard, between the silence before the game and after it.
+        var plateaus = RecordedLevels.Plateaus(wav);
+        var phases = plateaus.SkipWhile(p => p.silent).Reverse().SkipWhile(p => p.silent).Reverse().ToList();
+        var shape = string.Join(" ", phases.Select(p => p.silent ? "silent" : "sound"));
+        Assert.True(shape == "sound sound sound silent sound", $"heard: {string.Join(", ", plateaus)}");
+
+        var full = RecordedLevels.Measure(wav, phases[0]);
+        var half = RecordedLevels.Measure(wav, phases[1]);
+        var loud = RecordedLevels.Measure(wav, phases[2]);
+        var paused = RecordedLevels.Measure(wav, phases[3]);
+        var resumed = RecordedLevels.Measure(wav, phases[4]);
+        var report = $"full {full}, half {half}, double {loud}, paused {paused}, resumed {resumed}";
+
+        Assert.InRange(Decibels(half.rms / full.rms), -6.02 - 0.1, -6.02 + 0.1);
+        Assert.InRange(Decibels(loud.rms / full.rms), 6.02 - 0.1, 6.02 + 0.1);
+        Assert.True(paused.peak == 0 && paused.rms == 0, "the pause is not digital silence: " + report);
+        Assert.InRange(Decibels(resumed.rms / loud.rms), -0.1, 0.1);
+        Assert.DoesNotContain("sound off", game.errors, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void Without_an_audio_device_the_game_says_once_that_sound_is_off_and_plays_on()
+    {
+        Skip.If(Directory.Exists("/dev/snd"), "this machine has a sound card, so there is no way to run without one here");
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-quiet-").FullName, "menu.png");
+        var noServer = new Dictionary<string, string>
+        {
+            ["XDG_RUNTIME_DIR"] = Directory.CreateTempSubdirectory("shapesnap-nosound-").FullName,
+            ["PULSE_SERVER"] = "unix:/nonexistent/pulse/native",
+        };
+        using var game = GameProcess.Start(display.name, noServer, "--scene", "Options", "--frames", "90", "--screenshot", shot);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.True(File.Exists(shot));
+        var lines = game.errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["ShapeSnap: no audio device could be opened; the game runs on with sound off."], lines);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace ShapeSnap.Desktop.Tests.Support;
+
+/// <summary>A stretch of a recording at one steady level (or in digital silence), in seconds from its start.</summary>
+public sealed record Plateau(double start, double length, bool silent)
+{
+    public double middle => start + (length / 2);
+}
+
+/// <summary>
+/// Finds the steady stretches of a recording, so a test can tell its phases apart by what was heard rather than by
+/// the clock, and measures each with sox.
+/// </summary>
+public static partial class RecordedLevels
+{
+    private const double Window = 0.02;
+
+    /// <summary>Stretches of at least <paramref name="minSeconds"/> whose 20 ms levels stay within 0.3 dB, or are all zero.</summary>
+    public static List<Plateau> Plateaus(string wavPath, double minSeconds = 0.6)
+    {
+        var left = ReadLeft(wavPath, out var rate);
+        var size = (int)(rate * Window);
+        var levels = new List<double>(); // dB, or NegativeInfinity for a window of exact zeros
+        for (var at = 0; at + size <= left.Length; at += size)
+        {
+            double sum = 0;
+            for (var i = at; i < at + size; i++) sum += (double)left[i] * left[i];
+            levels.Add(sum == 0 ? double.NegativeInfinity : 10 * Math.Log10(sum / size));
+        }
+
+        var plateaus = new List<Plateau>();
+        var first = 0;
+        for (var i = 1; i <= levels.Count; i++)
+        {
+            var same = i < levels.Count && (double.IsNegativeInfinity(levels[first])
+                ? double.IsNegativeInfinity(levels[i])
+                : !double.IsNegativeInfinity(levels[i]) && Math.Abs(levels[i] - levels[first]) <= 0.3);
+            if (same) continue;
+            if ((i - first) * Window >= minSeconds) plateaus.Add(new Plateau(first * Window, (i - first) * Window, double.IsNegativeInfinity(levels[first])));
+            first = i;
+        }
+        return plateaus;
+    }
+
+    /// <summary>sox's RMS and peak amplitude of <paramref name="seconds"/> around a plateau's middle.</summary>
+    public static (double rms, double peak) Measure(string wavPath, Plateau p, double seconds = 0.4)
+    {
+        var start = (p.middle - (seconds / 2)).ToString("0.000", CultureInfo.InvariantCulture);
+        var length = seconds.ToString("0.000", CultureInfo.InvariantCulture);
+        using var sox = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sox", [wavPath, "-n", "trim", start, length, "stat"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        var text = sox.StandardError.ReadToEnd();
+        sox.WaitForExit();
+        Assert.True(sox.ExitCode == 0, "sox failed: " + text);
+        return (Number(RmsLine(), text), Number(PeakLine(), text));
+    }
+
+    private static double Number(Regex line, string text)
+    {
+        var m = line.Match(text);
+        Assert.True(m.Success, "sox printed no such line:\n" + text);
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [GeneratedRegex(@"RMS\s+amplitude:\s+([-0-9.e]+)")]
+    private static partial Regex RmsLine();
+
+    [GeneratedRegex(@"Maximum amplitude:\s+([-0-9.e]+)")]
+    private static partial Regex PeakLine();
+
+    /// <summary>The left channel of parec's 16-bit stereo WAV (its data runs to the end of the file).</summary>
+    private static short[] ReadLeft(string path, out int rate)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal((2, 16), (BitConverter.ToInt16(bytes, 22), BitConverter.ToInt16(bytes, 34)));
+        rate = BitConverter.ToInt32(bytes, 24);
+        var at = 12;
+        while (at + 8 <= bytes.Length && System.Text.Encoding.ASCII.GetString(bytes, at, 4) != "data")
+        {
+            at += 8 + BitConverter.ToInt32(bytes, at + 4);
+        }
+        at += 8;
+        var frames = (bytes.Length - at) / 4;
+        var left = new short[frames];
+        for (var i = 0; i < frames; i++) left[i] = BitConverter.ToInt16(bytes, at + (i * 4));
+        return left;
+    }
+}
