@@ -25,7 +25,8 @@ public class WindowLifecycleTests
         game.WaitUntilReady();
         game.SendSigterm();
         Assert.Equal(0, game.WaitForExit(20));
-        Assert.Equal("", game.errors.Trim());
+        // Nothing on stderr but, on a machine without an audio device, the one line that says sound is off.
+        Assert.Equal("", game.errors.Replace(ShapeSnap.Desktop.Devices.RaylibAudio.SoundOffLine, "").Trim());
     }
 
     [SkippableTheory]
