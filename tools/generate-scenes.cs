@@ -364,6 +364,7 @@ static class LevelScene
         objects.Add(Ui.Navigation());
         objects.Add(Ui.OptionsHolder());
         objects.Add(Sounds.MusicObject(Sounds.LevelMusic));
+        objects.Add(AdSetup.Trigger());
 
         // The effect and banner members live apart from what they show: an object they hide would stop their frames.
         var effectMembers = new JsonArray();
@@ -470,12 +471,14 @@ static class Screens
         objects.Add(Decoration());
         objects.Add(Ui.Label("Title", new(0, 3.3f), "ShapeSnap", 1.6f, Palette.Accent));
         objects.Add(Ui.Label("Tagline", new(0, 2.1f), "Drag every shape into its shadow", 0.5f, Palette.Muted));
-        objects.Add(Ui.Button("Play", new(0, 0.7f), "Play", new(4f, 1.1f), Palette.ButtonGo, Ui.Load("Level 1")));
+        // Play also asks for the first ad, so one is ready by the time the level's trigger asks to show it.
+        objects.Add(Ui.Button("Play", new(0, 0.7f), "Play", new(4f, 1.1f), Palette.ButtonGo, Ui.Load("Level 1"), AdSetup.LoadAd()));
         objects.Add(Ui.Button("Levels", new(0, -0.55f), "Levels", new(4f, 1.1f), Palette.Button, Ui.Load("Level Select")));
         objects.Add(Ui.Button("Options", new(0, -1.8f), "Options", new(4f, 1.1f), Palette.Button, Ui.Load(OptionsName)));
         objects.Add(Ui.Button("Quit", new(0, -3.05f), "Quit", new(4f, 1.1f), Palette.ButtonQuiet, Ui.Call("ExitGame")));
         objects.Add(Ui.Navigation());
         objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
+        objects.Add(AdSetup.MenuAds());
         return Json.Scene(objects);
     }
 
@@ -491,13 +494,14 @@ static class Screens
             var col = row == 0 ? i : i - 4;
             var at = new P(-3.6f * (inRow - 1) / 2 + (3.6f * col), row == 0 ? 2.0f : -0.7f);
             var name = levels[i].scene.Replace(" ", "");
-            objects.Add(Ui.Button(name, at, levels[i].scene, new(3.2f, 1.2f), Palette.Button, Ui.Load(levels[i].scene)));
+            objects.Add(Ui.Button(name, at, levels[i].scene, new(3.2f, 1.2f), Palette.Button, Ui.Load(levels[i].scene), AdSetup.LoadAd()));
             var subtitle = levels[i].title[(levels[i].title.IndexOf(" - ", StringComparison.Ordinal) + 3)..];
             objects.Add(Ui.Label(name + "Name", at + new P(0, -0.9f), subtitle, 0.36f, Palette.Muted));
         }
         objects.Add(Ui.Button("Back", new(0, -3.6f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
         objects.Add(Ui.Navigation());
         objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
+        objects.Add(AdSetup.UnitOnly());
         return Json.Scene(objects);
     }
 
@@ -569,6 +573,52 @@ static class Screens
     }
 }
 
+/// <summary>
+/// The interstitial ads: the main menu starts the ad service and holds a unit, the level select holds one for its
+/// buttons to load, and every level asks for a show at random frames.
+/// </summary>
+static class AdSetup
+{
+    // The game ids are the ad service's names for this game; they are not secrets. Test mode stays on in the
+    // shipped game, so every ad shown is a test ad.
+    public const string AndroidGameId = "5821734";
+    public const string IOSGameId = "5821735";
+    public const bool TestMode = true;
+
+    // One show request every two minutes on average, at 60 frames per second: a chance of 1 in 7200 per frame.
+    public const int FramesPerSecond = 60;
+    public const int SecondsBetweenShows = 120;
+    public const double ShowChancePerFrame = 1.0 / (FramesPerSecond * SecondsBetweenShows);
+
+    private static JsonObject Unit() => new() { ["type"] = "InterstitialAd" };
+
+    public static JsonObject MenuAds() => new()
+    {
+        ["name"] = "Ads",
+        ["behaviours"] = new JsonArray(
+            new JsonObject
+            {
+                ["type"] = "AdInitializer",
+                ["fields"] = new JsonObject { ["_androidGameId"] = AndroidGameId, ["_iOSGameId"] = IOSGameId, ["_testMode"] = TestMode },
+            },
+            Unit()),
+    };
+
+    public static JsonObject UnitOnly() => new() { ["name"] = "Ads", ["behaviours"] = new JsonArray(Unit()) };
+
+    public static JsonObject Trigger() => new()
+    {
+        ["name"] = "AdTrigger",
+        ["behaviours"] = new JsonArray(new JsonObject
+        {
+            ["type"] = "Ads",
+            ["fields"] = new JsonObject { ["_persentShowAds"] = JsonValue.Create(ShowChancePerFrame) },
+        }),
+    };
+
+    public static JsonObject LoadAd() => new() { ["target"] = "@Ads", ["behaviour"] = "InterstitialAd", ["call"] = "LoadAd" };
+}
+
 static class Ui
 {
     public static JsonObject Label(string name, P at, string value, float size, string color, int order = 10) => new()
@@ -578,7 +628,10 @@ static class Ui
         ["text"] = new JsonObject { ["value"] = value, ["size"] = Json.Num(size), ["color"] = color, ["align"] = "center", ["order"] = order },
     };
 
-    public static JsonObject Button(string name, P at, string label, P size, string color, JsonObject call, int order = 20) => new()
+    public static JsonObject Button(string name, P at, string label, P size, string color, JsonObject call, JsonObject alsoCall) =>
+        Button(name, at, label, size, color, call, calls: [alsoCall]);
+
+    public static JsonObject Button(string name, P at, string label, P size, string color, JsonObject call, int order = 20, JsonObject[]? calls = null) => new()
     {
         ["name"] = name,
         ["position"] = Json.Vec(at),
@@ -591,7 +644,7 @@ static class Ui
             ["fontSize"] = 0.5,
             ["order"] = order,
             ["click"] = Sounds.Click(),
-            ["onClick"] = new JsonArray(call),
+            ["onClick"] = new JsonArray([call, .. calls ?? []]),
         },
     };
 

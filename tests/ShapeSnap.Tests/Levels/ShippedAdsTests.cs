@@ -1,0 +1,91 @@
+using ShapeSnap.Game.Advertising;
+using ShapeSnap.Host;
+using ShapeSnap.Tests.Game;
+
+namespace ShapeSnap.Tests.Levels;
+
+/// <summary>The ads of the shipped scenes: who starts the service, who loads, how often a level asks to show.</summary>
+public class ShippedAdsTests : AdUnitTest
+{
+    public static TheoryData<string> Levels => GameContent.Levels;
+
+    [Fact]
+    public void The_main_menu_starts_the_service_in_test_mode_with_a_game_id_per_platform_and_holds_a_unit()
+    {
+        var menu = GameContent.NewHost().Load("Main Menu");
+        var init = Assert.Single(menu.scene.objects.SelectMany(o => o.behaviours).OfType<AdInitializer>());
+        Assert.True(init._testMode);
+        Assert.NotEqual("", init._androidGameId);
+        Assert.NotEqual("", init._iOSGameId);
+        Assert.NotEqual(init._androidGameId, init._iOSGameId);
+        Assert.Single(menu.scene.objects.SelectMany(o => o.behaviours).OfType<InterstitialAd>());
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "android", "Interstitial_Android")]
+    [InlineData(RuntimePlatform.iOS, "ios", "Interstitial_iOS")]
+    [InlineData(RuntimePlatform.Desktop, "android", "Interstitial_Android")]
+    public void The_platform_picks_the_game_id_and_the_ad_unit(RuntimePlatform platform, string idOf, string unit)
+    {
+        var host = GameContent.NewHost();
+        host.engine.application.platform = platform;
+        host.Load("Main Menu");
+        var init = host.Behaviour<AdInitializer>("Ads");
+        Assert.Equal(idOf == "ios" ? init._iOSGameId : init._androidGameId, host.Ads.Calls[0].Argument);
+        Assert.Equal(unit, host.Behaviour<InterstitialAd>("Ads").adUnitId);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_asks_for_about_one_show_every_two_minutes_at_60_frames_per_second(string level)
+    {
+        var host = GameContent.NewHost().Load(level);
+        var trigger = Assert.Single(host.scene.objects.SelectMany(o => o.behaviours).OfType<Ads>());
+        var showsPerTwoMinutes = trigger._persentShowAds * 60 * 120;
+        Assert.InRange(showsPerTwoMinutes, 0.9999, 1.0001);
+    }
+
+    [Fact]
+    public void Play_and_every_level_button_ask_for_a_load_before_the_level_opens()
+    {
+        var host = GameContent.NewHost().Load("Main Menu");
+        host.Step();
+        host.log.TakeInfo();
+        host.Click("Play");
+        Assert.Equal(["Loading Ad: Interstitial_Android"], host.log.TakeInfo());
+
+        foreach (var level in GameContent.LevelNames)
+        {
+            host.Load("Level Select");
+            var button = Assert.Single(host.scene.objects, o => o.button?.label == level);
+            host.Click(button.path);
+            Assert.Equal(level, host.scene.name);
+            Assert.Equal("Loading Ad: Interstitial_Android", host.log.TakeInfo().First(l => l.StartsWith("Loading", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void Playing_from_the_main_menu_a_house_ad_comes_up_now_and_then_closes_and_the_next_load_follows()
+    {
+        var host = GameContent.NewHost().Load("Main Menu");
+        host.Click("Play");
+        Assert.Equal("Level 1", host.scene.name);
+
+        // About one request in two minutes: wait up to ten minutes of play for the first.
+        var frames = 0;
+        while (!host.Ads.IsShowing && frames++ < 60 * 600) host.Step();
+        Assert.True(host.Ads.IsShowing, "no ad in ten minutes of play");
+        Assert.True(host.Ads.Overlay.IsTestAd);
+        Assert.Equal(
+            ["Vantro Ads initialization complete.", "Loading Ad: Interstitial_Android", "Showing Ad: Interstitial_Android"],
+            host.log.info.Distinct());
+
+        host.StepRealTime(host.Ads.Settings.Countdown + 0.1f);
+        host.PressScreen(host.Ads.Overlay.CloseButtonScreenPosition).Release();
+        Assert.False(host.Ads.IsShowing);
+        Assert.Contains("Ad service: show completed Interstitial_Android: COMPLETED", host.log.Details);
+        Assert.Equal("Loading Ad: Interstitial_Android", host.log.info[^1]);
+        Assert.Equal("Level 1", host.scene.name);
+        Assert.Empty(host.errors);
+    }
+}
