@@ -33,7 +33,7 @@ public class HostileSceneTests
         // 60,000 distinct keys in one object: a duplicate check that scans the members is quadratic.
         { "many keys", Keys(60_000), "unknown key \"k0\"" },
         // 30,000 roots: over the object limit, refused at the first object past it.
-        { "many roots", Roots(30_000, "@Missing"), $"at most {SceneLimits.MaxObjects} objects" },
+        { "many roots", Roots(30_000, "@MissingObject"), $"at most {SceneLimits.MaxObjects} objects" },
         // One 20,000-character key over 60,000 zeros: a path string per node copies the key 60,000 times.
         { "long key over a long list", LongKeyOverZeros(20_000, 60_000), "unknown key \"kkkk" },
     };
@@ -53,7 +53,7 @@ public class HostileSceneTests
     [Fact]
     public void Thousands_of_references_to_a_missing_object_are_each_counted_and_the_list_stays_short()
     {
-        var result = ReadWithinBudget(Roots(19_000, "@Missing"));
+        var result = ReadWithinBudget(Roots(19_000, "@MissingObject"));
 
         Assert.Null(result.scene);
         Assert.Equal(19_000, result.ErrorCount);
@@ -190,16 +190,21 @@ public class HostileSceneTests
         return sb.Append(" } ] }").ToString();
     }
 
-    /// <summary>Root objects R0.., each with a Toggler naming <paramref name="reference"/> (or none).</summary>
+    /// <summary>
+    /// Root objects, each with a Toggler naming <paramref name="reference"/> (or none). Their names are as long as
+    /// the reference and start like it, so a search that compared them one by one would pay for every comparison.
+    /// </summary>
     internal static string Roots(int count, string? reference)
     {
         var sb = new StringBuilder("""{ "objects": [""");
+        var stem = reference == null ? "R" : reference[1..^6];
         for (var i = 0; i < count; i++)
         {
             if (i > 0) sb.Append(',');
+            var name = stem + i.ToString("x6");
             sb.Append(reference == null
-                ? $$"""{ "name": "R{{i}}" }"""
-                : $$"""{ "name": "R{{i}}", "behaviours": [ { "type": "Toggler", "fields": { "target": "{{reference}}" } } ] }""");
+                ? $$"""{ "name": "{{name}}" }"""
+                : $$"""{ "name": "{{name}}", "behaviours": [ { "type": "Toggler", "fields": { "target": "{{reference}}" } } ] }""");
         }
         return sb.Append("] }").ToString();
     }

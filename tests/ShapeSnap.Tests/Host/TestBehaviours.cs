@@ -40,6 +40,14 @@ public sealed class Toggler : Behaviour
     }
 }
 
+/// <summary>Shows its target when its object is pressed.</summary>
+public sealed class ShowOnPress : Behaviour
+{
+    [SceneField] public GameObject? target;
+
+    public override void onPointerDown() => target!.SetActive(true);
+}
+
 /// <summary>Fails in the hooks it is told to.</summary>
 public sealed class Thrower : Behaviour
 {
@@ -70,6 +78,7 @@ public sealed class Controls : Behaviour
     public void Load(string sceneName) => sceneManager.LoadScene(sceneName);
     public void LoadIndex(int index) => sceneManager.LoadScene(index);
     public void Quit() => application.Quit();
+    public void Fail() => throw new InvalidOperationException("control call went wrong");
     public int NotVoid() => 1;
     public void TwoArguments(string a, string b) => log.Info(a + b);
     private void Hidden() => log.Info("Hidden");

@@ -44,6 +44,7 @@ public class SceneFuzzTests
     {
         "many keys",
         "many references to a missing object",
+        "many references with long names",
         "long key over a long list",
         "too many objects",
         "deep nesting",
@@ -56,9 +57,11 @@ public class SceneFuzzTests
         var text = which switch
         {
             "many keys" => "{ \"objects\": [ { \"name\": \"A\"" + string.Concat(Enumerable.Range(0, 60_000).Select(i => $", \"k{i}\": 0")) + " } ] }",
-            "many references to a missing object" => HostileSceneTests.Roots(19_000, "@Missing"),
+            "many references to a missing object" => HostileSceneTests.Roots(19_000, "@MissingObject"),
+            // Long names that all start alike: a search that compared names one by one would pay ~14,000² long compares.
+            "many references with long names" => HostileSceneTests.Roots(14_000, "@" + new string('M', 90) + "Object"),
             "long key over a long list" => HostileSceneTests.LongKeyOverZeros(20_000, 60_000),
-            "too many objects" => HostileSceneTests.Roots(30_000, "@Missing"),
+            "too many objects" => HostileSceneTests.Roots(30_000, "@MissingObject"),
             _ => "{ \"objects\": [ " + string.Concat(Enumerable.Repeat("{ \"name\": \"N\", \"children\": [ ", 40)) + " ] }",
         };
 
