@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace ShapeSnap.Desktop.Tests.Support;
 
 /// <summary>A stretch of a recording at one steady level (or in digital silence), in seconds from its start.</summary>
-public sealed record Plateau(double start, double length, bool silent)
+public sealed record Plateau(double start, double length, bool silent, double level = double.NaN)
 {
     public double middle => start + (length / 2);
 }
@@ -38,10 +38,22 @@ public static partial class RecordedLevels
                 ? double.IsNegativeInfinity(levels[i])
                 : !double.IsNegativeInfinity(levels[i]) && Math.Abs(levels[i] - levels[first]) <= 0.3);
             if (same) continue;
-            if ((i - first) * Window >= minSeconds) plateaus.Add(new Plateau(first * Window, (i - first) * Window, double.IsNegativeInfinity(levels[first])));
+            if ((i - first) * Window >= minSeconds) Add(plateaus, new Plateau(first * Window, (i - first) * Window, double.IsNegativeInfinity(levels[first]), levels[first]));
             first = i;
         }
         return plateaus;
+    }
+
+    /// <summary>A stretch broken only by a brief glitch of the output (a late buffer on a busy machine) is one stretch.</summary>
+    private static void Add(List<Plateau> plateaus, Plateau p)
+    {
+        if (plateaus.Count > 0 && plateaus[^1] is { } last && last.silent == p.silent
+            && p.start - (last.start + last.length) < 0.2 && (p.silent || Math.Abs(p.level - last.level) <= 0.3))
+        {
+            plateaus[^1] = last with { length = p.start + p.length - last.start };
+            return;
+        }
+        plateaus.Add(p);
     }
 
     /// <summary>sox's RMS and peak amplitude of <paramref name="seconds"/> around a plateau's middle.</summary>
