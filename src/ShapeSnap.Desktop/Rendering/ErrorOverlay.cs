@@ -91,7 +91,7 @@ public sealed class ErrorOverlay(GameFont font)
         var prefix = "";
         while (start < message.Length)
         {
-            var room = width - Measure(prefix, 0, prefix.Length, level);
+            var room = width - Measure(prefix, level);
             var end = start;
             var lastBreak = -1;
             var used = 0f;
@@ -110,10 +110,10 @@ public sealed class ErrorOverlay(GameFont font)
         }
     }
 
-    private static float Measure(string s, int from, int to, FontLevel level)
+    private static float Measure(string s, FontLevel level)
     {
         var w = 0f;
-        for (var i = from; i < to; i++) w += level.Advance(level.GlyphIndex(s[i]));
+        foreach (var c in s) w += level.Advance(level.GlyphIndex(c));
         return w;
     }
 }
