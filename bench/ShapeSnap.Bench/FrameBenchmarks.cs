@@ -6,42 +6,109 @@ using ShapeSnap.Host.Headless;
 namespace ShapeSnap.Bench;
 
 /// <summary>
-/// One engine frame of a real level, headless (no drawing device): hooks, pointer routing and the draw list.
-/// The memory column should read 0 B: the frame loop allocates nothing once a scene runs.
+/// One engine frame of every level, headless, with a piece held and moved each frame: hooks, pointer routing and
+/// the draw list. Allocated should read 0 B; ns/object is the frame over the scene's objects.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
+[Config(typeof(PerObjectConfig))]
 public class FrameBenchmarks
 {
-    private HeadlessHost _host = null!;
+    private HeldDrag _drag = null!;
 
-    [Params("Level 5", "Level 7")]
+    [ParamsSource(nameof(Levels))]
     public string scene = "";
+
+    public static IEnumerable<string> Levels() => GameScenes.Library().entries.Select(e => e.name).Where(n => n.StartsWith("Level ", StringComparison.Ordinal) && n != "Level Select");
 
     [GlobalSetup]
     public void Setup()
     {
-        var errors = new List<SceneError>();
-        var source = FolderSceneSource.Open(ContentFolder.Scenes(), errors);
-        if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));
-        _host = new HeadlessHost(source, GameCatalog.Create());
-        _host.Load(scene);
-        _host.Step(60);
-        _host.pointer.isDown = true; // a held press over empty board: drag routing runs every frame
+        var host = GameScenes.Host();
+        host.engine.CompactHeapAfterLoad = true;
+        host.Load(scene);
+        _drag = HeldDrag.Start(host);
     }
 
     [Benchmark]
-    public void Frame() => _host.Step();
+    public void Frame() => _drag.Frame();
+}
+
+/// <summary>
+/// One frame of a generated scene of 100 to 10,000 pieces with one held and moved, in both file layouts: the cost
+/// per object should stay flat as the scene grows.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+[Config(typeof(PerObjectConfig))]
+public class StressBenchmarks
+{
+    private HeldDrag _drag = null!;
+
+    [Params(100, 1_000, 10_000)]
+    public int pieces;
+
+    [Params(StressLayout.Grouped, StressLayout.BesideSlot)]
+    public StressLayout layout;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var host = new HeadlessHost(StressScenes.Source(pieces, layout), GameCatalog.Create());
+        // As in the game: the load ends packing the new scene's objects together.
+        host.engine.CompactHeapAfterLoad = true;
+        host.Load(StressScenes.Name(pieces, layout));
+        _drag = HeldDrag.Start(host);
+    }
+
+    [Benchmark]
+    public void Frame() => _drag.Frame();
+}
+
+/// <summary>Loading a generated scene of 1,000 and 10,000 pieces: the second should cost about ten times the first.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+[Config(typeof(PerObjectConfig))]
+public class LoadBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [Params(1_000, 10_000)]
+    public int pieces;
+
+    [GlobalSetup]
+    public void Setup() => _host = new HeadlessHost(StressScenes.Source(pieces, StressLayout.BesideSlot), GameCatalog.Create());
+
+    [Benchmark]
+    public bool Load() => _host.engine.LoadNow(StressScenes.Name(pieces, StressLayout.BesideSlot));
+}
+
+/// <summary>The game's own scene list and behaviours.</summary>
+internal static class GameScenes
+{
+    public static SceneLibrary Library() => new(Source(), GameCatalog.Create());
+
+    public static HeadlessHost Host() => new(Source(), GameCatalog.Create());
+
+    private static ISceneSource Source()
+    {
+        var errors = new List<SceneError>();
+        var source = FolderSceneSource.Open(ContentFolder.Scenes(), errors);
+        if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));
+        return source;
+    }
 }
 
 internal static class ContentFolder
 {
-    public static string Scenes()
+    public static string Root()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "content", "scenes");
-            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx")) && Directory.Exists(candidate)) return candidate;
+            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
         }
-        throw new DirectoryNotFoundException("content/scenes not found above " + AppContext.BaseDirectory);
+        throw new DirectoryNotFoundException("the repository is not above " + AppContext.BaseDirectory);
     }
+
+    public static string Scenes() => Path.Combine(Root(), "content", "scenes");
 }

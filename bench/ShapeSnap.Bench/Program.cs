@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
+using ShapeSnap.Bench;
 
-// dotnet run -c Release --project bench/ShapeSnap.Bench
-BenchmarkSwitcher.FromAssembly(typeof(ShapeSnap.Bench.FrameBenchmarks).Assembly).Run(args);
+// dotnet run -c Release --project bench/ShapeSnap.Bench -- window     ShapeSnap against a bare window, side by side
+// dotnet run -c Release --project bench/ShapeSnap.Bench -- --filter '*'   the frame and load benchmarks
+if (args.Length > 0 && args[0] == "window") return WindowBenchmark.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+return 0;

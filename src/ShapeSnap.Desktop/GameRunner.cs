@@ -85,6 +85,7 @@ public static class GameRunner
         var frames = 0;
         long steadyStart = 0;
         var times = new FrameTimes();
+        SpriteBatch.recorder = QuadRecorder.FromEnvironment();
         while (!Raylib.WindowShouldClose() && !signals.requested)
         {
             window.HandleFullscreenKeys();
@@ -120,6 +121,7 @@ public static class GameRunner
             if (engine.application.quitRequested || frames == options.frames) break;
         }
 
+        SpriteBatch.recorder?.Save();
         if (options.verbose && frames > WarmUpFrames)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread() - steadyStart;

@@ -26,7 +26,7 @@ public static class Quads
         Rlgl.Begin(QuadsMode);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
-        Emit(at, uv.u0, uv.v0, uv.u1, uv.v1, x0, y0, x1, y1);
+        Emit(at, uv.u0, uv.v0, uv.u1, uv.v1, x0, y0, x1, y1, tint);
         Rlgl.End();
     }
 
@@ -62,19 +62,20 @@ public static class Quads
             for (var col = 0; col < 3; col++)
             {
                 if (xs[col + 1] <= xs[col]) continue;
-                Emit(at, us[col], vs[row], us[col + 1], vs[row + 1], xs[col], ys[row], xs[col + 1], ys[row + 1]);
+                Emit(at, us[col], vs[row], us[col + 1], vs[row + 1], xs[col], ys[row], xs[col + 1], ys[row + 1], tint);
             }
         }
 
         Rlgl.End();
     }
 
-    private static void Emit(Placement at, float u0, float v0, float u1, float v1, float x0, float y0, float x1, float y1)
+    private static void Emit(Placement at, float u0, float v0, float u1, float v1, float x0, float y0, float x1, float y1, Color tint)
     {
         var tl = at.Map(x0, y0);
         var bl = at.Map(x0, y1);
         var br = at.Map(x1, y1);
         var tr = at.Map(x1, y0);
+        SpriteBatch.recorder?.Quad(tl, bl, br, tr, u0, v0, u1, v1, tint);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(u0, v1);

@@ -65,9 +65,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         // The whole window shows the world: the 16:9 design area in the middle, and more of the world (its background,
         // decoration, a piece dragged to the edge) wherever the window is wider or taller than that.
-        Raylib.ClearBackground(Colors.Opaque(camera.background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         SpriteBatch.BeginFrame();
+        SpriteBatch.Clear(Colors.Opaque(camera.background));
 
         var view = new WorldView(camera);
         var seconds = (float)Raylib.GetTime();

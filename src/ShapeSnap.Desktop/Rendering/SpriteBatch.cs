@@ -11,6 +11,9 @@ public static class SpriteBatch
     private static uint _bound;
     private static int _switches;
 
+    /// <summary>Set when the window benchmark asks for the frame's quads (see <see cref="QuadRecorder"/>).</summary>
+    public static QuadRecorder? recorder { get; set; }
+
     /// <summary>Texture changes in the last finished frame.</summary>
     public static int lastFrameSwitches { get; private set; }
 
@@ -18,6 +21,14 @@ public static class SpriteBatch
     {
         _bound = 0;
         _switches = 0;
+        recorder?.BeginFrame();
+    }
+
+    /// <summary>Fills the window with the frame's background colour.</summary>
+    public static void Clear(Color color)
+    {
+        Raylib.ClearBackground(color);
+        recorder?.Clear(color);
     }
 
     /// <summary>Draws what is queued and keeps the frame's count.</summary>
@@ -30,6 +41,7 @@ public static class SpriteBatch
     /// <summary>Makes <paramref name="texture"/> the one the next vertices sample.</summary>
     public static void Use(Texture2D texture)
     {
+        recorder?.Texture(texture);
         if (texture.Id == _bound) return;
         _bound = texture.Id;
         _switches++;

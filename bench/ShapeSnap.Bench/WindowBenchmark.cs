@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Bench;
+
+/// <summary>
+/// The whole game against a bare Raylib-cs program drawing the same quads from the same textures, in turns, on a
+/// private virtual display, both uncapped. For the main menu, the largest level and a 1,000-piece scene it prints
+/// start-up to first frame, peak memory and median frame time as ShapeSnap / bare ratios (min, median, max over
+/// the rounds).
+///   dotnet run -c Release --project bench/ShapeSnap.Bench -- window [--rounds N] [--frames N]
+/// </summary>
+public static partial class WindowBenchmark
+{
+    private const int StressPieces = 1_000;
+
+    public static int Run(string[] args)
+    {
+        var rounds = 5;
+        var frames = 600;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--rounds") rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            else if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        }
+
+        var game = Executable(Path.Combine("src", "ShapeSnap.Desktop"), "ShapeSnap.Desktop");
+        var bare = Executable(Path.Combine("bench", "ShapeSnap.Bare"), "ShapeSnap.Bare");
+        var work = Directory.CreateTempSubdirectory("shapesnap-bench-");
+        using var display = PrivateDisplay.Start();
+        try
+        {
+            var stressFolder = Path.Combine(work.FullName, "stress-scenes");
+            var cases = new List<Case>
+            {
+                new("Main Menu", ["--scene", "Main Menu"]),
+                new(LargestLevel(), ["--scene", LargestLevel()]),
+            };
+            var stress = StressScenes.WriteFolder(stressFolder, StressPieces, StressLayout.BesideSlot);
+            cases.Add(new Case($"{StressPieces:N0} pieces", ["--scenes", stressFolder, "--scene", stress]));
+
+            foreach (var c in cases)
+            {
+                c.recording = Path.Combine(work.FullName, "recording-" + cases.IndexOf(c));
+                var recorded = Launch(display.name, game, [.. c.gameArgs, "--uncapped", "--frames", "70"], ("SHAPESNAP_RECORD_QUADS", c.recording));
+                if (!File.Exists(Path.Combine(c.recording, "quads.txt"))) throw new InvalidOperationException($"{c.name}: the game recorded no frame:\n{recorded.output}");
+            }
+
+            Console.WriteLine($"{rounds} rounds of {frames} uncapped frames, ShapeSnap and the bare program in turns, on display {display.name}.");
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var c in cases)
+                {
+                    var runs = new List<Func<Measured>>
+                    {
+                        () => Launch(display.name, game, [.. c.gameArgs, "--uncapped", "--frames", Num(frames), "--verbose"]),
+                        () => Launch(display.name, bare, [c.recording!, "--uncapped", "--frames", Num(frames)]),
+                    };
+                    // Turn about, so neither side always runs on a machine the other has just warmed.
+                    if (round % 2 == 1) runs.Reverse();
+                    var first = runs[0]();
+                    var second = runs[1]();
+                    var (g, b) = round % 2 == 0 ? (first, second) : (second, first);
+                    c.game.Add(g);
+                    c.bare.Add(b);
+                }
+                Console.WriteLine($"  round {round + 1} done");
+            }
+
+            Print(cases);
+            return 0;
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static void Print(List<Case> cases)
+    {
+        Console.WriteLine();
+        Console.WriteLine("| scene | measure | ShapeSnap | bare | ratio min | ratio median | ratio max |");
+        Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
+        foreach (var c in cases)
+        {
+            Row(c, "start-up to first frame (ms)", r => r.startupMs);
+            Row(c, "peak RSS (MiB)", r => r.peakKib / 1024.0);
+            Row(c, "frame time (ms)", r => r.frameMs);
+        }
+    }
+
+    private static void Row(Case c, string measure, Func<Measured, double> value)
+    {
+        var g = c.game.Select(value).ToList();
+        var b = c.bare.Select(value).ToList();
+        var ratios = g.Zip(b, (x, y) => x / y).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"| {c.name} | {measure} | {Median(g):0.##} | {Median(b):0.##} | {ratios.Min():0.00} | {Median(ratios):0.00} | {ratios.Max():0.00} |"));
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        var n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    private static Measured Launch(string display, string program, string[] args, (string name, string value)? env = null)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (env is { } e) info.Environment[e.name] = e.value;
+
+        var output = new System.Text.StringBuilder();
+        var ready = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data == null) return;
+            if (line.Data == "READY") ready.TrySetResult(clock.Elapsed.TotalMilliseconds);
+            lock (output) output.AppendLine(line.Data);
+        };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data == null) return;
+            lock (output) output.AppendLine(line.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} ran over 3 minutes");
+        }
+        process.WaitForExit();
+        var text = output.ToString();
+        if (process.ExitCode != 0 || !ready.Task.IsCompleted)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {process.ExitCode}:\n{text}");
+        }
+        var frame = FrameTime().Match(text);
+        var rss = PeakRss().Match(text);
+        return new Measured(ready.Task.Result,
+            frame.Success ? double.Parse(frame.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN,
+            rss.Success ? double.Parse(rss.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN,
+            text);
+    }
+
+    [GeneratedRegex(@"Frame time: median ([0-9.]+) ms")]
+    private static partial Regex FrameTime();
+
+    [GeneratedRegex(@"Peak RSS: ([0-9]+) KiB")]
+    private static partial Regex PeakRss();
+
+    /// <summary>The level of the game's scene list with the most objects.</summary>
+    private static string LargestLevel()
+    {
+        var library = GameScenes.Library();
+        return library.entries.Where(e => e.name.StartsWith("Level ", StringComparison.Ordinal) && e.name != "Level Select")
+            .MaxBy(e => library.Load(e).scene is { } s ? s.roots.Sum(Count) : 0)!.name;
+    }
+
+    private static int Count(GameObject o) => 1 + o.children.Sum(Count);
+
+    /// <summary>A program built alongside this one (same configuration), by its project folder.</summary>
+    private static string Executable(string projectFolder, string name)
+    {
+        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
+        var path = Path.Combine(ContentFolder.Root(), projectFolder, "bin", configuration, "net10.0", name);
+        return File.Exists(path) ? path : throw new FileNotFoundException($"{path} is not built; build the solution in {configuration} first", path);
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class Case(string name, string[] gameArgs)
+    {
+        public string name { get; } = name;
+        public string[] gameArgs { get; } = gameArgs;
+        public string? recording { get; set; }
+        public List<Measured> game { get; } = new();
+        public List<Measured> bare { get; } = new();
+    }
+
+    private sealed record Measured(double startupMs, double frameMs, double peakKib, string output);
+}
+
+/// <summary>An Xvfb of our own for the benchmark's runs, on the first free display number from :90.</summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    private PrivateDisplay(Process server, string name)
+    {
+        _server = server;
+        this.name = name;
+    }
+
+    public string name { get; }
+
+    public static PrivateDisplay Start()
+    {
+        for (var n = 90; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            }) ?? throw new InvalidOperationException("Xvfb did not start");
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+            if (File.Exists(socket)) return new PrivateDisplay(server, $":{n}");
+            if (!server.HasExited) server.Kill();
+        }
+        throw new InvalidOperationException("no free display number for Xvfb (is it installed? apt-get install xvfb)");
+    }
+
+    public void Dispose()
+    {
+        if (!_server.HasExited) _server.Kill();
+        _server.WaitForExit();
+        _server.Dispose();
+    }
+}
