@@ -84,16 +84,12 @@ internal sealed class Recording
             switch (p[0])
             {
                 case "texture":
-                    var texture = Raylib.LoadTexture(Path.Combine(folder, p[2]));
-                    if (p[3] == "1")
-                    {
-                        Raylib.GenTextureMipmaps(ref texture);
-                        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                    }
-                    else
-                    {
-                        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                    }
+                    // Mipmapped on the CPU, as the game does: the software GL driver is slow at it.
+                    var image = Raylib.LoadImage(Path.Combine(folder, p[2]));
+                    if (p[3] == "1") Raylib.ImageMipmaps(ref image);
+                    var texture = Raylib.LoadTextureFromImage(image);
+                    Raylib.UnloadImage(image);
+                    Raylib.SetTextureFilter(texture, p[3] == "1" ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                     Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                     r._textures[Int(p[1])] = texture;
                     break;

@@ -20,6 +20,9 @@ public static class GameRunner
     {
         var log = new ConsoleLog();
         var folders = ContentFolders.From(options);
+        // Quiet before the first call into the window library, which the preload makes on another thread.
+        Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var preload = RendererPreload.Start(folders.content);
         var listErrors = new List<SceneError>();
         var source = FolderSceneSource.Open(folders.scenes, listErrors, folders.content);
         var audio = folders.OpenAudio(listErrors);
@@ -50,7 +53,7 @@ public static class GameRunner
 
         var screen = new WindowScreen();
         screen.Refresh();
-        using var renderer = new SceneRenderer(screen, folders.content, log, options.verbose);
+        using var renderer = new SceneRenderer(screen, folders.content, preload, log, options.verbose);
         using var speakers = RaylibAudio.Open(folders.content, log, options.verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene's camera
         var engine = new Engine(new EngineDevices

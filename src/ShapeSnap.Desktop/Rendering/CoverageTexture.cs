@@ -8,7 +8,7 @@ public static class CoverageTexture
     /// <summary>Mipmaps, trilinear filtering and clamped edges, for textures drawn at many sizes.</summary>
     public static void Smooth(ref Texture2D texture)
     {
-        Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }

@@ -12,11 +12,11 @@ public sealed class FontLevel : IDisposable
     private readonly bool _owned;
     private Font _font;
 
-    private FontLevel(Font font, bool owned)
+    private FontLevel(Font font, bool owned, bool premultiplied)
     {
         _font = font;
         _owned = owned;
-        PremultiplyAtlas();
+        if (!premultiplied) PremultiplyAtlas();
         unsafe
         {
             for (var i = 0; i < font.GlyphCount; i++) _glyphOf.TryAdd(font.Glyphs[i].Value, i);
@@ -32,17 +32,61 @@ public sealed class FontLevel : IDisposable
     /// <summary>The glyph drawn for characters the font lacks.</summary>
     public int fallback { get; }
 
-    public static FontLevel? Load(string file, int pixelSize, int[] codepoints)
+    /// <summary>
+    /// Rasterises the font file's glyphs at one pixel size into a grey-alpha atlas, premultiplied before it is
+    /// uploaded: half the memory of a colour atlas and no read-back from the GPU. Null if the data is no font.
+    /// </summary>
+    public static unsafe FontLevel? Load(byte[] fileData, int pixelSize, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(file, pixelSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
-        // A file it cannot read gets the window library's own font back, which is not ours to unload.
-        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        return new FontLevel(font, owned: true);
+        GlyphInfo* glyphs;
+        fixed (byte* data = fileData)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, fileData.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            // Drawing reads only the atlas; the single glyph images would sit in memory unused.
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+
+        // White with coverage in alpha becomes coverage in both: premultiplied white, like every other texture.
+        var pixels = (byte*)atlas.Data;
+        var count = atlas.Width * atlas.Height;
+        for (var i = 0; i < count; i++) pixels[2 * i] = pixels[2 * i + 1];
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var font = new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return new FontLevel(font, owned: true, premultiplied: true);
     }
 
     /// <summary>The window library's built-in bitmap font, for machines without any TTF.</summary>
-    public static FontLevel BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
+    public static FontLevel BuiltIn() => new(Raylib.GetFontDefault(), owned: false, premultiplied: false);
+
+    /// <summary>Room round each glyph in the atlas, so filtering never picks up a neighbour (the library's default).</summary>
+    private const int GlyphPadding = 4;
 
     public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out var i) ? i : fallback;
 

@@ -17,6 +17,8 @@ public sealed class GameFont : IDisposable
     private readonly FontLevel?[] _levels;
     private readonly bool[] _failed;
     private FontLevel? _builtIn;
+    private byte[]? _data;
+    private bool _unreadable;
 
     public GameFont(string? file)
     {
@@ -43,9 +45,9 @@ public sealed class GameFont : IDisposable
         var i = 0;
         while (i < _sizes.Length - 1 && _sizes[i] < pixelSize - 0.01f) i++;
         if (_levels[i] is { } ready) return ready;
-        if (!_failed[i])
+        if (!_failed[i] && Data() is { } data)
         {
-            _levels[i] = FontLevel.Load(_file, _sizes[i], Codepoints);
+            _levels[i] = FontLevel.Load(data, _sizes[i], Codepoints);
             _failed[i] = _levels[i] == null;
             if (_levels[i] is { } loaded) return loaded;
         }
@@ -54,6 +56,21 @@ public sealed class GameFont : IDisposable
     }
 
     private FontLevel BuiltIn() => _builtIn ??= FontLevel.BuiltIn();
+
+    /// <summary>The font file, read once for all its sizes; null if it cannot be read.</summary>
+    private byte[]? Data()
+    {
+        if (_data != null || _unreadable || _file == null) return _data;
+        try
+        {
+            _data = File.ReadAllBytes(_file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unreadable = true;
+        }
+        return _data;
+    }
 
     /// <summary>Latin text, typographic punctuation and a few symbols the game's labels use.</summary>
     private static int[] BuildCodepoints()

@@ -25,15 +25,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private Scene? _lastScene;
     private bool _warnedNoCamera;
 
-    public SceneRenderer(WindowScreen screen, string contentFolder, ILog log, bool verbose)
+    public SceneRenderer(WindowScreen screen, string contentFolder, RendererPreload preload, ILog log, bool verbose)
     {
         _screen = screen;
         _log = log;
-        // The atlas belongs to the executable, like its shape list: a scene folder of its own does not replace it.
-        _shapes = new ShapeAtlas(ShapeAtlasFile.BuiltInContent, log);
+        _shapes = new ShapeAtlas(preload, log);
         _panel = new RoundedPanel(_shapes);
         _images = new SpriteImages(contentFolder, log);
-        var fontFile = FontFinder.Find(contentFolder);
+        var fontFile = preload.FontFile();
         if (fontFile == null) log.Error("No TTF font found (content/fonts or fontconfig's sans-serif): text uses the small built-in font.");
         else if (verbose) log.Info($"Font: {fontFile}");
         _font = new GameFont(fontFile);

@@ -17,13 +17,15 @@ public sealed class ShapeAtlas : IDisposable
     private readonly ShapeAtlasLayout _layout = ShapeAtlasLayout.ForAllShapes;
     private readonly Texture2D _texture;
 
-    public ShapeAtlas(string contentFolder, ILog log)
+    public ShapeAtlas(RendererPreload preload, ILog log)
     {
-        var image = ShapeAtlasFile.TryRead(contentFolder, _layout, out var problem);
+        var image = preload.Atlas(out var problem);
         if (image == null)
         {
             log.Error($"Shape atlas: {problem}; painting it now (run: dotnet run tools/build-atlas.cs).");
-            image = ShapeAtlasFile.ToImage(ShapeAtlasPainter.Paint(_layout), ShapeAtlasLayout.Width, _layout.height);
+            var painted = ShapeAtlasFile.ToImage(ShapeAtlasPainter.Paint(_layout), ShapeAtlasLayout.Width, _layout.height);
+            Raylib.ImageMipmaps(ref painted);
+            image = painted;
         }
         _texture = Raylib.LoadTextureFromImage(image.Value);
         Raylib.UnloadImage(image.Value);
