@@ -4,7 +4,8 @@ using ShapeSnap.Desktop.CommandLine;
 var parsed = CommandLineParser.Parse(args);
 if (parsed.options is not { } options)
 {
-    Console.Error.WriteLine($"ShapeSnap: {parsed.error}");
+    // The message may quote what was typed; it stays one line with no control characters.
+    Console.Error.WriteLine(ShapeSnap.Host.Quoting.Clean($"ShapeSnap: {parsed.error}"));
     return ExitCodes.BadArguments;
 }
 

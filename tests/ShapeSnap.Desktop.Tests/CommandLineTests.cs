@@ -30,6 +30,12 @@ public class CommandLineTests
     [InlineData("--size", "big", "--size must look like 1280x720")]
     [InlineData("--platform", "web", "--platform must be desktop, android or ios")]
     [InlineData("--frames", "0", "--frames must be a whole number of at least 1")]
+    [InlineData("--frames", "2147483648", "--frames must be a whole number of at least 1 (1 to 2147483647); 2147483648 is out of range")]
+    [InlineData("--frames", "ten", "--frames must be a whole number of at least 1, not 'ten'")]
+    [InlineData("--seed", "99999999999", "--seed must be a whole number (-2147483648 to 2147483647); 99999999999 is out of range")]
+    [InlineData("--seed", "-7x", "--seed must be a whole number, not '-7x'")]
+    [InlineData("--size", "20000x720", "--size 20000x720 is out of range: each side must be 64 to 16384")]
+    [InlineData("--size", "99999999999x720", "is out of range")]
     [InlineData("--screenshot", "out.jpg", "must end in .png")]
     [InlineData("--bogus", "1", "unknown option '--bogus'")]
     public void A_bad_command_line_is_refused_with_a_message_and_code_2(string option, string value, string message)

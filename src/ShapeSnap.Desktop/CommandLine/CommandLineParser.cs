@@ -113,17 +113,18 @@ public static class CommandLineParser
                 options = options with { platform = platform };
                 return null;
             case "--seed":
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                {
-                    return $"--seed must be a whole number, not '{value}'";
-                }
-
+                if (WholeNumber("--seed", value, int.MinValue, out var seed) is { } seedProblem) return seedProblem;
                 options = options with { seed = seed };
                 return null;
             case "--size":
                 if (!TryParseSize(value, out var w, out var h))
                 {
                     return $"--size must look like 1280x720 (each side {MinWindowSide} to {MaxWindowSide}), not '{value}'";
+                }
+
+                if (w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide)
+                {
+                    return $"--size {value} is out of range: each side must be {MinWindowSide} to {MaxWindowSide}";
                 }
 
                 options = options with { width = w, height = h };
@@ -146,11 +147,7 @@ public static class CommandLineParser
                 options = options with { drags = drags };
                 return null;
             default: // --frames
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                {
-                    return $"--frames must be a whole number of at least 1, not '{value}'";
-                }
-
+                if (WholeNumber("--frames", value, 1, out var frames) is { } framesProblem) return framesProblem;
                 options = options with { frames = frames };
                 return null;
         }
@@ -187,13 +184,45 @@ public static class CommandLineParser
         }
     }
 
+    /// <summary>
+    /// A whole number from <paramref name="min"/> to int.MaxValue, or why not: digits that do not fit are "out of
+    /// range", which is another mistake than text that is no number at all.
+    /// </summary>
+    private static string? WholeNumber(string option, string text, int min, out int value)
+    {
+        var allowed = min == 1 ? "a whole number of at least 1" : "a whole number";
+        var range = $"{min} to {int.MaxValue}";
+        if (!IsWholeNumber(text, allowSign: min < 0))
+        {
+            value = 0;
+            return $"{option} must be {allowed}, not '{text}'";
+        }
+
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min) return null;
+        return $"{option} must be {allowed} ({range}); {text} is out of range";
+    }
+
+    private static bool IsWholeNumber(string text, bool allowSign)
+    {
+        var start = allowSign && text.Length > 1 && text[0] is '-' or '+' ? 1 : 0;
+        if (start == text.Length) return false;
+        for (var i = start; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>WIDTHxHEIGHT in digits; whether the sides are in range is checked by the caller.</summary>
     private static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
         var x = text.IndexOfAny(['x', 'X']);
-        if (x <= 0) return false;
-        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
-               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
-               width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+        if (x <= 0 || !IsWholeNumber(text[..x], allowSign: false) || !IsWholeNumber(text[(x + 1)..], allowSign: false)) return false;
+        // Digits too many for an int are out of range as surely as 20000 is.
+        width = int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w) ? w : int.MaxValue;
+        height = int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h) ? h : int.MaxValue;
+        return true;
     }
 }
