@@ -1,5 +1,5 @@
-using System.Text;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
 using static ShapeSnap.Tests.Host.HostFixture;
 
@@ -31,11 +31,11 @@ public class HostileSceneTests
     public static TheoryData<string, string, string> OversizedFiles => new()
     {
         // 60,000 distinct keys in one object: a duplicate check that scans the members is quadratic.
-        { "many keys", Keys(60_000), "unknown key \"k0\"" },
+        { "many keys", HostileScenes.ManyKeys(60_000), "unknown key \"k0\"" },
         // 30,000 roots: over the object limit, refused at the first object past it.
         { "many roots", Roots(30_000, "@MissingObject"), $"at most {SceneLimits.MaxObjects} objects" },
         // One 20,000-character key over 60,000 zeros: a path string per node copies the key 60,000 times.
-        { "long key over a long list", LongKeyOverZeros(20_000, 60_000), "unknown key \"kkkk" },
+        { "long key over a long list", HostileScenes.LongKeyOverZeros(20_000, 60_000), "unknown key \"kkkk" },
     };
 
     [Theory]
@@ -65,15 +65,7 @@ public class HostileSceneTests
     public void Many_children_referencing_their_siblings_load_through_the_name_index()
     {
         const int n = 19_000;
-        var sb = new StringBuilder("""{ "objects": [ { "name": "P", "children": [""");
-        for (var i = 0; i < n; i++)
-        {
-            if (i > 0) sb.Append(',');
-            sb.Append($$"""{ "name": "C{{i}}", "behaviours": [ { "type": "Toggler", "fields": { "target": "@P/C{{(i + 1) % n}}" } } ] }""");
-        }
-        sb.Append("] } ] }");
-
-        var result = ReadWithinBudget(sb.ToString());
+        var result = ReadWithinBudget(HostileScenes.SiblingReferences(n, "Toggler", "target"));
 
         Assert.True(result.scene != null, string.Join("\n", result.errors.Take(3)));
         var last = result.scene.Find($"P/C{n - 1}")!;
@@ -177,43 +169,11 @@ public class HostileSceneTests
         Assert.Equal("$[\"a.b\\n\"]", error.jsonPath);
     }
 
+    private static string Roots(int count, string? reference) => HostileScenes.Roots(count, reference, "Toggler", "target");
+
     private static bool IsControlOrOverride(char c) => char.IsControl(c) || c is >= '\u202a' and <= '\u202e';
 
     private static string Escaped(string line) => Quoting.Quote(line, int.MaxValue);
 
     private static string Json(string text) => System.Text.Json.JsonSerializer.Serialize(text);
-
-    private static string Keys(int count)
-    {
-        var sb = new StringBuilder("""{ "objects": [ { "name": "A" """);
-        for (var i = 0; i < count; i++) sb.Append($", \"k{i}\": 0");
-        return sb.Append(" } ] }").ToString();
-    }
-
-    /// <summary>
-    /// Root objects, each with a Toggler naming <paramref name="reference"/> (or none). Their names are as long as
-    /// the reference and start like it, so a search that compared them one by one would pay for every comparison.
-    /// </summary>
-    internal static string Roots(int count, string? reference)
-    {
-        var sb = new StringBuilder("""{ "objects": [""");
-        var stem = reference == null ? "R" : reference[1..^6];
-        for (var i = 0; i < count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            var name = stem + i.ToString("x6");
-            sb.Append(reference == null
-                ? $$"""{ "name": "{{name}}" }"""
-                : $$"""{ "name": "{{name}}", "behaviours": [ { "type": "Toggler", "fields": { "target": "{{reference}}" } } ] }""");
-        }
-        return sb.Append("] }").ToString();
-    }
-
-    internal static string LongKeyOverZeros(int keyLength, int zeros)
-    {
-        var sb = new StringBuilder("""{ "objects": [], """);
-        sb.Append('"').Append('k', keyLength).Append("\": [0");
-        for (var i = 1; i < zeros; i++) sb.Append(",0");
-        return sb.Append("] }").ToString();
-    }
 }

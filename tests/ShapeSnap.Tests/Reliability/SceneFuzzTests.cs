@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
 using ShapeSnap.Tests.Host;
 using ShapeSnap.Tests.Levels;
 
@@ -14,6 +15,7 @@ namespace ShapeSnap.Tests.Reliability;
 /// flags it touches are process-wide.)
 /// SHAPESNAP_FUZZ_MUTATIONS sets how many (default 4,000), SHAPESNAP_FUZZ_SEED the seed (default 1).
 /// </summary>
+[Collection(BudgetCollection.Name)]
 public class SceneFuzzTests
 {
     private const int DefaultMutations = 4_000;
@@ -56,13 +58,13 @@ public class SceneFuzzTests
     {
         var text = which switch
         {
-            "many keys" => "{ \"objects\": [ { \"name\": \"A\"" + string.Concat(Enumerable.Range(0, 60_000).Select(i => $", \"k{i}\": 0")) + " } ] }",
-            "many references to a missing object" => HostileSceneTests.Roots(19_000, "@MissingObject"),
+            "many keys" => HostileScenes.ManyKeys(60_000),
+            "many references to a missing object" => HostileScenes.Roots(19_000, "@MissingObject", "efect", "Wini"),
             // Long names that all start alike: a search that compared names one by one would pay ~14,000² long compares.
-            "many references with long names" => HostileSceneTests.Roots(14_000, "@" + new string('M', 90) + "Object"),
-            "long key over a long list" => HostileSceneTests.LongKeyOverZeros(20_000, 60_000),
-            "too many objects" => HostileSceneTests.Roots(30_000, "@MissingObject"),
-            _ => "{ \"objects\": [ " + string.Concat(Enumerable.Repeat("{ \"name\": \"N\", \"children\": [ ", 40)) + " ] }",
+            "many references with long names" => HostileScenes.Roots(14_000, "@" + new string('M', 90) + "Object", "efect", "Wini"),
+            "long key over a long list" => HostileScenes.LongKeyOverZeros(20_000, 60_000),
+            "too many objects" => HostileScenes.Roots(30_000, "@MissingObject", "efect", "Wini"),
+            _ => HostileScenes.DeepNesting(40),
         };
 
         Assert.False(new Checker().Check(text, which), $"{which} loaded");
