@@ -18,7 +18,7 @@ public static class GameRunner
 
     public static int Run(GameOptions options)
     {
-        var log = new ConsoleLog();
+        var log = new ConsoleLog { ShowDetails = options.verbose };
         var folders = ContentFolders.From(options);
         // Quiet before the first call into the window library, which the preload makes on another thread.
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -68,6 +68,7 @@ public static class GameRunner
         }, library);
         engineRef = engine;
         engine.application.platform = options.platform;
+        engine.advertising.Settings = options.Ads with { Seed = options.Ads.Seed ?? options.seed };
         var overlay = new ErrorOverlay(renderer.font);
         using var reload = new HotReload(engine, folders, options.watch, overlay, log, start.name);
         // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.

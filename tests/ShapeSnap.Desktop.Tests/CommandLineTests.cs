@@ -10,7 +10,8 @@ public class CommandLineTests
     {
         var (code, output, _) = GameProcess.Run(null, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--platform", "--seed", "--size", "--screenshot", "--frames", "--watch", "validate", "F11", "F5" })
+        foreach (var option in new[] { "--scene", "--platform", "--seed", "--size", "--screenshot", "--frames", "--watch", "validate", "F11", "F5",
+                     "--ad-fill", "--ad-latency", "--ad-countdown", "--ad-fail", "--no-ads" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -38,6 +39,11 @@ public class CommandLineTests
     [InlineData("--size", "99999999999x720", "is out of range")]
     [InlineData("--screenshot", "out.jpg", "must end in .png")]
     [InlineData("--bogus", "1", "unknown option '--bogus'")]
+    [InlineData("--ad-fill", "1.5", "--ad-fill must be a number from 0 to 1")]
+    [InlineData("--ad-latency", "-1", "--ad-latency must be 0 or more seconds")]
+    [InlineData("--ad-countdown", "NaN", "--ad-countdown must be 0 to 600 seconds")]
+    [InlineData("--ad-fail", "load:NOT_READY", "--ad-fail: load errors are INITIALIZE_FAILED, INTERNAL_ERROR, INVALID_ARGUMENT, NO_FILL, TIMEOUT, UNKNOWN")]
+    [InlineData("--ad-fail", "NO_FILL", "--ad-fail: write init:NAME, load:NAME or show:NAME")]
     public void A_bad_command_line_is_refused_with_a_message_and_code_2(string option, string value, string message)
     {
         var (code, _, errors) = GameProcess.Run(null, option, value);
@@ -63,7 +69,7 @@ public class CommandLineTests
 
         var test = GameProcess.Run(null, "validate", Path.Combine(GameProcess.testContent, "scenes"));
         Assert.True(test.code == 0, test.output);
-        Assert.Contains("6 scenes OK", test.output, StringComparison.Ordinal);
+        Assert.Contains("8 scenes OK", test.output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -64,6 +64,13 @@ public static class CommandLineParser
                 continue;
             }
 
+            if (name == AdOptions.NoAds)
+            {
+                if (value != null) return ParseResult.Fail($"{AdOptions.NoAds} takes no value");
+                options = options with { Ads = options.Ads with { AdsOff = true } };
+                continue;
+            }
+
             if (name == "--uncapped")
             {
                 if (value != null) return ParseResult.Fail("--uncapped takes no value");
@@ -71,7 +78,7 @@ public static class CommandLineParser
                 continue;
             }
 
-            if (Array.IndexOf(ValueOptions, name) < 0)
+            if (Array.IndexOf(ValueOptions, name) < 0 && Array.IndexOf(AdOptions.ValueOptions, name) < 0)
             {
                 return ParseResult.Fail($"unknown option '{name}' (see --help)");
             }
@@ -102,6 +109,14 @@ public static class CommandLineParser
 
     private static string? Apply(ref GameOptions options, string name, string value)
     {
+        if (Array.IndexOf(AdOptions.ValueOptions, name) >= 0)
+        {
+            var ads = options.Ads;
+            var problem = AdOptions.Apply(ref ads, name, value);
+            options = options with { Ads = ads };
+            return problem;
+        }
+
         switch (name)
         {
             case "--scene":
@@ -159,7 +174,7 @@ public static class CommandLineParser
         {
             var playOnly = options.sceneName != null || options.seed != null || options.screenshotPath != null ||
                            options.frames != null || options.drags != null || options.uncapped ||
-                           options.platform != RuntimePlatform.Desktop ||
+                           options.platform != RuntimePlatform.Desktop || options.Ads != new AdServiceSettings() ||
                            options.width != GameOptions.DefaultWidth || options.height != GameOptions.DefaultHeight;
             if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
             return ParseResult.Ok(options);

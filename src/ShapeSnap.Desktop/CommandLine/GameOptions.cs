@@ -42,6 +42,9 @@ public sealed record GameOptions
 
     public bool verbose { get; init; }
 
+    /// <summary>How the local ad service answers (fill, latency, countdown, a forced failure, ads off).</summary>
+    public AdServiceSettings Ads { get; init; } = new();
+
     /// <summary>Reload the open scene when its folder's JSON files are saved (validate: check again on each save).</summary>
     public bool watch { get; init; }
 

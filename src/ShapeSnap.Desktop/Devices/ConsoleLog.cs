@@ -11,4 +11,12 @@ public sealed class ConsoleLog : ILog
     public void Info(string line) => Console.Out.WriteLine(Quoting.Clean(line));
 
     public void Error(string line) => Console.Error.WriteLine(Quoting.Clean(line));
+
+    /// <summary>Print what host services did (the ad service's answers), for --verbose.</summary>
+    public bool ShowDetails { get; init; }
+
+    public void Detail(string line)
+    {
+        if (ShowDetails) Console.Out.WriteLine(Quoting.Clean(line));
+    }
 }

@@ -45,7 +45,11 @@ internal static class HouseAd
         view.Add(new Camera { halfHeight = HalfHeight, background = Background });
         scene.AddRoot(view);
 
-        scene.AddRoot(Sprite("Card", new(0, -0.4f), ShapeKind.RoundedSquare, Card, new(16.4f, 9.2f), 0));
+        // The ad covers the whole window, whatever its shape, like an ad on a phone.
+        var backdrop = Sprite("Backdrop", Vector2.Zero, ShapeKind.Square, Background, Vector2.One, -1);
+        backdrop.spriteRenderer!.fillsWindow = true;
+        scene.AddRoot(backdrop);
+        scene.AddRoot(Panel("Card", new(0, -0.4f), Card, new(16.4f, 9.2f), 0.8f, 0));
         scene.AddRoot(Label("Title", new(0, 3.0f), "ShapeSnap", 1.5f, Gold, 5));
         scene.AddRoot(Label("Tagline", new(0, 1.75f), "Every shape has its shadow. Can you find them all?", 0.55f, Light, 5));
 
@@ -65,13 +69,13 @@ internal static class HouseAd
             scene.AddRoot(piece);
         }
 
-        scene.AddRoot(Sprite("PlayNow", new(0, -3.3f), ShapeKind.RoundedSquare, Go, new(5.4f, 1.3f), 4));
+        scene.AddRoot(Panel("PlayNow", new(0, -3.3f), Go, new(5.4f, 1.3f), 0.65f, 4));
         scene.AddRoot(Label("PlayNowLabel", new(0, -3.3f), "Play free now", 0.6f, Light, 5));
         scene.AddRoot(Label("Small", new(0, -5.3f), "An ad for this very game", 0.38f, Muted, 5));
 
         if (testAd)
         {
-            scene.AddRoot(Sprite("TestBadge", new(-8.9f, 5.1f), ShapeKind.RoundedSquare, Gold, new(2.8f, 0.95f), 6));
+            scene.AddRoot(Panel("TestBadge", new(-8.9f, 5.1f), Gold, new(2.8f, 0.95f), 0.3f, 6));
             scene.AddRoot(Label("TestLabel", new(-8.9f, 5.1f), "Test ad", 0.5f, Dark, 7));
         }
 
@@ -100,6 +104,13 @@ internal static class HouseAd
     {
         var o = new GameObject(name) { localPosition = new Vector3(at, 0) };
         o.Add(new SpriteRenderer { shape = shape, color = color, size = size, sortingOrder = order });
+        return o;
+    }
+
+    private static GameObject Panel(string name, Vector2 at, Color color, Vector2 size, float cornerRadius, int order)
+    {
+        var o = Sprite(name, at, ShapeKind.Square, color, size, order);
+        o.spriteRenderer!.cornerRadius = cornerRadius;
         return o;
     }
 

@@ -1,0 +1,78 @@
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>
+/// A house ad in the real window, played by a real mouse. "Ad Menu" starts the ad service in test mode and its Play
+/// button loads an ad and opens "Ad Level", whose trigger asks for a show every frame; the settings make the load
+/// answer in 1.5 s and the countdown last 6 s. Under the ad's "Play free now" sits the level's Go button, which
+/// would open the red "Clicked" scene.
+/// </summary>
+public class AdWindowTests
+{
+    private const string AdBackground = "#2a1d4f";
+    private const string LevelBackground = "#203040";
+    private const string ClickedBackground = "#a03030";
+    private const string Unit = "Interstitial_Android";
+
+    private static readonly ViewMapping View = new(1280, 720, halfHeight: 6);
+
+    [SkippableFact]
+    public void A_shown_ad_covers_the_game_takes_its_clicks_skips_when_closed_early_completes_after_the_countdown_and_the_next_load_follows()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Ad Menu",
+            "--verbose", "--ad-latency", "1.5", "--ad-countdown", "6");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.name);
+        var (edgeX, edgeY) = View.ToPixel(-9.7f, 0);
+
+        mouse.Click(View.ToPixel(0, 0).x, View.ToPixel(0, 0).y);
+        WaitForLine(game, $"Ad service: showing {Unit} (test ad)", 1);
+        var ad = Eventually.Until(() => { var p = Picture.Capture(mouse, "ad-up"); return (Picture.Near(p.At(edgeX, edgeY), AdBackground), p); },
+            p => $"the ad's background at the window's edge; found {Picture.Hex(p!.At(edgeX, edgeY))}");
+        var (badgeX, badgeY) = View.ToPixel(-9.9f, 5.1f);
+        ad.AssertColor(badgeX, badgeY, "#ffd43b", "the Test ad badge");
+
+        // A click where the level's Go button lies goes to the ad, not to the game.
+        var (goX, goY) = View.ToPixel(0, -3.3f);
+        mouse.Click(goX, goY);
+        WaitForLine(game, $"Ad service: show clicked {Unit}", 1);
+        Picture.Capture(mouse).AssertColor(edgeX, edgeY, AdBackground, "the ad after a click on it");
+
+        // Closed before the countdown ends: skipped; the game is back, as it was, and the next load follows.
+        var (closeX, closeY) = View.ToPixel(9.1f, 5.1f);
+        Assert.DoesNotContain($"Ad service: countdown of {Unit} over", game.output, StringComparison.Ordinal); // too slow to skip
+        mouse.Click(closeX, closeY);
+        WaitForLine(game, $"Ad service: show completed {Unit}: SKIPPED", 1);
+        var back = Eventually.Until(() => { var c = Picture.Capture(mouse, "game-back").At(edgeX, edgeY); return (!Picture.Near(c, AdBackground), c); },
+            c => $"the game after the ad; found {Picture.Hex(c)}");
+        Assert.True(Picture.Near(back, LevelBackground), $"the level under the ad, expected {LevelBackground}, found {Picture.Hex(back)}"
+            + (Picture.Near(back, ClickedBackground) ? ": the click on the ad reached the game's Go button" : ""));
+        AssertFollows(game, $"Ad service: show completed {Unit}: SKIPPED", $"Loading Ad: {Unit}");
+
+        // The trigger shows the reloaded ad; waited out, closing completes it, and the next load follows again.
+        WaitForLine(game, $"Ad service: showing {Unit} (test ad)", 2);
+        WaitForLine(game, $"Ad service: countdown of {Unit} over", 1);
+        mouse.Click(closeX, closeY);
+        WaitForLine(game, $"Ad service: show completed {Unit}: COMPLETED", 1);
+        AssertFollows(game, $"Ad service: show completed {Unit}: COMPLETED", $"Loading Ad: {Unit}");
+        Assert.Contains($"Showing Ad: {Unit}", game.output, StringComparison.Ordinal);
+        Assert.False(game.hasExited);
+    }
+
+    private static void WaitForLine(GameProcess game, string line, int times) =>
+        Eventually.Until(() => { var n = Lines(game.output).Count(l => l == line); return (n >= times, n); },
+            n => $"the game wrote \"{line}\" {n} time(s), not {times}; its output ends:\n{string.Join("\n", Lines(game.output).Where(l => l.StartsWith("Ad service", StringComparison.Ordinal)).TakeLast(12))}");
+
+    /// <summary>Waits for <paramref name="after"/> to be written after the last <paramref name="line"/>.</summary>
+    private static void AssertFollows(GameProcess game, string line, string after) =>
+        Eventually.Until(() =>
+        {
+            var lines = Lines(game.output);
+            var at = Array.LastIndexOf(lines, line);
+            return (at >= 0 && Array.IndexOf(lines, after, at + 1) > at, lines);
+        }, lines => $"no \"{after}\" after \"{line}\"; the output ends:\n{string.Join("\n", lines!.Where(l => l.StartsWith("Ad service", StringComparison.Ordinal)).TakeLast(12))}");
+
+    private static string[] Lines(string output) => output.Split('\n', StringSplitOptions.TrimEntries);
+}
