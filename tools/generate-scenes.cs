@@ -53,9 +53,10 @@ readonly record struct P(float x, float y)
 static class Palette
 {
     public const string Background = "#1b2338";
-    public const string Board = "#26325299";
-    public const string BoardEdge = "#3a4a7355";
-    public const string Slot = "#05081499";
+    public const string Board = "#53649a";
+    // The board and its slots: the silhouettes keep over 3:1 contrast against the board, with a faint lit rim.
+    public const string Slot = "#0b1020f2";
+    public const string SlotEdge = "#3a4a78";
     public const string Dim = "#0a0f1cb0";
     public const string Title = "#f1f3f5";
     public const string Muted = "#a5b4d4";
@@ -91,7 +92,7 @@ static class Palette
 }
 
 /// <summary>One piece of a level: its class, look, slot and (for resizing pieces) where the level puts it.</summary>
-sealed record Piece(string cls, string shape, string color, P slot, P? start = null);
+sealed record Piece(string cls, string shape, string color, P slot, P? start = null, float rotation = 0);
 
 /// <summary>A small banner that waits for some of the level's pieces and sits under the lowest of their slots.</summary>
 sealed record Badge(string member, string[] pieces, string label);
@@ -108,13 +109,24 @@ sealed record Level(
     string bannerMessage,
     Badge[] badges,
     // Moves the view (and the title and buttons with it) when the trays of a level's pieces sit low.
-    float cameraY = 0);
+    float cameraY = 0,
+    // Moves and scales the whole constellation of trays (pieces, slots and glows share the parent transform), so a
+    // level whose trays crowd together can spread them out; slot positions above stay in world units.
+    float piecesScale = 1,
+    float piecesX = 0,
+    float piecesY = 0)
+{
+    /// <summary>A point of the level's world in the space of the pieces' (and slots') parents.</summary>
+    public P ToLocal(P world) => new((world.x - piecesX) / piecesScale, (world.y - piecesY) / piecesScale);
+
+    public P ToWorld(P local) => new(piecesX + (local.x * piecesScale), piecesY + (local.y * piecesScale));
+}
 
 static class Levels
 {
     public static readonly Level[] All =
     [
-        new("Level 1", "level-1.json", "Level 1 - First Shapes", "Drag each shape onto its shadow", false, 1.5f,
+        new("Level 1", "level-1.json", "Level 1 - First Shapes", "Drag each shape onto its shadow.", false, 1.5f,
         [
             new("c1", "circle", Palette.Coral, new(-1.7f, 1.1f)),
             new("c2", "square", Palette.Yellow, new(1.7f, 1.1f)),
@@ -122,15 +134,15 @@ static class Levels
             new("c4", "star", Palette.Green, new(-1.7f, -2.0f)),
         ], "win", "All four shapes are home.", []),
 
-        new("Level 2", "level-2.json", "Level 2 - Grow to Fit", "Shapes grow to fit their shadow while you drag them", true, 1.6f,
+        new("Level 2", "level-2.json", "Level 2 - Grow to Fit", "Drag a shape to its shadow. It grows as you go!", true, 1.6f,
         [
-            new("a1", "hexagon", Palette.Teal, new(-4f, 2.1f), new(1.5f, -4.2f)),
-            new("a2", "heart", Palette.Pink, new(0f, 2.1f), new(-7.5f, -4.2f)),
-            new("a3", "diamond", Palette.Cyan, new(4f, 2.1f), new(-1.5f, -4.2f)),
-            new("a4", "pentagon", Palette.Orange, new(-4f, -1.0f), new(7.5f, -4.2f)),
-            new("a5", "cross", Palette.Violet, new(0f, -1.0f), new(-4.5f, -4.2f)),
-            new("a6", "arrow", Palette.Lime, new(4f, -1.0f), new(4.5f, -4.2f)),
-        ], "wf", "Every shape fits its shadow.",
+            new("a1", "hexagon", Palette.Teal, new(-4f, 2.5f), new(1.5f, -4.3f)),
+            new("a2", "heart", Palette.Pink, new(0f, 2.5f), new(-7.5f, -4.3f)),
+            new("a3", "diamond", Palette.Cyan, new(4f, 2.5f), new(-1.5f, -4.3f)),
+            new("a4", "pentagon", Palette.Orange, new(-4f, -0.8f), new(7.5f, -4.3f)),
+            new("a5", "cross", Palette.Violet, new(0f, -0.8f), new(-4.5f, -4.3f)),
+            new("a6", "arrow", Palette.Lime, new(4f, -0.8f), new(4.5f, -4.3f)),
+        ], "wf", "Every shape grew to fit its shadow.",
         [
             new("w1", ["a1"], "Snap!"),
             new("w2", ["a2"], "Snap!"),
@@ -139,44 +151,45 @@ static class Levels
             new("w5", ["a5"], "Snap!"),
         ]),
 
-        new("Level 3", "level-3.json", "Level 3 - Five Around", "", false, 1.4f,
+        new("Level 3", "level-3.json", "Level 3 - Five Around", "Put each shape in its shadow on the ring.", false, 1.4f,
         [
             new("c1", "heart", Palette.Pink, Ring(2)),
             new("c2", "hexagon", Palette.Teal, Ring(4)),
             new("c3", "diamond", Palette.Orange, Ring(1)),
             new("c4", "pentagon", Palette.Indigo, Ring(3)),
             new("c5", "arrow", Palette.Lime, Ring(0)),
-        ], "win2", "All five shapes are home.", []),
+        ], "win2", "Five shapes around the ring!", []),
 
-        new("Level 4", "level-4.json", "Level 4 - Ten to Place", "", false, 1.1f,
+        new("Level 4", "level-4.json", "Level 4 - Ten to Place", "Ten shapes! Find every shadow.", false, 1.2f,
         [
-            new("e1", "circle", Palette.Coral, Grid5(1, 3)),
-            new("e2", "square", Palette.Yellow, Grid5(0, 0)),
-            new("e3", "rounded-square", Palette.Teal, Grid5(1, 0)),
-            new("e4", "triangle", Palette.Blue, Grid5(0, 4)),
-            new("e5", "star", Palette.Orange, Grid5(1, 4)),
-            new("e6", "heart", Palette.Pink, Grid5(0, 1)),
-            new("e7", "hexagon", Palette.Green, Grid5(0, 2)),
-            new("e8", "pentagon", Palette.Violet, Grid5(1, 1)),
-            new("e9", "diamond", Palette.Cyan, Grid5(1, 2)),
-            new("e10", "cross", Palette.Lime, Grid5(0, 3)),
+            new("e1", "circle", Palette.Coral, Grid433(2, 0)),
+            new("e2", "square", Palette.Yellow, Grid433(0, 0)),
+            new("e3", "rounded-square", Palette.Teal, Grid433(1, 0)),
+            new("e4", "triangle", Palette.Blue, Grid433(0, 3)),
+            new("e5", "star", Palette.Orange, Grid433(2, 2)),
+            new("e6", "heart", Palette.Pink, Grid433(0, 1)),
+            new("e7", "hexagon", Palette.Green, Grid433(0, 2)),
+            new("e8", "pentagon", Palette.Violet, Grid433(1, 1)),
+            new("e9", "diamond", Palette.Cyan, Grid433(1, 2)),
+            new("e10", "cross", Palette.Lime, Grid433(2, 1)),
         ], "ew1", "Ten shapes, ten shadows.", [], cameraY: -0.3f),
 
-        new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "", false, 0.9f,
+        new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "Lots of shapes! Find each shadow.", false, 1.21f,
         [
             new("e11", "arrow", Palette.Indigo, Column2(0, 1)),
             new("e12", "heart", Palette.Magenta, Column2(4, 0)),
             new("e13", "square", Palette.Cyan, Column2(3, 1)),
-            new("e14", "star", Palette.Yellow, Column2(0, 0)),
+            // Turned so an inner corner, not a point, faces the circle's tray just below it.
+            new("e14", "star", Palette.Yellow, Column2(0, 0), rotation: 16),
             new("e15", "triangle", Palette.Coral, Column2(1, 1)),
             new("e16", "circle", Palette.Orange, Column2(1, 0)),
             new("e17", "hexagon", Palette.Blue, Column2(2, 1)),
             new("e18", "pentagon", Palette.Green, Column2(2, 0)),
             new("e19", "diamond", Palette.Teal, Column2(3, 0)),
             new("e20", "cross", Palette.Lime, Column2(4, 1)),
-        ], "ew2", "Nothing left in the tray.", []),
+        ], "ew2", "Every shape squeezed into its shadow!", [], piecesScale: 1.3f, piecesX: 2f, piecesY: 0.3f),
 
-        new("Level 6", "level-6.json", "Level 6 - Perfect Pairs", "Finish a column to complete its pair", true, 1.5f,
+        new("Level 6", "level-6.json", "Level 6 - Perfect Pairs", "Fill both shadows in a column to make a pair.", true, 1.5f,
         [
             new("t1", "circle", Palette.Coral, PairSlot(0, top: true), Deal(1, 3)),
             new("f1", "square", Palette.Yellow, PairSlot(0, top: false), Deal(0, 1)),
@@ -197,7 +210,7 @@ static class Levels
             new("tw5", ["t5", "f5"], "Pair!"),
         ]),
 
-        new("Level 7", "level-7.json", "Level 7 - Full House", "", false, 1.15f,
+        new("Level 7", "level-7.json", "Level 7 - Full House", "Fill every shadow on the board.", false, 1.2f,
         [
             new("n1", "circle", Palette.Coral, Block(0, 1)),
             new("n2", "square", Palette.Yellow, Block(2, 0)),
@@ -210,30 +223,34 @@ static class Levels
             new("n9", "diamond", Palette.Cyan, Block(0, 2)),
             new("n10", "cross", Palette.Lime, Block(1, 1)),
             new("n11", "arrow", Palette.Magenta, Block(2, 1)),
-        ], "new2", "Every slot on the board is filled.", []),
+        ], "new2", "Every slot on the board is filled.", [], piecesY: -0.4f),
     ];
 
     // Level 3: five slots on a ring, the first at the top.
     private static P Ring(int i)
     {
         var a = (90 - (72 * i)) * MathF.PI / 180;
-        return new(2.3f * MathF.Cos(a), -1.0f + (2.3f * MathF.Sin(a)));
+        return new(2.1f * MathF.Cos(a), -1.3f + (2.1f * MathF.Sin(a)));
     }
 
-    // Level 4: two rows of five in the clear middle of the board.
-    private static P Grid5(int row, int col) => new(-4f + (1.6f * col), row == 0 ? 1.3f : -1.3f);
+    // Level 4: rows of four, three and three in the clear middle of the board, between the trays.
+    private static P Grid433(int row, int col)
+    {
+        var inRow = row == 0 ? 4 : 3;
+        return new(-0.8f + (1.7f * (col - ((inRow - 1) / 2f))), 0.9f - (1.7f * row));
+    }
 
-    // Level 5: the trays crowd the left and middle, so the board is two columns on the right.
-    private static P Column2(int row, int col) => new(col == 0 ? 6.2f : 8.6f, 3.6f - (1.8f * row));
+    // Level 5: the trays fill the left and middle, so the board is two columns on the right.
+    private static P Column2(int row, int col) => new(col == 0 ? 7.55f : 9.35f, 3.5f - (1.75f * row));
 
-    // Level 6: one column per pair, the t piece above the f piece.
-    private static P PairSlot(int column, bool top) => new(-6f + (3f * column), top ? 2.5f : 0.4f);
+    // Level 6: one column per pair, the t piece above the f piece; the pieces are dealt in two rows below.
+    private static P PairSlot(int column, bool top) => new(-6f + (3f * column), top ? 3.0f : 0.9f);
 
-    private static P Deal(int row, int col) => new(-6f + (3f * col), row == 0 ? -2.9f : -4.4f);
+    private static P Deal(int row, int col) => new(-6f + (3f * col), row == 0 ? -2.4f : -4.2f);
 
     // Level 7: rows of three between the trays, the last row of two centred under them.
     private static P Block(int row, int col) =>
-        row < 3 ? new(-2.4f + (1.8f * col), 2.2f - (1.8f * row)) : new(-1.5f + (1.8f * col), -3.2f);
+        row < 3 ? new(-0.78f + (1.65f * (col - 1)), 1.95f - (1.7f * row)) : new(-0.78f + (1.65f * (col - 0.5f)), 1.95f - (1.7f * 3));
 }
 
 /// <summary>The glide targets of the sliding pieces, in the order the pieces' own table lists them.</summary>
@@ -284,7 +301,9 @@ static class Layout
     public const float ViewHalfWidth = 6f * 16f / 9f;
     public const float ViewHalfHeight = 6f;
     public const float TitleY = 5.3f;
-    public const float ResizingStartScale = 0.6f;
+    public const float SmallestPiece = 1.2f;
+    public const float BoardMargin = 0.45f;
+    public const float BadgeHeight = 0.6f;
     public static readonly P MenuButton = new(-9.2f, 5.3f);
     public static readonly P RestartButton = new(9.2f, 5.3f);
     public static readonly P MuteButton = new(6.8f, 5.3f);
@@ -303,46 +322,58 @@ static class LevelScene
         var slots = new JsonArray();
         var glows = new JsonArray();
         var pieces = new JsonArray();
+        // Under the shared parents every size is in their units, so a piece and its slot are drawn the same size.
+        var size = level.size / level.piecesScale;
         foreach (var p in level.pieces)
         {
             var name = ObjectName(p.shape);
+            var slot = level.ToLocal(p.slot);
             slots.Add(new JsonObject
             {
                 ["name"] = name + "Slot",
-                ["position"] = Json.Vec(p.slot),
-                ["sprite"] = Json.Sprite(p.shape, Palette.Slot, level.size, 0),
+                ["position"] = Json.Vec(slot),
+                ["sprite"] = Json.Outlined(Json.Sprite(p.shape, Palette.Slot, size, 0), Palette.SlotEdge, 0.06f / level.piecesScale),
             });
             // The glow is hidden by its effect until the piece is placed; it starts hidden so no frame shows it early.
             // It chimes as it switches on: the host plays an object's sound when the object becomes active.
             glows.Add(new JsonObject
             {
                 ["name"] = name + "Glow",
-                ["position"] = Json.Vec(p.slot),
+                ["position"] = Json.Vec(slot),
                 ["active"] = false,
-                ["sprite"] = Json.Sprite(p.shape, Palette.Glow(p.color), level.size * 1.3f, 2, glow: true),
+                ["sprite"] = Json.Sprite(p.shape, Palette.Glow(p.color), size * 1.3f, 2, glow: true),
                 ["audio"] = Sounds.Effect(Sounds.ChimeOf(p.shape)),
             });
             var piece = new JsonObject { ["name"] = name };
+            if (p.rotation != 0)
+            {
+                // A turned piece sits in a slot (and glow) turned the same way.
+                piece["rotation"] = Json.Num(p.rotation);
+                slots[^1]!["rotation"] = Json.Num(p.rotation);
+                glows[^1]!["rotation"] = Json.Num(p.rotation);
+            }
             if (level.resizing)
             {
-                // Resizing pieces stay where the level puts them, smaller than the slot whose scale they take.
-                piece["position"] = Json.Vec(p.start ?? throw new InvalidOperationException($"{p.cls} needs a start"));
-                piece["scale"] = Json.Vec(new(Layout.ResizingStartScale, Layout.ResizingStartScale));
+                // Resizing pieces stay where the level puts them, smaller than the slot whose scale they take, but
+                // never under a small finger's size.
+                var start = MathF.Ceiling(Layout.SmallestPiece / level.size * 100) / 100;
+                piece["position"] = Json.Vec(level.ToLocal(p.start ?? throw new InvalidOperationException($"{p.cls} needs a start")));
+                piece["scale"] = Json.Vec(new(start, start));
             }
             else
             {
-                piece["position"] = Json.Vec(SlideInFrom(Trays.Of[p.cls], level.size, level.cameraY));
+                piece["position"] = Json.Vec(level.ToLocal(SlideInFrom(level.ToWorld(Trays.Of[p.cls]), level.size, level.cameraY)));
             }
             piece["collider"] = "shape";
-            piece["sprite"] = Json.Sprite(p.shape, p.color, level.size, 3);
+            piece["sprite"] = Json.Sprite(p.shape, p.color, size, 3);
             piece["behaviours"] = new JsonArray(Json.Behaviour(p.cls, Members.SlotField(p.cls), "@Board/" + name + "Slot"));
             pieces.Add(piece);
         }
-        // Slots, glows and pieces hang under parents at the origin with no rotation or scale, so the pieces'
-        // tray positions are world positions and a resizing piece's slot scale is its drawn size.
-        objects.Add(new JsonObject { ["name"] = "Board", ["children"] = slots });
-        objects.Add(new JsonObject { ["name"] = "Glows", ["children"] = glows });
-        objects.Add(new JsonObject { ["name"] = "Pieces", ["children"] = pieces });
+        // Slots, glows and pieces hang under parents with one shared transform (usually none), so the pieces' trays
+        // keep their shape as a constellation and a resizing piece's slot scale is its drawn size.
+        objects.Add(Constellation(level, "Board", slots));
+        objects.Add(Constellation(level, "Glows", glows));
+        objects.Add(Constellation(level, "Pieces", pieces));
 
         var badgeMembers = new JsonArray();
         if (level.badges.Length > 0)
@@ -383,12 +414,26 @@ static class LevelScene
         return Json.Scene(objects, level.cameraY);
     }
 
-    /// <summary>Sliding pieces enter from a little further out than their tray, so the start of a level moves.</summary>
+    private static JsonObject Constellation(Level level, string name, JsonArray children)
+    {
+        var parent = new JsonObject { ["name"] = name };
+        if (level.piecesX != 0 || level.piecesY != 0) parent["position"] = Json.Vec(new(level.piecesX, level.piecesY));
+        if (level.piecesScale != 1) parent["scale"] = Json.Vec(new(level.piecesScale, level.piecesScale));
+        parent["children"] = children;
+        return parent;
+    }
+
+    /// <summary>
+    /// Sliding pieces enter from a little further out than their tray (world units), so the start of a level moves;
+    /// never from above the title and buttons' line, so no piece slides across them.
+    /// </summary>
     private static P SlideInFrom(P tray, float size, float cameraY)
     {
         var limitX = Layout.ViewHalfWidth - (size / 2) - 0.1f;
         var limitY = Layout.ViewHalfHeight - (size / 2) - 0.1f;
-        return new(Math.Clamp(tray.x * 1.15f, -limitX, limitX), Math.Clamp(tray.y * 1.15f, cameraY - limitY, cameraY + limitY));
+        var top = Layout.TitleY + cameraY - 0.5f - (size / 2);
+        var y = Math.Clamp(((tray.y - cameraY) * 1.15f) + cameraY, cameraY - limitY, MathF.Min(cameraY + limitY, top));
+        return new(Math.Clamp(tray.x * 1.15f, -limitX, limitX), y);
     }
 
     private static JsonObject BoardPanel(Level level)
@@ -399,8 +444,7 @@ static class LevelScene
             minX = MathF.Min(minX, p.slot.x); maxX = MathF.Max(maxX, p.slot.x);
             minY = MathF.Min(minY, p.slot.y); maxY = MathF.Max(maxY, p.slot.y);
         }
-        foreach (var b in level.badges) minY = MathF.Min(minY, BadgePosition(level, b).y);
-        var margin = (level.size / 2) + 0.5f;
+        var margin = (level.size / 2) + Layout.BoardMargin;
         return new JsonObject
         {
             ["name"] = "BoardPanel",
@@ -418,8 +462,12 @@ static class LevelScene
             x += slot.x;
             lowest = MathF.Min(lowest, slot.y);
         }
-        // Just clear of the glow, which is 1.3 times the slot's size.
-        return new(x / badge.pieces.Length, lowest - (level.size * 0.65f) - 0.35f);
+        // Just clear of the glow, which is 1.3 times the slot's size; a badge that would sit on the board's bottom
+        // edge hangs just below it instead.
+        var y = lowest - (level.size * 0.65f) - 0.4f;
+        var boardBottom = level.pieces.Min(p => p.slot.y) - (level.size / 2) - Layout.BoardMargin;
+        if (y - (Layout.BadgeHeight / 2) < boardBottom + 0.1f) y = MathF.Min(y, boardBottom - (Layout.BadgeHeight / 2) - 0.15f);
+        return new(x / badge.pieces.Length, y);
     }
 
     private static JsonObject BadgeObject(string name, P at, string label) => new()
@@ -427,7 +475,7 @@ static class LevelScene
         ["name"] = name,
         ["position"] = Json.Vec(at),
         ["active"] = false,
-        ["sprite"] = Json.Panel(Palette.Badge, 1.9f, 0.6f, 0.3f, 7),
+        ["sprite"] = Json.Panel(Palette.Badge, 1.9f, Layout.BadgeHeight, Layout.BadgeHeight / 2, 7),
         ["audio"] = Sounds.Effect(Sounds.BadgeFanfare),
         ["children"] = new JsonArray(Ui.Label("Label", new(0, 0), label, 0.38f, Palette.ButtonLabel, order: 8)),
     };
@@ -737,6 +785,14 @@ static class Json
     {
         var sprite = Sprite("square", color, width, height, order);
         sprite["radius"] = Num(radius);
+        return sprite;
+    }
+
+    /// <summary>A sprite with a thin line just inside its edge, <paramref name="width"/> world units wide.</summary>
+    public static JsonObject Outlined(JsonObject sprite, string color, float width)
+    {
+        sprite["outline"] = color;
+        sprite["outlineWidth"] = Num(width);
         return sprite;
     }
 

@@ -55,7 +55,19 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
         }
 
         var k = ShapeAtlas.Overdraw;
-        Quads.DrawCentred(shapes.Shape(sprite.shape), mirrorX, mirrorY, at, half.X * k, half.Y * k, tint);
+        var shape = shapes.Shape(sprite.shape);
+        if (sprite.outline is { } rim)
+        {
+            // The rim is the whole shape in its colour, then the fill drawn inset over it by the rim's width.
+            var w = sprite.outlineWidth * view.pixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, Colors.Premultiplied(rim, look.opacity));
+            var ix = MathF.Max(0, half.X - w) / half.X;
+            var iy = MathF.Max(0, half.Y - w) / half.Y;
+            Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * ix * k, half.Y * iy * k, tint);
+            return;
+        }
+
+        Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, tint);
     }
 
     /// <summary>The soft shadow under a lifted sprite: its own outline, blurred, dark and offset.</summary>

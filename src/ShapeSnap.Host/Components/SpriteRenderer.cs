@@ -28,6 +28,12 @@ public sealed class SpriteRenderer : Component
     /// </summary>
     public float cornerRadius { get; set; }
 
+    /// <summary>A thin line of this colour drawn just inside the sprite's edge (a slot's rim); null draws none.</summary>
+    public Color? outline { get; set; }
+
+    /// <summary>The outline's width in the sprite's units.</summary>
+    public float outlineWidth { get; set; } = 0.06f;
+
     /// <summary>
     /// Drawn over the whole window in its colour, whatever the window's size and shape (the veil that dims a
     /// finished board); its shape, size and position do not matter, and it is never picked.

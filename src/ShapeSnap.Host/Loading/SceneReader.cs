@@ -144,7 +144,7 @@ internal sealed partial class SceneReader
     private void ReadSprite(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "shape", "image", "color", "size", "order", "glow", "radius", "fillsWindow");
+        Keys(node, "shape", "image", "color", "size", "order", "glow", "radius", "fillsWindow", "outline", "outlineWidth");
         var sprite = new SpriteRenderer();
         if (node["shape"] is { } sh && ReadString(sh) is { } shapeName)
         {
@@ -162,6 +162,8 @@ internal sealed partial class SceneReader
         if (node["size"] is { } sz && ReadSize(sz) is { } size) sprite.size = size;
         if (node["order"] is { } or && ReadInt(or) is { } order) sprite.sortingOrder = order;
         if (node["glow"] is { } g && ReadBool(g) is { } glow) sprite.glow = glow;
+        if (node["outline"] is { } ol && ReadColor(ol) is { } outline) sprite.outline = outline;
+        if (node["outlineWidth"] is { } ow && ReadPositive(ow) is { } width) sprite.outlineWidth = width;
         if (node["fillsWindow"] is { } fw && ReadBool(fw) is { } fills) sprite.fillsWindow = fills;
         if (node["radius"] is { } rn && ReadRadius(rn, sprite.size) is { } radius)
         {

@@ -70,12 +70,17 @@ public class LevelLayoutTests
 
         foreach (var p in view.pieces)
         {
+            // A parent may move and evenly scale a level's whole constellation of trays, never turn or stretch it;
+            // the slots hang under the same transform, so a piece and its slot keep one size and one space.
             for (var parent = p.obj.parent; parent != null; parent = parent.parent)
             {
-                Assert.Equal(Vector3.Zero, parent.localPosition);
                 Assert.Equal(0, parent.localRotation);
-                Assert.Equal(Vector3.One, parent.localScale);
+                Assert.Equal(parent.localScale.X, parent.localScale.Y);
             }
+            var (pieceParent, slotParent) = (p.obj.parent!, p.slot.parent!);
+            Assert.Equal(pieceParent.worldPosition, slotParent.worldPosition);
+            Assert.Equal(pieceParent.worldScale, slotParent.worldScale);
+            if (p.slides) Assert.Equal(Vector3.Zero, pieceParent.parent?.worldPosition ?? Vector3.Zero);
             if (p.slides) continue;
             // A resizing piece takes its slot's local scale, which is its slot's size only under an equal parent scale.
             Assert.Equal(p.obj.parent?.worldScale ?? Vector3.One, p.slot.parent?.worldScale ?? Vector3.One);

@@ -1,0 +1,98 @@
+using System.Numerics;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Shapes;
+
+namespace ShapeSnap.Tests.Levels;
+
+/// <summary>
+/// What a player sees of an object, as a world-space outline: a sprite's shape (a panel's box), a text's box
+/// estimated from its length, a button's face. Used to ask whether two things on screen touch.
+/// </summary>
+internal sealed record Outline(string what, Vector2[] points)
+{
+    /// <summary>Average glyph advance of the game's sans-serif font, as a share of the line height (measured 0.41 to 0.43 on screenshots; a little generous).</summary>
+    private const float GlyphWidth = 0.47f;
+
+    public Vector2 min => points.Aggregate(new Vector2(float.MaxValue), Vector2.Min);
+    public Vector2 max => points.Aggregate(new Vector2(float.MinValue), Vector2.Max);
+    public Vector2 centre => (min + max) / 2;
+
+    public static Outline OfSprite(GameObject o, Vector2? at = null, float scale = 1)
+    {
+        var sprite = o.spriteRenderer!;
+        var size = sprite.size * new Vector2(MathF.Abs(o.worldScale.X), MathF.Abs(o.worldScale.Y)) * scale;
+        var p = at ?? new Vector2(o.worldPosition.X, o.worldPosition.Y);
+        ReadOnlySpan<Vector2> unit = sprite.isRoundedRect || sprite.image != null ? Box : ShapeLibrary.Outline(sprite.shape);
+        var points = new Vector2[unit.Length];
+        var (sin, cos) = MathF.SinCos(o.worldRotation * MathF.PI / 180);
+        for (var i = 0; i < unit.Length; i++)
+        {
+            var v = unit[i] * size;
+            points[i] = p + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        }
+
+        return new Outline(o.path, points);
+    }
+
+    public static Outline OfText(GameObject o)
+    {
+        var text = o.text!;
+        var lines = text.value.Split('\n');
+        var height = text.fontSize * lines.Length * o.worldScale.Y;
+        var width = lines.Max(l => l.Length) * text.fontSize * GlyphWidth * o.worldScale.X;
+        return Rect(o.path, new Vector2(o.worldPosition.X, o.worldPosition.Y), new Vector2(width, height));
+    }
+
+    public static Outline OfButton(GameObject o) =>
+        Rect(o.path, new Vector2(o.worldPosition.X, o.worldPosition.Y), o.button!.size * new Vector2(o.worldScale.X, o.worldScale.Y));
+
+    public static Outline Rect(string what, Vector2 centre, Vector2 size) =>
+        new(what, Box.ToArray().Select(v => centre + v * size).ToArray());
+
+    private static ReadOnlySpan<Vector2> Box => new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
+
+    /// <summary>The gap between two outlines, 0 when they overlap or one holds the other.</summary>
+    public float Gap(Outline other)
+    {
+        if (Inside(points, other.points[0]) || Inside(other.points, points[0])) return 0;
+        var best = float.MaxValue;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            for (int k = 0, l = other.points.Length - 1; k < other.points.Length; l = k++)
+            {
+                best = MathF.Min(best, SegmentGap(points[j], points[i], other.points[l], other.points[k]));
+                if (best == 0) return 0;
+            }
+        }
+
+        return best;
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)) inside = !inside;
+        }
+
+        return inside;
+    }
+
+    private static float SegmentGap(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (Cross(a, b, c) * Cross(a, b, d) < 0 && Cross(c, d, a) * Cross(c, d, b) < 0) return 0;
+        return MathF.Min(MathF.Min(PointGap(a, c, d), PointGap(b, c, d)), MathF.Min(PointGap(c, a, b), PointGap(d, a, b)));
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    private static float PointGap(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() == 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+
+namespace ShapeSnap.Tests.Levels;
+
+/// <summary>
+/// How each level looks to a child at rest: pieces big enough for a small finger, nothing touching anything else
+/// on screen, the whole screen used, and a spoken-style hint that says what to do.
+/// </summary>
+[Collection("LockRegistry")]
+public class RestingLayoutTests
+{
+    private const float HalfWidth = 6f * 16f / 9f;
+    private const float HalfHeight = 6f;
+
+    /// <summary>Clear air between any two things at rest, in world units (6 px at 720p).</summary>
+    private const float Air = 0.1f;
+
+    /// <summary>The smallest piece a small finger picks up reliably: about 72 px at 720p.</summary>
+    private const float SmallestPiece = 1.2f;
+
+    /// <summary>The widest empty margin a board may keep around its slots.</summary>
+    private const float EmptyBoardBand = 0.9f;
+
+    public static TheoryData<string> Levels => GameContent.Levels;
+
+    private sealed record Rest(LevelView view, List<Outline> pieces, List<Outline> slots, Outline board, List<Outline> labels, Vector2 centre);
+
+    private static Rest AtRest(string level)
+    {
+        var host = GameContent.NewHost().Load(level).WaitForGlides();
+        var view = LevelView.Of(host.scene);
+        var pieces = view.pieces.Select(p => Outline.OfSprite(p.obj)).ToList();
+        var slots = view.pieces.Select(p => Outline.OfSprite(p.slot)).ToList();
+        var board = Outline.OfSprite(host.Find("BoardPanel"));
+        var labels = host.scene.objects.Where(o => o.activeInHierarchy && o.text != null && o.button == null).Select(Outline.OfText)
+            .Concat(host.scene.objects.Where(o => o.activeInHierarchy && o.button != null).Select(Outline.OfButton)).ToList();
+        var camera = host.camera.gameObject.worldPosition;
+        return new Rest(view, pieces, slots, board, labels, new Vector2(camera.X, camera.Y));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Pieces_are_big_enough_for_a_small_finger(string level)
+    {
+        var rest = AtRest(level);
+        foreach (var p in rest.view.pieces)
+        {
+            var size = p.obj.spriteRenderer!.size * new Vector2(p.obj.worldScale.X, p.obj.worldScale.Y);
+            Assert.True(size.X >= SmallestPiece - 1e-4f && size.Y >= SmallestPiece - 1e-4f, $"{p.obj.path} is {size} across at rest");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void At_rest_no_piece_touches_another_piece_a_slot_the_board_a_label_or_the_screen_edge(string level)
+    {
+        var rest = AtRest(level);
+        var problems = new List<string>();
+        void Check(Outline a, Outline b)
+        {
+            var gap = a.Gap(b);
+            if (gap < Air) problems.Add($"{a.what} and {b.what}: {gap:0.00} apart");
+        }
+
+        for (var i = 0; i < rest.pieces.Count; i++)
+        {
+            var piece = rest.pieces[i];
+            for (var j = i + 1; j < rest.pieces.Count; j++) Check(piece, rest.pieces[j]);
+            foreach (var slot in rest.slots) Check(piece, slot);
+            Check(piece, rest.board);
+            foreach (var label in rest.labels) Check(piece, label);
+            var (min, max) = (piece.min - rest.centre, piece.max - rest.centre);
+            if (min.X < -HalfWidth + Air || max.X > HalfWidth - Air || min.Y < -HalfHeight + Air || max.Y > HalfHeight - Air)
+            {
+                problems.Add($"{piece.what} reaches the screen edge");
+            }
+        }
+
+        for (var i = 0; i < rest.slots.Count; i++)
+        {
+            for (var j = i + 1; j < rest.slots.Count; j++) Check(rest.slots[i], rest.slots[j]);
+        }
+
+        foreach (var label in rest.labels) Check(rest.board, label);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_gliding_piece_never_crosses_the_title_or_a_button(string level)
+    {
+        var host = GameContent.NewHost().Load(level);
+        var labels = host.scene.objects.Where(o => o.activeInHierarchy && o.text != null && o.button == null).Select(Outline.OfText)
+            .Concat(host.scene.objects.Where(o => o.activeInHierarchy && o.button != null).Select(Outline.OfButton)).ToList();
+        var sliding = LevelView.Of(host.scene).pieces.Where(p => p.slides).ToList();
+        var problems = new HashSet<string>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            foreach (var p in sliding)
+            {
+                var piece = Outline.OfSprite(p.obj);
+                foreach (var label in labels.Where(l => piece.Gap(l) == 0)) problems.Add($"{p.obj.path} crosses {label.what}");
+            }
+
+            host.Step();
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_third_of_the_screen_or_of_the_board_is_left_empty(string level)
+    {
+        var rest = AtRest(level);
+        var things = rest.pieces.Concat(rest.slots).Select(o => o.centre - rest.centre).ToList();
+        for (var third = 0; third < 3; third++)
+        {
+            var (x0, x1) = (-HalfWidth + third * 2 * HalfWidth / 3, -HalfWidth + (third + 1) * 2 * HalfWidth / 3);
+            var (y0, y1) = (-HalfHeight + third * 2 * HalfHeight / 3, -HalfHeight + (third + 1) * 2 * HalfHeight / 3);
+            Assert.True(things.Any(c => c.X >= x0 && c.X < x1), $"nothing to play with in the screen's column {third + 1} of 3");
+            Assert.True(things.Any(c => c.Y >= y0 && c.Y < y1), $"nothing to play with in the screen's row {third + 1} of 3");
+        }
+
+        // The board is no bigger than its slots need: no empty band along any of its sides.
+        var (bmin, bmax) = (rest.board.min, rest.board.max);
+        var (smin, smax) = (rest.slots.Select(o => o.min).Aggregate(Vector2.Min), rest.slots.Select(o => o.max).Aggregate(Vector2.Max));
+        foreach (var (band, side) in new[] { (smin.X - bmin.X, "left"), (bmax.X - smax.X, "right"), (smin.Y - bmin.Y, "bottom"), (bmax.Y - smax.Y, "top") })
+        {
+            Assert.True(band <= EmptyBoardBand, $"the board has an empty band {band:0.00} wide along its {side}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_says_what_to_do_in_a_short_spoken_line(string level)
+    {
+        var host = GameContent.NewHost().Load(level);
+        var hint = host.Find("Hint").text!.value;
+
+        // Short plain words a grown-up reads out: one sentence, no jargon of the game's own.
+        Assert.InRange(hint.Split(' ').Length, 3, 12);
+        Assert.DoesNotContain("tray", hint, StringComparison.OrdinalIgnoreCase);
+        Assert.Matches("^[A-Z][A-Za-z' ,.!-]+[.!]$", hint);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Badges_and_glows_keep_clear_of_each_other_and_of_other_slots(string level)
+    {
+        var host = GameContent.NewHost().Load(level);
+        var view = LevelView.Of(host.scene);
+        var glows = view.effects.Select(e => Outline.OfSprite(e.target)).ToList();
+        var badges = view.banners.Where(b => b.button == null).Select(b => Outline.OfSprite(b.target)).ToList();
+        var slots = view.pieces.Select(p => Outline.OfSprite(p.slot)).ToList();
+        var problems = new List<string>();
+        foreach (var badge in badges)
+        {
+            problems.AddRange(glows.Where(g => badge.Gap(g) < 0.05f).Select(g => $"{badge.what} crowds {g.what}"));
+            problems.AddRange(slots.Where(s => badge.Gap(s) < Air).Select(s => $"{badge.what} touches {s.what}"));
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
