@@ -93,7 +93,7 @@ public class HotReloadWindowTests
 
     private static string WithSquareSlotColour(string level, string colour)
     {
-        var pattern = new Regex("(\"name\": \"SquareSlot\".*?\"color\": \")[^\"]*(\")");
+        var pattern = new Regex("(\"name\": \"SquareSlot\".*?\"color\": \")[^\"]*(\")", RegexOptions.Singleline);
         Assert.Matches(pattern, level);
         return pattern.Replace(level, "${1}" + colour + "${2}", 1);
     }
