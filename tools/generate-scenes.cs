@@ -433,7 +433,9 @@ static class LevelScene
         var limitY = Layout.ViewHalfHeight - (size / 2) - 0.1f;
         var top = Layout.TitleY + cameraY - 0.5f - (size / 2);
         var y = Math.Clamp(((tray.y - cameraY) * 1.15f) + cameraY, cameraY - limitY, MathF.Min(cameraY + limitY, top));
-        return new(Math.Clamp(tray.x * 1.15f, -limitX, limitX), y);
+        // A tray up among the title and buttons is reached straight from below, not from the side across them.
+        var x = tray.y > top ? tray.x : Math.Clamp(tray.x * 1.15f, -limitX, limitX);
+        return new(x, y);
     }
 
     private static JsonObject BoardPanel(Level level)
