@@ -114,7 +114,9 @@ sealed record Level(
     // level whose trays crowd together can spread them out; slot positions above stay in world units.
     float piecesScale = 1,
     float piecesX = 0,
-    float piecesY = 0)
+    float piecesY = 0,
+    // Moves the hint line sideways when a tray sits at the bottom near the middle.
+    float hintX = 0)
 {
     /// <summary>A point of the level's world in the space of the pieces' (and slots') parents.</summary>
     public P ToLocal(P world) => new((world.x - piecesX) / piecesScale, (world.y - piecesY) / piecesScale);
@@ -172,7 +174,7 @@ static class Levels
             new("e8", "pentagon", Palette.Violet, Grid433(1, 1)),
             new("e9", "diamond", Palette.Cyan, Grid433(1, 2)),
             new("e10", "cross", Palette.Lime, Grid433(2, 1)),
-        ], "ew1", "Ten shapes, ten shadows.", [], cameraY: -0.3f),
+        ], "ew1", "Ten shapes, ten shadows.", [], cameraY: -0.3f, hintX: -0.8f),
 
         new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "Lots of shapes! Find each shadow.", false, 1.21f,
         [
@@ -317,7 +319,8 @@ static class LevelScene
         objects.Add(BoardPanel(level));
         var up = level.cameraY;
         objects.Add(Ui.Label("Title", new(0, Layout.TitleY + up), level.title, 0.75f, Palette.Title));
-        if (level.hint.Length > 0) objects.Add(Ui.Label("Hint", new(0, -5.45f + up), level.hint, 0.4f, Palette.Muted));
+        // The hint a grown-up reads out, in the buttons' text size and drawn after them (one font texture for both).
+        objects.Add(Ui.Label("Hint", new(level.hintX, -5.4f + up), level.hint, 0.5f, Palette.Muted, order: 21));
 
         var slots = new JsonArray();
         var glows = new JsonArray();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ShapeSnap.Desktop.Tests.Support;
-using ShapeSnap.Game;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
@@ -35,9 +34,7 @@ public class BoardContrastPictureTests
     /// <summary>Each slot's centre, and a point of the board just inside its corner, in window pixels.</summary>
     private static (List<(string, (int, int))> slots, (int x, int y) board) Spots(string level, int width, int height)
     {
-        var errors = new List<SceneError>();
-        var host = new HeadlessHost(FolderSceneSource.Open(LevelTwin.gameScenes, errors), GameCatalog.Create());
-        Assert.Empty(errors);
+        var host = LevelTwin.OpenGame();
         host.screen.width = width;
         host.screen.height = height;
         host.Load(level).Step();

@@ -33,12 +33,19 @@ public sealed class LevelTwin
 
     public static string gameScenes => Path.Combine(Path.GetDirectoryName(GameProcess.gameDll)!, "content", "scenes");
 
-    public static LevelTwin Of(string sceneName)
+    /// <summary>A headless host over the game's own scenes and mixers, as built next to the game.</summary>
+    public static HeadlessHost OpenGame()
     {
         var errors = new List<SceneError>();
         var mixers = AudioAssets.FromFolder(Path.Combine(gameScenes, "..", "audio"), errors);
         var host = new HeadlessHost(FolderSceneSource.Open(gameScenes, errors), GameCatalog.Create(), audio: mixers);
         Assert.Empty(errors);
+        return host;
+    }
+
+    public static LevelTwin Of(string sceneName)
+    {
+        var host = OpenGame();
         host.Load(sceneName).StepUntil(0.7f);
 
         var pieces = new List<PieceSpot>();
