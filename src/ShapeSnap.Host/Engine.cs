@@ -15,6 +15,9 @@ public sealed class EngineDevices
 
     /// <summary>Where sound goes; none plays nothing.</summary>
     public IAudioDevice? Audio { get; init; }
+
+    /// <summary>Keys for playing without a pointer; none headless unless a test scripts them.</summary>
+    public IKeyboardDevice? Keyboard { get; init; }
 }
 
 /// <summary>
@@ -29,6 +32,9 @@ public sealed class Engine
     private readonly EngineDevices _devices;
     private readonly List<IFrameService> _frameServices = new();
     private readonly PointerRouter _router;
+    private readonly PointerTimeline _timeline = new();
+    private readonly KeyboardPlay _keys;
+    private Vector2 _devicePosition = new(float.NaN, float.NaN);
     private readonly DrawList _drawList = new();
     // Every load asked for in this frame, in order; one click may ask for several.
     private readonly List<SceneRequest> _pendingLoads = new(4);
@@ -43,6 +49,7 @@ public sealed class Engine
         errors = new HookErrors(devices.log);
         sceneManager = new SceneManager(this);
         _router = new PointerRouter(this);
+        _keys = new KeyboardPlay(this, _router);
         Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
         advertising = new LocalAdService(this);
         _frameServices.Add(advertising);
@@ -92,8 +99,19 @@ public sealed class Engine
     /// <summary>Whether a scene load ends with a compacting collection (see <see cref="CompactHeap"/>).</summary>
     public bool CompactHeapAfterLoad { get; set; } = true;
 
-    /// <summary>The object a press landed on, while that press is held (drawing lifts it; the game never reads this).</summary>
-    public GameObject? heldObject => _router.pressedObject;
+    /// <summary>
+    /// The object being carried: by a held press, or picked up by a click or a key and following the pointer with
+    /// the button up (drawing lifts it; the game never reads this).
+    /// </summary>
+    public GameObject? heldObject => _router.pressedObject ?? _router.PickedUpObject;
+
+    /// <summary>The object picked up by a click or a key, following the pointer with the button up.</summary>
+    public GameObject? PickedUpObject => _router.PickedUpObject;
+
+    /// <summary>The piece or control the keyboard focus is on, while the keys are in use (null otherwise).</summary>
+    public GameObject? FocusedObject => _keys.InUse && _keys.Focused is { activeInHierarchy: true } f ? f : null;
+
+    internal bool HasPendingLoad => _pendingLoads.Count > 0;
 
     public void AddFrameService(IFrameService service) => _frameServices.Add(service);
 
@@ -116,7 +134,13 @@ public sealed class Engine
         var suspended = IsSuspended;
         ReadClock(suspended);
         var sample = _devices.pointer.Sample();
-        pointerDown = sample.isDown;
+        // A click that went down and up since the last frame is played out over this frame and the next.
+        _timeline.Advance(sample);
+        pointerDown = _timeline.IsDown;
+        // Moving or pressing the pointer hands it back from the keys to the player's hand.
+        var moved = float.IsNaN(_devicePosition.X) || Vector2.DistanceSquared(sample.screenPosition, _devicePosition) > 0.25f;
+        if (moved || sample.Presses > 0 || sample.isDown) _keys.PointerTookOver();
+        _devicePosition = sample.screenPosition;
         var current = scene;
         if (suspended)
         {
@@ -125,12 +149,10 @@ public sealed class Engine
         }
         else if (current != null)
         {
-            pointerPosition = new Vector3(sample.screenPosition, 0);
-            pointerWorld = current.mainCamera is { } cam
-                ? ToVector2(cam.ScreenToWorld(pointerPosition))
-                : new Vector2(float.NaN, float.NaN);
+            PointAt(_keys.SteersPointer ? _keys.Pointer : sample.screenPosition);
             StartDueObjects(current);
-            _router.Route(current, sample, pointerWorld);
+            if (_devices.Keyboard is { } keyboard) _keys.Handle(keyboard, current);
+            _router.Route(current, _timeline.IsDown, new Vector2(pointerPosition.X, pointerPosition.Y), pointerWorld);
             StartDueObjects(current);
             RunFrameHooks(current);
         }
@@ -152,6 +174,8 @@ public sealed class Engine
         else if (scene != null)
         {
             _drawList.Build(scene);
+            _drawList.Focused = FocusedObject;
+            _drawList.PickedUp = PickedUpObject;
             _devices.renderer?.Render(scene, _drawList);
         }
         frameCount++;
@@ -165,6 +189,15 @@ public sealed class Engine
         _lastClock = now;
         RealTime = now;
         time = (float)(now - _heldSeconds);
+    }
+
+    /// <summary>Puts the frame's pointer at a screen point (the device's, or where the keys steer it).</summary>
+    internal void PointAt(Vector2 screen)
+    {
+        pointerPosition = new Vector3(screen, 0);
+        pointerWorld = scene?.mainCamera is { } cam
+            ? ToVector2(cam.ScreenToWorld(pointerPosition))
+            : new Vector2(float.NaN, float.NaN);
     }
 
     private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
@@ -283,15 +316,28 @@ public sealed class Engine
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
+    /// <summary>A control the scene hides on this platform is switched off with its object before anything starts.</summary>
+    private void HideControlsOffPlatform(Scene s)
+    {
+        var platform = application.platform;
+        foreach (var o in s.controls)
+        {
+            var hiddenOn = o.button?.HiddenOn ?? o.slider?.HiddenOn;
+            if (hiddenOn != null && hiddenOn.Contains(platform)) o.SetActive(false);
+        }
+    }
+
     private static string Describe(Scene? s) => s == null ? "no scene" : Quoting.Quote(s.name);
 
     private void Switch(Scene newScene)
     {
         if (scene != null) errors.EndScene();
         _router.Reset();
+        _keys.Reset();
         var closing = scene;
         scene = newScene;
         newScene.Start(this);
+        HideControlsOffPlatform(newScene);
         Audio.SceneChanged(closing, newScene);
         StartDueObjects(newScene);
     }

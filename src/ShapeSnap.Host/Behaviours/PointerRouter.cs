@@ -3,16 +3,28 @@ using System.Numerics;
 namespace ShapeSnap.Host;
 
 /// <summary>
-/// Turns the sampled pointer into presses, drags and releases. A press goes to the topmost control under the
-/// pointer, else to the topmost collider (highest sorting order, then latest in scene order). The pressed object
-/// gets down in the press frame, drag in every later frame while held (moved or not) and up in the release frame,
-/// even when the pointer has left it.
+/// Turns the pointer into presses, drags and releases. A press goes to the topmost control under the pointer, else
+/// to the topmost collider (highest sorting order, then latest in scene order). The pressed object gets down in the
+/// press frame, drag in every later frame while held (moved or not) and up in the release frame, even when the
+/// pointer has left it.
+/// A press on an object released in place, without travelling more than <see cref="ClickSlop"/>, picks the object
+/// up instead: it goes on getting drag every frame with the button up and follows the pointer, and the next press
+/// anywhere puts it down with up. So a player who cannot drag plays with clicks, and the object's hooks are still
+/// the down, drag..., up of a drag. Keys pick up and put down through the same held state.
 /// </summary>
 internal sealed class PointerRouter
 {
+    /// <summary>How far (render pixels) a press may travel and still be a click rather than a drag.</summary>
+    public const float ClickSlop = 6f;
+
     private readonly Engine _engine;
     private bool _wasDown;
     private GameObject? _pressedObject;
+    private Vector2 _pressScreen;
+    private bool _travelled;
+    private GameObject? _heldObject;
+    private bool _heldThisFrame;
+    private bool _ignoreRelease;
     private Button? _pressedButton;
     private Slider? _pressedSlider;
     private Button? _hoveredButton;
@@ -23,28 +35,77 @@ internal sealed class PointerRouter
     /// <summary>The world object holding the press, from its down frame until its up frame.</summary>
     public GameObject? pressedObject => _pressedObject;
 
+    /// <summary>The object picked up by a click or a key, following the pointer with the button up.</summary>
+    public GameObject? PickedUpObject => _heldObject;
+
+    /// <summary>A press of the button is under way (the keyboard keeps out of it).</summary>
+    public bool IsPressing => _wasDown;
+
     /// <summary>Forgets the press (a new scene starts with nothing pressed, and a held button must be released first).</summary>
     public void Reset()
     {
         _pressedObject = null;
+        _heldObject = null;
+        _heldThisFrame = false;
+        _ignoreRelease = false;
         _pressedButton = null;
         _pressedSlider = null;
         _hoveredButton = null;
         _hoveredSlider = null;
     }
 
-    public void Route(Scene scene, PointerSample sample, Vector2 world)
+    public void Route(Scene scene, bool isDown, Vector2 screen, Vector2 world)
     {
-        var pressed = sample.isDown && !_wasDown;
-        var held = sample.isDown && _wasDown;
-        var released = !sample.isDown && _wasDown;
-        _wasDown = sample.isDown;
+        var pressed = isDown && !_wasDown;
+        var held = isDown && _wasDown;
+        var released = !isDown && _wasDown;
+        _wasDown = isDown;
         var canPick = scene.mainCamera != null && !float.IsNaN(world.X);
 
         UpdateHover(scene, canPick, world);
-        if (pressed && canPick) Press(scene, world);
-        else if (held) Drag(world);
+        if (pressed)
+        {
+            if (_heldObject != null)
+            {
+                // This press puts the picked-up object down; its release has nothing left to do.
+                PutDown();
+                _ignoreRelease = true;
+            }
+            else if (canPick)
+            {
+                Press(scene, world, screen);
+            }
+        }
+        else if (held) Drag(world, screen);
         else if (released) Release(world);
+        else FollowHeld();
+    }
+
+    /// <summary>Picks an object up without the button (a key): down now, drag from the next frame, up at <see cref="PutDown"/>.</summary>
+    public bool PickUp(GameObject target)
+    {
+        if (_wasDown || _heldObject != null || !target.activeInHierarchy) return false;
+        _heldObject = target;
+        _heldThisFrame = true;
+        Call(target, PointerHook.Down);
+        return true;
+    }
+
+    /// <summary>Puts the held object down where the pointer is: its up hook.</summary>
+    public void PutDown()
+    {
+        var target = _heldObject;
+        _heldObject = null;
+        _heldThisFrame = false;
+        if (target != null) Call(target, PointerHook.Up);
+    }
+
+    private void FollowHeld()
+    {
+        if (_heldObject == null) return;
+        // Picked up by a key in this frame: like a press, its first drag comes in the next frame.
+        if (_heldThisFrame) { _heldThisFrame = false; return; }
+        Call(_heldObject, PointerHook.Drag);
     }
 
     private void UpdateHover(Scene scene, bool canPick, Vector2 world)
@@ -59,7 +120,7 @@ internal sealed class PointerRouter
         if (slider != null) { slider.isHovered = true; _hoveredSlider = slider; }
     }
 
-    private void Press(Scene scene, Vector2 world)
+    private void Press(Scene scene, Vector2 world, Vector2 screen)
     {
         // The control under the pointer, if any, was found for the hover state a moment ago.
         if (_hoveredButton is { } button)
@@ -78,12 +139,18 @@ internal sealed class PointerRouter
         var target = FindCollider(scene, world);
         if (target == null) return;
         _pressedObject = target;
+        _pressScreen = screen;
+        _travelled = false;
         Call(target, PointerHook.Down);
     }
 
-    private void Drag(Vector2 world)
+    private void Drag(Vector2 world, Vector2 screen)
     {
-        if (_pressedObject != null) Call(_pressedObject, PointerHook.Drag);
+        if (_pressedObject != null)
+        {
+            if (Vector2.DistanceSquared(screen, _pressScreen) > ClickSlop * ClickSlop) _travelled = true;
+            Call(_pressedObject, PointerHook.Drag);
+        }
         else if (_pressedButton != null) _pressedButton.isPressed = _pressedButton.gameObject.activeInHierarchy && _pressedButton.Contains(world);
         else if (_pressedSlider != null && _pressedSlider.gameObject.activeInHierarchy) _pressedSlider.SetFromPointer(world, _engine.errors);
     }
@@ -96,7 +163,23 @@ internal sealed class PointerRouter
         _pressedObject = null;
         _pressedButton = null;
         _pressedSlider = null;
-        if (target != null) Call(target, PointerHook.Up);
+        if (_ignoreRelease)
+        {
+            _ignoreRelease = false;
+            return;
+        }
+        if (target != null)
+        {
+            if (!_travelled && target.activeInHierarchy)
+            {
+                // Released in place: a click that picks the object up; it is dragged again from the next frame.
+                _heldObject = target;
+            }
+            else
+            {
+                Call(target, PointerHook.Up);
+            }
+        }
         if (button != null)
         {
             button.isPressed = false;

@@ -45,6 +45,15 @@ public sealed class Slider : Component
         onValueChanged.Invoke(v, errors);
     }
 
+    /// <summary>Sets the value from the arrow keys, firing the event when it changes.</summary>
+    internal void SetFromKeys(float v, HookErrors errors)
+    {
+        v = Clamp(v);
+        if (float.IsNaN(v) || v == _value) return;
+        _value = v;
+        onValueChanged.Invoke(v, errors);
+    }
+
     private float Clamp(float v) => minValue <= maxValue ? Math.Clamp(v, minValue, maxValue) : v;
 
     public bool Contains(Vector2 world) => ControlBounds.Contains(gameObject, size, world);

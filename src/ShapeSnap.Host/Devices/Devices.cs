@@ -10,12 +10,39 @@ public interface IClock
     float Now();
 }
 
-/// <summary>What the pointer (mouse or the first touch) is doing at the start of a frame.</summary>
-public readonly record struct PointerSample(Vector2 screenPosition, bool isDown);
+/// <summary>
+/// What the pointer (mouse or the first touch) is doing at the start of a frame: where it is, whether it is down
+/// now, and how many presses and releases happened since the last sample. A quick click can go down and up between
+/// two samples; its press and release are still counted, so the engine can play them in the frames that follow.
+/// </summary>
+public readonly record struct PointerSample(Vector2 screenPosition, bool isDown, int Presses = 0, int Releases = 0);
 
 public interface IPointerDevice
 {
     PointerSample Sample();
+}
+
+/// <summary>The keys the engine gives meaning to; the desktop maps Enter, keypad Enter and Space to them as it sees fit.</summary>
+public enum GameKey
+{
+    Tab,
+    Enter,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+    R,
+    Escape,
+}
+
+/// <summary>One key press (or repeat), with whether Shift was held for it.</summary>
+public readonly record struct KeyPress(GameKey Key, bool Shift);
+
+public interface IKeyboardDevice
+{
+    /// <summary>Writes the key presses since the last call, oldest first, into <paramref name="into"/>; returns how many.</summary>
+    int Read(Span<KeyPress> into);
 }
 
 /// <summary>Uniform floats in [0, 1], both ends included.</summary>

@@ -21,13 +21,47 @@ public sealed class SteppedClock(float frameSeconds = 1f / 60f) : IClock
     }
 }
 
-/// <summary>A pointer moved by the test script; the engine samples it once per frame.</summary>
+/// <summary>
+/// A pointer moved by the test script; the engine samples it once per frame. Besides its state, a script can queue
+/// whole clicks that go down and up before the next sample, as a quick mouse click or a tap does.
+/// </summary>
 public sealed class ScriptedPointer : IPointerDevice
 {
+    private int _presses;
+    private int _releases;
+
     public Vector2 screenPosition { get; set; }
     public bool isDown { get; set; }
 
-    public PointerSample Sample() => new(screenPosition, isDown);
+    /// <summary>A press and its release, both before the next sample; the button ends where it was.</summary>
+    public void ClickBetweenFrames(int clicks = 1)
+    {
+        _presses += clicks;
+        _releases += clicks;
+    }
+
+    public PointerSample Sample()
+    {
+        var sample = new PointerSample(screenPosition, isDown, _presses, _releases);
+        _presses = 0;
+        _releases = 0;
+        return sample;
+    }
+}
+
+/// <summary>Keys typed by the test script, read by the engine at its next frame.</summary>
+public sealed class ScriptedKeyboard : IKeyboardDevice
+{
+    private readonly Queue<KeyPress> _typed = new();
+
+    public void Type(GameKey key, bool shift = false) => _typed.Enqueue(new KeyPress(key, shift));
+
+    public int Read(Span<KeyPress> into)
+    {
+        var n = 0;
+        while (n < into.Length && _typed.TryDequeue(out var k)) into[n++] = k;
+        return n;
+    }
 }
 
 /// <summary>

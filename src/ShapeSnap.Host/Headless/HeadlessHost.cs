@@ -23,6 +23,7 @@ public sealed class HeadlessHost
             screen = screen,
             log = log,
             Audio = Audio,
+            Keyboard = keyboard,
             renderer = renderer,
         }, new SceneLibrary(scenes, catalog, audio))
         {
@@ -40,6 +41,7 @@ public sealed class HeadlessHost
     public Engine engine { get; }
     public SteppedClock clock { get; }
     public ScriptedPointer pointer { get; } = new();
+    public ScriptedKeyboard keyboard { get; } = new();
     public SeededRandom random { get; }
     public FixedScreen screen { get; } = new();
     public CapturedLog log { get; } = new();
@@ -143,6 +145,27 @@ public sealed class HeadlessHost
         if (o.button == null) throw new InvalidOperationException($"\"{path}\" is not a button.");
         var p = o.worldPosition;
         return Press(new Vector2(p.X, p.Y)).Step().Release();
+    }
+
+    /// <summary>
+    /// Clicks in place twice at a world point: the first click picks up what is there and the second puts it down
+    /// on the same spot, so the object gets down and then up with no drag between.
+    /// </summary>
+    public HeadlessHost PickUpAndPutDown(Vector2 world) => Press(world).Release().Press(world).Release();
+
+    /// <summary>A quick click at a world point: down and up between two frames, then one frame runs.</summary>
+    public HeadlessHost QuickClick(Vector2 world, int clicks = 1)
+    {
+        pointer.screenPosition = ToScreen(world);
+        pointer.ClickBetweenFrames(clicks);
+        return Step();
+    }
+
+    /// <summary>Types one key (with Shift if asked) and runs the frame that reads it.</summary>
+    public HeadlessHost Key(GameKey key, bool shift = false)
+    {
+        keyboard.Type(key, shift);
+        return Step();
     }
 
     /// <summary>Every error the host logged (failing hooks, refused loads), for tests that expect none.</summary>

@@ -19,6 +19,12 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawItem> items => _items.AsSpan(0, count);
 
+    /// <summary>The piece or control under the keyboard focus, drawn with a ring on top of everything.</summary>
+    public GameObject? Focused { get; internal set; }
+
+    /// <summary>The object picked up without the button (a click or a key), drawn with a picked-up marker.</summary>
+    public GameObject? PickedUp { get; internal set; }
+
     internal void Build(Scene scene)
     {
         count = 0;

@@ -72,11 +72,11 @@ public class CompletionBannerTests
         var banner = host.Find("Banner");
         Assert.False(banner.activeSelf);
 
-        host.Press(t1At).Release().Step();
+        host.PickUpAndPutDown(t1At).Step();
         Assert.True(LockRegistry.IsLocked(PieceClass.t1));
         Assert.False(banner.activeSelf);
 
-        host.Press(f1At).Release();
+        host.PickUpAndPutDown(f1At);
         Assert.True(banner.activeSelf);
 
         host.Find("Late").SetActive(true);
@@ -111,7 +111,7 @@ public class CompletionBannerTests
             objects.Add(Slot(spots[i], $"S{i + 1}"));
         }
         var host = Start(("Earlier", earlier), ("Four", Scene([.. objects])));
-        if (c5PlacedEarlier) host.Press(c5At).Release();
+        if (c5PlacedEarlier) host.PickUpAndPutDown(c5At);
 
         host.Load("Four").StepUntil(host.engine.time + 0.6f);
         var trays = new Vector2[] { new(5.82f, -3.76f), new(-8.65f, -4.06f), new(-7.3f, 1.72f), new(5.03f, 2.38f) };
@@ -136,7 +136,8 @@ public class CompletionBannerTests
         host.Step(5);
         Assert.Null(host.ErrorOf("w1", "onFrame"));
 
-        host.Press(new(2, 1)).Release();
+        // A click picks the piece up on its slot; the press of the next click puts it down and sets its flag.
+        host.Press(new(2, 1)).Release().Press(new(2, 1));
         host.FailedWithNullReference("w1", "onFrame");
         host.Step(2);
         Assert.Equal(3, host.ErrorOf("w1", "onFrame")!.count);

@@ -65,10 +65,11 @@ public class PlacementEffectTests
         host.Step(3);
         Assert.False(fx.activeSelf);
 
-        host.Press(SlotAt);
+        host.Press(SlotAt).Release(); // a click in place picks the piece up
         Assert.False(fx.activeSelf);
-        host.Release(); // the pointer hooks run before the frame hooks, so the effect sees it in this frame
+        host.Press(SlotAt); // the next press puts it down; pointer hooks run before frame hooks, so the effect sees it now
         Assert.True(fx.activeSelf);
+        host.Release();
         host.Step(10);
         Assert.True(fx.activeSelf);
 
@@ -121,7 +122,7 @@ public class PlacementEffectTests
             Holder("Menu", "MainMenu", "", null),
             """{ "name": "Next", "position": [0, -5], "button": { "label": "Next", "size": [3, 1], "onClick": [ { "target": "@Menu", "behaviour": "MainMenu", "call": "PlayGame" } ] } }""");
         var host = Start(("Level", level), ("Other", EffectScene()));
-        if (placedEarlier) host.Press(SlotAt).Release();
+        if (placedEarlier) host.PickUpAndPutDown(SlotAt);
 
         host.Click("Next");
         Assert.Equal("Other", host.scene.name);

@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace ShapeSnap.Host;
+
+/// <summary>
+/// Play without a pointer. Tab and Shift+Tab move the focus over the scene's pieces and controls; Enter or Space
+/// clicks a Focused button or picks up a Focused piece; the arrows then move the held piece (Shift for a large
+/// step) and Enter or Space puts it down. The piece gets the same down, drag..., up as under a dragging finger,
+/// and reads the pointer where the keys have put it. R presses the scene's Restart button; Escape goes back to the
+/// first scene of the list, and quits from there.
+/// </summary>
+internal sealed class KeyboardPlay
+{
+    /// <summary>World units an arrow moves a held piece; with Shift, <see cref="LargeStep"/>.</summary>
+    public const float SmallStep = 0.25f;
+
+    public const float LargeStep = 1f;
+
+    /// <summary>Share of a slider's range an arrow moves it; with Shift, a fifth.</summary>
+    private const float SliderStep = 0.05f;
+
+    private const string RestartName = "Restart";
+
+    private readonly Engine _engine;
+    private readonly PointerRouter _router;
+    private readonly FocusOrder _order = new();
+    private readonly KeyPress[] _keys = new KeyPress[32];
+
+    public KeyboardPlay(Engine engine, PointerRouter router)
+    {
+        _engine = engine;
+        _router = router;
+    }
+
+    /// <summary>The piece or control Tab last moved to (drawn with a focus ring while keys are in use).</summary>
+    public GameObject? Focused { get; private set; }
+
+    /// <summary>The keys were the last thing used; moving or pressing the pointer ends it.</summary>
+    public bool InUse { get; private set; }
+
+    /// <summary>Where the keys have put the pointer while they steer it (screen pixels).</summary>
+    public bool SteersPointer { get; private set; }
+
+    public Vector2 Pointer { get; private set; }
+
+    public void Reset()
+    {
+        _order.Reset();
+        Focused = null;
+        SteersPointer = false;
+    }
+
+    /// <summary>The pointer device moved or was pressed: the pointer is the player's again.</summary>
+    public void PointerTookOver()
+    {
+        InUse = false;
+        SteersPointer = false;
+    }
+
+    public void Handle(IKeyboardDevice device, Scene scene)
+    {
+        var n = device.Read(_keys);
+        for (var i = 0; i < n; i++)
+        {
+            // A key that loads a scene ends this frame's keys: the rest belonged to the scene being left.
+            if (!ReferenceEquals(_engine.scene, scene) || _engine.HasPendingLoad) return;
+            InUse = true;
+            Apply(_keys[i], scene);
+        }
+    }
+
+    private void Apply(KeyPress press, Scene scene)
+    {
+        switch (press.Key)
+        {
+            case GameKey.Tab:
+                if (_router.HeldObject == null) MoveFocus(scene, press.Shift ? -1 : 1);
+                break;
+            case GameKey.Enter:
+            case GameKey.Space:
+                Activate();
+                break;
+            case GameKey.Left: Arrow(-1, 0, press.Shift); break;
+            case GameKey.Right: Arrow(1, 0, press.Shift); break;
+            case GameKey.Up: Arrow(0, 1, press.Shift); break;
+            case GameKey.Down: Arrow(0, -1, press.Shift); break;
+            case GameKey.R:
+                if (FindRestart(scene) is { } restart) restart.onClick.Invoke(default, _engine.errors);
+                break;
+            case GameKey.Escape:
+                if (scene.buildIndex == 0) _engine.application.Quit();
+                else _engine.sceneManager.LoadScene(0);
+                break;
+        }
+    }
+
+    private void MoveFocus(Scene scene, int direction)
+    {
+        _order.Build(scene);
+        if (_order.Count == 0) { Focused = null; return; }
+        var at = _order.IndexOf(Focused);
+        var next = at < 0
+            ? (direction > 0 ? 0 : _order.Count - 1)
+            : ((at + direction) % _order.Count + _order.Count) % _order.Count;
+        Focused = _order[next];
+    }
+
+    private void Activate()
+    {
+        if (_router.HeldObject != null)
+        {
+            _router.PutDown();
+            return;
+        }
+        if (Focused is not { activeInHierarchy: true } target || _router.IsPressing) return;
+        if (target.button is { } button)
+        {
+            button.onClick.Invoke(default, _engine.errors);
+        }
+        else if (target.slider == null && target.scene?.mainCamera is { } camera)
+        {
+            // The pointer goes to the piece's centre first, so the piece is grabbed there, as under a finger.
+            var w = target.worldPosition;
+            Steer(camera.WorldToScreen(new Vector2(w.X, w.Y)));
+            _router.PickUp(target);
+        }
+    }
+
+    private void Arrow(int dx, int dy, bool large)
+    {
+        if (_router.HeldObject != null && _engine.scene?.mainCamera is { } camera)
+        {
+            var step = (large ? LargeStep : SmallStep) * camera.pixelsPerUnit;
+            var from = SteersPointer ? Pointer : new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y);
+            // Screen y grows downwards.
+            Steer(from + new Vector2(dx * step, -dy * step));
+        }
+        else if (Focused is { activeInHierarchy: true, slider: { } slider })
+        {
+            var range = slider.maxValue - slider.minValue;
+            slider.SetFromKeys(slider.value + (dx + dy) * range * (large ? SliderStep * 4 : SliderStep), _engine.errors);
+        }
+    }
+
+    private void Steer(Vector2 screen)
+    {
+        SteersPointer = true;
+        Pointer = screen;
+        _engine.PointAt(screen);
+    }
+
+    private static Button? FindRestart(Scene scene)
+    {
+        var objects = scene.objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.button != null && o.name == RestartName && o.activeInHierarchy) return o.button;
+        }
+        return null;
+    }
+}
