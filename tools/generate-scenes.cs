@@ -528,7 +528,10 @@ static class Screens
         objects.Add(Ui.Button("Play", new(0, 0.7f), "Play", new(4f, 1.1f), Palette.ButtonGo, Ui.Load("Level 1"), AdSetup.LoadAd()));
         objects.Add(Ui.Button("Levels", new(0, -0.55f), "Levels", new(4f, 1.1f), Palette.Button, Ui.Load("Level Select")));
         objects.Add(Ui.Button("Options", new(0, -1.8f), "Options", new(4f, 1.1f), Palette.Button, Ui.Load(OptionsName)));
-        objects.Add(Ui.Button("Quit", new(0, -3.05f), "Quit", new(4f, 1.1f), Palette.ButtonQuiet, Ui.Call("ExitGame")));
+        // An iOS app never quits itself, so there is no Quit button there.
+        var quit = Ui.Button("Quit", new(0, -3.05f), "Quit", new(4f, 1.1f), Palette.ButtonQuiet, Ui.Call("ExitGame"));
+        quit["button"]!["hiddenOn"] = new JsonArray("iOS");
+        objects.Add(quit);
         objects.Add(Ui.Navigation());
         objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
         objects.Add(AdSetup.MenuAds());

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using ShapeSnap.Desktop.CommandLine;
 using ShapeSnap.Desktop.Devices;
+using ShapeSnap.Desktop.Devices.X11;
 using ShapeSnap.Desktop.Rendering;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
@@ -53,13 +54,16 @@ public static class GameRunner
 
         var screen = new WindowScreen();
         screen.Refresh();
+        using var rawButtons = XRawButtons.TryOpen(static () => Raylib.IsCursorOnScreen(), out var noRawButtons);
+        if (rawButtons == null && options.verbose) log.Info($"Mouse clicks are read from the window's state ({noRawButtons}): a click inside one frame may be missed.");
         using var renderer = new SceneRenderer(screen, folders.content, preload, log, options.verbose);
         using var speakers = RaylibAudio.Open(folders.content, log, options.verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene's camera
         var engine = new Engine(new EngineDevices
         {
             clock = new StopwatchClock(),
-            pointer = options.drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.scene?.mainCamera) : new MousePointer(screen),
+            pointer = options.drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.scene?.mainCamera) : MousePointer.ForWindow(screen, rawButtons),
+            Keyboard = new RaylibKeyboard(),
             random = new DesktopRandom(options.seed),
             screen = screen,
             log = log,

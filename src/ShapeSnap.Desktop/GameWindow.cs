@@ -1,5 +1,6 @@
 using Raylib_cs;
 using ShapeSnap.Desktop.CommandLine;
+using ShapeSnap.Desktop.Devices.X11;
 
 namespace ShapeSnap.Desktop;
 
@@ -17,7 +18,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
     public static GameWindow? Open(GameOptions options, out string? problem)
     {
-        if (!HasDisplay(out problem)) return null;
+        problem = DisplayProbe.Problem();
+        if (problem != null) return null;
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.uncapped) flags |= ConfigFlags.VSyncHint;
@@ -31,7 +33,8 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetWindowMinSize(Math.Min(MinWidth, options.width), Math.Min(MinHeight, options.height));
         Raylib.SetTargetFPS(options.uncapped ? 0 : 60);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Escape is the game's own key (back to the main menu, quit from there), not the window library's.
+        Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow();
     }
 
@@ -45,21 +48,6 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>F5: load the open scene again from its file.</summary>
     public bool ReloadKeyPressed() => Raylib.IsKeyPressed(KeyboardKey.F5);
-
-    private static bool HasDisplay(out string? problem)
-    {
-        problem = null;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return true;
-        }
-
-        problem = "no display to open a window on (DISPLAY is not set). Run it in a desktop session, or under a " +
-                  "virtual display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/ShapeSnap.Desktop";
-        return false;
-    }
 
     private static string DisplayName() =>
         Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";

@@ -106,6 +106,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         SpriteBatch.EndFrame();
+        InputMarkers.Draw(view, drawList, seconds);
         Raylib.EndBlendMode();
     }
 

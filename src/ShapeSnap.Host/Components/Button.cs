@@ -37,6 +37,9 @@ public sealed class Button : Component
     public string ShownLabel => LabelWhenSoundPaused != null && GlobalSoundPause.IsOn ? LabelWhenSoundPaused : label;
 
     /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
+    /// <summary>Platforms the control does not exist on (a Quit button on iOS, where apps do not quit themselves).</summary>
+    public IReadOnlyList<RuntimePlatform> HiddenOn { get; set; } = [];
+
     public bool isHovered { get; internal set; }
 
     /// <summary>A press that began on the button is still held over it.</summary>

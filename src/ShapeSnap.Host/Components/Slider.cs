@@ -21,6 +21,8 @@ public sealed class Slider : Component
     /// 10^(dB/20) that a volume slider passes, so the knob starts where the sound is rather than at a fixed place.
     /// </summary>
     public (AudioMixer mixer, string parameter)? ShowsLevelOf { get; set; }
+    /// <summary>Platforms the control does not exist on (a Quit button on iOS, where apps do not quit themselves).</summary>
+    public IReadOnlyList<RuntimePlatform> HiddenOn { get; set; } = [];
 
     public bool isHovered { get; internal set; }
     public bool isPressed { get; internal set; }

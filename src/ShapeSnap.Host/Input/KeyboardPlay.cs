@@ -74,7 +74,7 @@ internal sealed class KeyboardPlay
         switch (press.Key)
         {
             case GameKey.Tab:
-                if (_router.HeldObject == null) MoveFocus(scene, press.Shift ? -1 : 1);
+                if (_router.PickedUpObject == null) MoveFocus(scene, press.Shift ? -1 : 1);
                 break;
             case GameKey.Enter:
             case GameKey.Space:
@@ -107,7 +107,7 @@ internal sealed class KeyboardPlay
 
     private void Activate()
     {
-        if (_router.HeldObject != null)
+        if (_router.PickedUpObject != null)
         {
             _router.PutDown();
             return;
@@ -128,7 +128,7 @@ internal sealed class KeyboardPlay
 
     private void Arrow(int dx, int dy, bool large)
     {
-        if (_router.HeldObject != null && _engine.scene?.mainCamera is { } camera)
+        if (_router.PickedUpObject != null && _engine.scene?.mainCamera is { } camera)
         {
             var step = (large ? LargeStep : SmallStep) * camera.pixelsPerUnit;
             var from = SteersPointer ? Pointer : new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y);

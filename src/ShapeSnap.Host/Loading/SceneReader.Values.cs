@@ -22,6 +22,20 @@ internal sealed partial class SceneReader
         }
     }
 
+    /// <summary>A list of platform names ("Desktop", "Android", "iOS"), for a control hidden on those platforms.</summary>
+    private RuntimePlatform[] ReadPlatforms(JsonNode node)
+    {
+        if (!ExpectKind(node, JsonKind.Array)) return [];
+        var platforms = new List<RuntimePlatform>();
+        foreach (var item in node.Items)
+        {
+            if (ReadString(item) is not { } name) continue;
+            if (Array.IndexOf(Enum.GetNames<RuntimePlatform>(), name) >= 0) platforms.Add(Enum.Parse<RuntimePlatform>(name));
+            else Error(item, $"there is no platform \"{name}\" (known: {string.Join(", ", Enum.GetNames<RuntimePlatform>())})");
+        }
+        return platforms.ToArray();
+    }
+
     private string? ReadString(JsonNode node) => ExpectKind(node, JsonKind.String) ? node.Text : null;
 
     private bool? ReadBool(JsonNode node)

@@ -225,7 +225,7 @@ internal sealed partial class SceneReader
     private void ReadButton(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick");
+        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick", "hiddenOn");
         var button = new Button();
         if (node["label"] is { } l && ReadString(l) is { } label) button.label = label;
         if (node["labelWhenSoundPaused"] is { } lp && ReadString(lp) is { } pausedLabel) button.LabelWhenSoundPaused = pausedLabel;
@@ -236,6 +236,7 @@ internal sealed partial class SceneReader
         if (node["order"] is { } or && ReadInt(or) is { } order) button.sortingOrder = order;
         if (node["radius"] is { } rn && ReadRadius(rn, button.size) is { } radius) button.cornerRadius = radius;
         if (node["onClick"] is { } calls) ReadCalls(calls, button.onClick, passesValue: false);
+        if (node["hiddenOn"] is { } hidden) button.HiddenOn = ReadPlatforms(hidden);
         o.Add(button);
         if (node["click"] is { } cl && ReadAudioSource(cl, playOnActivation: false) is { } click) button.ClickSound = click;
     }
@@ -243,7 +244,7 @@ internal sealed partial class SceneReader
     private void ReadSlider(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "size", "min", "max", "value", "order", "trackColor", "fillColor", "knobColor", "showsLevelOf", "onValueChanged");
+        Keys(node, "size", "min", "max", "value", "order", "trackColor", "fillColor", "knobColor", "showsLevelOf", "onValueChanged", "hiddenOn");
         var slider = new Slider();
         if (node["size"] is { } sz && ReadSize(sz) is { } size) slider.size = size;
         if (node["min"] is { } mn && ReadFloat(mn) is { } min) slider.minValue = min;
@@ -257,6 +258,7 @@ internal sealed partial class SceneReader
         if (node["knobColor"] is { } kc && ReadColor(kc) is { } knob) slider.knobColor = knob;
         if (node["onValueChanged"] is { } calls) ReadCalls(calls, slider.onValueChanged, passesValue: true);
         if (node["showsLevelOf"] is { } shows) ReadShownLevel(slider, shows);
+        if (node["hiddenOn"] is { } hidden) slider.HiddenOn = ReadPlatforms(hidden);
         o.Add(slider);
     }
 
