@@ -34,10 +34,13 @@ public sealed class ScriptedPointer : IPointerDevice
     public bool isDown { get; set; }
 
     /// <summary>A press and its release, both before the next sample; the button ends where it was.</summary>
-    public void ClickBetweenFrames(int clicks = 1)
+    public void ClickBetweenFrames(int clicks = 1) => CountChanges(clicks, clicks);
+
+    /// <summary>Presses and releases the next sample reports, whatever they add up to (a device's own mistakes too).</summary>
+    public void CountChanges(int presses, int releases)
     {
-        _presses += clicks;
-        _releases += clicks;
+        _presses += presses;
+        _releases += releases;
     }
 
     public PointerSample Sample()

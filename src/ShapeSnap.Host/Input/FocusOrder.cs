@@ -54,7 +54,7 @@ internal sealed class FocusOrder
 
         // Rows: top down within each group, a new row once a centre sits clearly below the row's first one.
         _comparer.byRow = false;
-        Array.Sort(_entries, 0, _count, _comparer);
+        Sort();
         var row = 0;
         var rowTop = 0f;
         var rowGroup = -1;
@@ -70,7 +70,20 @@ internal sealed class FocusOrder
             _entries[i] = e with { row = row };
         }
         _comparer.byRow = true;
-        Array.Sort(_entries, 0, _count, _comparer);
+        Sort();
+    }
+
+    // An insertion sort: a scene has a few dozen focusable objects at most, and unlike Array.Sort with a comparer
+    // it allocates nothing, so Tab costs no garbage.
+    private void Sort()
+    {
+        for (var i = 1; i < _count; i++)
+        {
+            var e = _entries[i];
+            var j = i - 1;
+            for (; j >= 0 && _comparer.Compare(_entries[j], e) > 0; j--) _entries[j + 1] = _entries[j];
+            _entries[j + 1] = e;
+        }
     }
 
     /// <summary>Index of <paramref name="o"/> in the last build, or -1.</summary>

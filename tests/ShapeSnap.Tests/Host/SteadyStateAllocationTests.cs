@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -42,5 +43,51 @@ public class SteadyStateAllocationTests
         Assert.Empty(host.errors);
         Assert.Equal(5, host.Find("Board/Piece").spriteRenderer!.sortingOrder);
         Assert.Equal(2, host.Audio.Sounding.Count);
+    }
+
+    [Fact]
+    public void Quick_clicks_a_piece_carried_with_the_button_up_and_keyboard_play_allocate_nothing_per_frame()
+    {
+        var host = StartObjects("""
+            { "name": "Piece", "position": [-2, 0], "collider": "box",
+              "sprite": { "shape": "square", "size": [1.5, 1.5], "order": 1 }, "behaviours": [ { "type": "Follower" } ] },
+            { "name": "Other", "position": [2, -3], "collider": "box",
+              "sprite": { "shape": "circle", "size": [1, 1], "order": 1 }, "behaviours": [ { "type": "Follower" } ] },
+            { "name": "Vol", "position": [4, 4], "slider": { "value": 0.5 } }
+            """);
+        var piece = host.Find("Piece");
+        PlayRound(host, piece); // warm up every path once
+        PlayRound(host, piece);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) PlayRound(host, piece);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(host.errors);
+    }
+
+    /// <summary>Two clicks in one frame on a piece, a carry, a put-down; then Tab, Enter, arrows and Enter.</summary>
+    private static void PlayRound(HeadlessHost host, GameObject piece)
+    {
+        var at = piece.worldPosition;
+        host.pointer.screenPosition = host.ToScreen(new(at.X, at.Y));
+        host.pointer.ClickBetweenFrames(2);
+        host.Step(4);
+        host.pointer.screenPosition = host.ToScreen(new(-2, 1));
+        host.Step(5);
+        host.pointer.ClickBetweenFrames();
+        host.Step(3);
+        for (var k = 0; k < 2; k++) host.keyboard.Type(GameKey.Tab);
+        host.Step();
+        host.keyboard.Type(GameKey.Enter);
+        host.Step();
+        host.keyboard.Type(GameKey.Right);
+        host.keyboard.Type(GameKey.Up, shift: true);
+        host.Step(3);
+        host.keyboard.Type(GameKey.Space);
+        host.Step();
+        host.pointer.screenPosition += new System.Numerics.Vector2(3, 0);
+        host.Step();
     }
 }

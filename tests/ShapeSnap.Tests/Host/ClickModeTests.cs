@@ -1,0 +1,98 @@
+using System.Numerics;
+using ShapeSnap.Host.Headless;
+using static ShapeSnap.Tests.Host.HostFixture;
+
+namespace ShapeSnap.Tests.Host;
+
+/// <summary>A press released in place picks a piece up and the next press puts it down; a press that travels is a drag.</summary>
+public class ClickModeTests
+{
+    private static HeadlessHost Level() => StartObjects(
+        Rec("P", """ "position": [-3, 0], "collider": "box", "sprite": { "shape": "square", "size": [2, 2], "order": 1 }, """) + "," +
+        """
+        { "name": "Ui", "position": [4, 4], "behaviours": [ { "type": "Controls" } ],
+          "button": { "size": [2, 1], "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Ping" } ] } }
+        """);
+
+    private static string[] Hooks(HeadlessHost host) => host.Drain().Where(l => l.StartsWith("P.onPointer", StringComparison.Ordinal)).ToArray();
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(5f, true)]    // a hand that shakes a little still clicks
+    [InlineData(7f, false)]   // past the slop: a drag
+    [InlineData(40f, false)]
+    public void How_far_the_press_travelled_tells_a_pick_up_click_from_a_drag(float pixels, bool picksUp)
+    {
+        var host = Level();
+        var start = host.ToScreen(new(-3, 0));
+        host.PressScreen(start);
+        host.MoveToScreen(start + new Vector2(pixels, 0)).Step();
+        host.Drain();
+
+        host.Release();
+        host.Step(2);
+
+        var hooks = Hooks(host);
+        if (picksUp)
+        {
+            // Still carried with the button up: drags, and no up until the next press.
+            Assert.Equal(["P.onPointerDrag", "P.onPointerDrag"], hooks);
+            Assert.Same(host.Find("P"), host.engine.HeldObject);
+        }
+        else
+        {
+            Assert.Equal(["P.onPointerUp"], hooks);
+            Assert.Null(host.engine.HeldObject);
+        }
+    }
+
+    [Fact]
+    public void A_picked_up_piece_hears_down_drag_up_like_a_drag_and_the_press_that_puts_it_down_clicks_nothing()
+    {
+        var host = Level();
+        host.Drain();
+
+        host.Press(new(-3, 0)).Release();   // pick up
+        host.MoveTo(new(4, 4)).Step(3);     // carried over the button, button up
+        host.Press(new(4, 4));              // put down here
+        var hooks = Hooks(host);
+        host.Release().Step(2);
+
+        Assert.Equal("P.onPointerDown", hooks[0]);
+        Assert.Equal("P.onPointerUp", hooks[^1]);
+        Assert.Equal(Enumerable.Repeat("P.onPointerDrag", 3), hooks[1..^1]);
+        var after = host.Drain();
+        Assert.DoesNotContain("Ping", after);
+        Assert.DoesNotContain(after, l => l.StartsWith("P.onPointer", StringComparison.Ordinal));
+        Assert.Null(host.engine.HeldObject);
+    }
+
+    [Fact]
+    public void A_click_on_a_button_is_a_click_and_picks_nothing_up()
+    {
+        var host = Level();
+        host.Drain();
+        host.Click("Ui");
+        Assert.Contains("Ping", host.Drain());
+        Assert.Null(host.engine.HeldObject);
+    }
+
+    [Fact]
+    public void A_new_scene_forgets_the_piece_that_was_held()
+    {
+        var host = Start(
+            ("A", """{ "camera": { "halfHeight": 6 }, "objects": [ { "name": "Go", "behaviours": [ { "type": "Controls" } ] },""" +
+                  Rec("P", """ "collider": "box", "sprite": { "shape": "square", "size": [2, 2] }, """) + "] }"),
+            ("B", """{ "camera": { "halfHeight": 6 }, "objects": [] }"""));
+        host.Press(new(0, 0)).Release();
+        Assert.NotNull(host.engine.HeldObject);
+
+        host.Behaviour<Controls>("Go").Load("B");
+        host.Step();
+
+        Assert.Equal("B", host.scene.name);
+        Assert.Null(host.engine.HeldObject);
+        host.Step(3);
+        Assert.Empty(host.errors);
+    }
+}

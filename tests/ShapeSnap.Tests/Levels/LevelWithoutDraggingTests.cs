@@ -1,0 +1,87 @@
+using System.Numerics;
+using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
+
+namespace ShapeSnap.Tests.Levels;
+
+/// <summary>Every level finished by a player who does not drag: with quick clicks alone, and with the keys alone.</summary>
+[Collection("LockRegistry")]
+public class LevelWithoutDraggingTests
+{
+    public static TheoryData<string> Levels => GameContent.Levels;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Quick_clicks_alone_pick_every_piece_up_put_it_on_its_slot_and_press_Next(string level)
+    {
+        LockRegistry.ResetForTests();
+        var host = GameContent.NewHost().Load(level);
+        var view = LevelView.Of(host.scene);
+        host.WaitForGlides();
+
+        foreach (var p in view.pieces)
+        {
+            host.QuickClick(p.rest).Step();
+            Assert.Same(p.obj, host.engine.HeldObject);
+            host.MoveTo(PieceInfo.Flat(p.slot.worldPosition)).Step(2);
+            host.QuickClick(PieceInfo.Flat(p.slot.worldPosition)).Step();
+            Assert.True(LockRegistry.IsLocked(p.piece), $"{p.obj.path} is not on {p.slot.path}");
+            Assert.Equal(PieceInfo.Flat(p.slot.worldPosition), PieceInfo.Flat(p.obj.worldPosition));
+        }
+
+        FinishWith(host, view, () => host.QuickClick(PieceInfo.Flat(view.main.button!.worldPosition)).Step());
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_keys_alone_pick_every_piece_up_steer_it_onto_its_slot_and_press_Next(string level)
+    {
+        LockRegistry.ResetForTests();
+        var host = GameContent.NewHost().Load(level);
+        var view = LevelView.Of(host.scene);
+        host.WaitForGlides();
+
+        foreach (var p in view.pieces)
+        {
+            TabTo(host, p.obj);
+            host.Key(GameKey.Enter);
+            Steer(host, PieceInfo.Flat(p.slot.worldPosition) - p.rest);
+            host.Key(GameKey.Enter);
+            Assert.True(LockRegistry.IsLocked(p.piece), $"{p.obj.path} is not on {p.slot.path}");
+        }
+
+        FinishWith(host, view, () =>
+        {
+            TabTo(host, view.main.button!);
+            host.Key(GameKey.Enter).Step();
+        });
+    }
+
+    private static void FinishWith(HeadlessHost host, LevelView view, Action pressNext)
+    {
+        Assert.True(view.main.target.activeInHierarchy, "the level's banner did not show");
+        var index = host.scene.buildIndex;
+        pressNext();
+        Assert.Equal(GameContent.SceneNames[index + 1], host.scene.name);
+        Assert.Empty(host.errors);
+    }
+
+    private static void TabTo(HeadlessHost host, GameObject target)
+    {
+        for (var i = 0; i < 64 && !ReferenceEquals(host.engine.FocusedObject, target); i++) host.Key(GameKey.Tab);
+        Assert.Same(target, host.engine.FocusedObject);
+    }
+
+    /// <summary>Large steps while a whole one fits, then small ones, on each axis.</summary>
+    private static void Steer(HeadlessHost host, Vector2 by)
+    {
+        foreach (var (amount, minus, plus) in new[] { (by.X, GameKey.Left, GameKey.Right), (by.Y, GameKey.Down, GameKey.Up) })
+        {
+            var key = amount < 0 ? minus : plus;
+            var left = MathF.Abs(amount);
+            for (; left >= 1; left -= 1) host.Key(key, shift: true);
+            for (var i = 0; i < (int)MathF.Round(left / 0.25f); i++) host.Key(key);
+        }
+    }
+}
