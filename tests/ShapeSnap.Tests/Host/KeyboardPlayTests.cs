@@ -71,7 +71,7 @@ public class KeyboardPlayTests
         host.Drain();
 
         host.Key(GameKey.Enter);
-        Assert.Same(host.Find("A"), host.engine.HeldObject);
+        Assert.Same(host.Find("A"), host.engine.PickedUpObject);
         host.Key(GameKey.Right).Key(GameKey.Right).Key(GameKey.Up, shift: true);
         host.Step(2);
         host.Key(GameKey.Space);
@@ -85,7 +85,7 @@ public class KeyboardPlayTests
         var at = host.Find("A").worldPosition;
         Assert.Equal(expected.X, at.X, 3);
         Assert.Equal(expected.Y, at.Y, 3);
-        Assert.Null(host.engine.HeldObject);
+        Assert.Null(host.engine.PickedUpObject);
         Assert.Empty(host.errors);
     }
 

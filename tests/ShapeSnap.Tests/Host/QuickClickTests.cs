@@ -56,7 +56,7 @@ public class QuickClickTests
         host.QuickClick(new(-3, 0)).Step(2);
 
         Assert.Equal(["P.onPointerDrag", "P.onPointerDrag", "P.onPointerUp"], host.Drain().Where(l => l.Contains("Pointer")));
-        Assert.Null(host.engine.HeldObject);
+        Assert.Null(host.engine.PickedUpObject);
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public class LevelWithoutDraggingTests
         foreach (var p in view.pieces)
         {
             host.QuickClick(p.rest).Step();
-            Assert.Same(p.obj, host.engine.HeldObject);
+            Assert.Same(p.obj, host.engine.PickedUpObject);
             host.MoveTo(PieceInfo.Flat(p.slot.worldPosition)).Step(2);
             host.QuickClick(PieceInfo.Flat(p.slot.worldPosition)).Step();
             Assert.True(LockRegistry.IsLocked(p.piece), $"{p.obj.path} is not on {p.slot.path}");
