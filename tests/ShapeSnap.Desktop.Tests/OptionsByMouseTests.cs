@@ -3,6 +3,7 @@ using ShapeSnap.Desktop.Tests.Support;
 namespace ShapeSnap.Desktop.Tests;
 
 /// <summary>The game's own options screen, played with a real mouse while its music plays into a real sound device.</summary>
+[Collection(SoundDevice.Name)]
 public class OptionsByMouseTests
 {
     private static readonly ViewMapping View = new(1280, 720, halfHeight: 6);
@@ -22,7 +23,8 @@ public class OptionsByMouseTests
         void Click(float x, float y) { var (px, py) = View.ToPixel(x, y); mouse.Click(px, py); }
         (int x, int y) At(float x, float y) => View.ToPixel(x, y);
 
-        recording.WaitFor(1.0);
+        recording.WaitUntilAudible();
+        recording.WaitFor(1.5);
         Click(0, -1.8f); // Options on the main menu
         var (leftX, trackY) = At(-1.5f, 0.8f);
         var (rightX, _) = At(1.5f, 0.8f);

@@ -6,6 +6,7 @@ namespace ShapeSnap.Desktop.Tests;
 /// The game's sound through a real audio device (a PulseAudio null sink), recorded from the sink's monitor and
 /// measured with sox: the volume the options behaviour sets, and the pause.
 /// </summary>
+[Collection(SoundDevice.Name)]
 public class RealAudioTests
 {
     private static readonly ViewMapping View = new(1280, 720, halfHeight: 5);
@@ -41,15 +42,16 @@ public class RealAudioTests
         var mouse = Xdotool.ForGameWindow(display.name);
         void Click(float x, float y) { var (px, py) = View.ToPixel(x, y); mouse.Click(px, py); }
 
+        recording.WaitUntilAudible();
         recording.WaitFor(1.5);          // 0 dB
         Click(-2, 2);                    // Setvolume(0.5)
-        recording.WaitFor(1.2);
+        recording.WaitFor(1.5);
         Click(2, 2);                     // Setvolume(2)
-        recording.WaitFor(1.2);
+        recording.WaitFor(1.5);
         Click(6, 2);                     // Sound(): pause
-        recording.WaitFor(1.2);
+        recording.WaitFor(1.5);
         Click(6, 2);                     // Sound(): resume
-        recording.WaitFor(1.2);
+        recording.WaitFor(1.5);
         game.SendSigterm();
         Assert.Equal(0, game.WaitForExit());
         recording.WaitFor(0.8);

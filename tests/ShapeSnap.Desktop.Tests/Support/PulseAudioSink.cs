@@ -117,6 +117,29 @@ public sealed class Recording : IDisposable
         Eventually.Until(() => (bytes >= target, bytes), b => $"the recording stopped growing at {b} bytes");
     }
 
+    /// <summary>Waits until the sink carries sound: a game that starts slowly on a busy machine is heard late.</summary>
+    public void WaitUntilAudible()
+    {
+        var from = bytes;
+        Eventually.Until(() => (Audible(from), bytes), b => $"nothing but silence was recorded ({b} bytes)", TimeSpan.FromSeconds(30));
+    }
+
+    private bool Audible(long from)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        f.Position = from & ~3L;
+        var buffer = new byte[64 * 1024];
+        int n;
+        while ((n = f.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            for (var i = 0; i + 1 < n; i += 2)
+            {
+                if (buffer[i] != 0 || buffer[i + 1] != 0) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Stops the recorder cleanly (SIGINT), so it writes the WAV header's sizes.</summary>
     public void Stop()
     {
