@@ -179,10 +179,9 @@ internal static class JsonTree
                     reader.Read();
                     var value = ReadValue(ref reader, node, name, 0, positions, file, errors);
                     // Lookups take the first; a second copy, often the edited one, would be ignored without a word.
-                    if (!node.TryAdd(name, value))
-                    {
-                        errors.Add(new SceneError(file, keyLine, keyCol, value.Path, $"{Quoting.Quote(name)} is written twice here; keep one"));
-                    }
+                    if (node.TryAdd(name, value)) continue;
+                    if (errors.IsFull) errors.CountOnly();
+                    else errors.Add(new SceneError(file, keyLine, keyCol, value.Path, $"{Quoting.Quote(name)} is written twice here; keep one"));
                 }
                 return node;
             }

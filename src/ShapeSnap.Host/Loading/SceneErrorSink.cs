@@ -12,11 +12,17 @@ internal sealed class SceneErrorSink(string file)
     /// <summary>Every error added, listed or not.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Whether the next error will only be counted: callers may then skip writing its message.</summary>
+    public bool IsFull => _listed.Count >= SceneLimits.MaxListedErrors;
+
     public void Add(SceneError error)
     {
         Count++;
-        if (_listed.Count < SceneLimits.MaxListedErrors) _listed.Add(error);
+        if (!IsFull) _listed.Add(error);
     }
+
+    /// <summary>Counts an error that would not be listed anyway, without its message.</summary>
+    public void CountOnly() => Count++;
 
     /// <summary>The listed errors, and one more that says how many were left out.</summary>
     public List<SceneError> ToList()

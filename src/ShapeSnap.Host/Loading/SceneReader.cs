@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Host.Loading;
@@ -54,6 +55,39 @@ internal sealed partial class SceneReader
     }
 
     private void Error(JsonNode at, string message) => _errors.Add(new SceneError(_entry.file, at.Line, at.Column, at.Path, message));
+
+    /// <summary>
+    /// An error whose message is written only if it will be listed: a file with 60,000 mistakes costs a count for
+    /// each one past the listed ones, not a message, a quoted name and a JSON path.
+    /// </summary>
+    private void Error(JsonNode at, [InterpolatedStringHandlerArgument("")] ref ErrorMessage message)
+    {
+        if (!message.Listed) _errors.CountOnly();
+        else Error(at, message.ToStringAndClear());
+    }
+
+    /// <summary>Formats a message only while the reader still lists errors (see <see cref="SceneErrorSink"/>).</summary>
+    [InterpolatedStringHandler]
+    internal ref struct ErrorMessage
+    {
+        private DefaultInterpolatedStringHandler _text;
+
+        public ErrorMessage(int literalLength, int formattedCount, SceneReader reader, out bool listed)
+        {
+            Listed = listed = !reader._errors.IsFull;
+            _text = listed ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        }
+
+        public bool Listed { get; }
+
+        public void AppendLiteral(string value) => _text.AppendLiteral(value);
+
+        public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+
+        public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
+
+        public string ToStringAndClear() => _text.ToStringAndClear();
+    }
 
     private void ReadRoot(JsonNode root)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Host;
@@ -44,6 +43,7 @@ public class SceneFuzzTests
 
     public static TheoryData<string> HostileInputs => new()
     {
+        "siblings referring to each other",
         "many keys",
         "many references to a missing object",
         "many references with long names",
@@ -64,10 +64,12 @@ public class SceneFuzzTests
             "many references with long names" => HostileScenes.Roots(14_000, "@" + new string('M', 90) + "Object", "efect", "Wini"),
             "long key over a long list" => HostileScenes.LongKeyOverZeros(20_000, 60_000),
             "too many objects" => HostileScenes.Roots(30_000, "@MissingObject", "efect", "Wini"),
+            "siblings referring to each other" => HostileScenes.SiblingReferences(19_000, "efect", "Wini"),
             _ => HostileScenes.DeepNesting(40),
         };
 
-        Assert.False(new Checker().Check(text, which), $"{which} loaded");
+        // The siblings load, and the game's checks then run over 19,000 effects within the same budget.
+        Assert.Equal(which.StartsWith("siblings", StringComparison.Ordinal), new Checker().Check(text, which));
     }
 
     /// <summary>Runs one input through the library, the checks and a few frames; fails the test on any breach.</summary>
@@ -80,7 +82,7 @@ public class SceneFuzzTests
         {
             var source = new MemorySceneSource(("Fuzzed", text));
             var library = new SceneLibrary(source, _catalog, _audio);
-            var clock = Stopwatch.StartNew();
+            var started = ThreadCpuTime.Now();
             var before = GC.GetAllocatedBytesForCurrentThread();
             List<SceneError> errors;
             SceneLoadResult result;
@@ -99,8 +101,8 @@ public class SceneFuzzTests
                 throw;
             }
             var used = GC.GetAllocatedBytesForCurrentThread() - before;
-            var took = clock.Elapsed;
-            if (took > TimeBudget) Fail(label, text, $"took {took.TotalMilliseconds:N0} ms");
+            var took = ThreadCpuTime.Now() - started;
+            if (took > TimeBudget) Fail(label, text, $"took {took.TotalMilliseconds:N0} ms of processor time");
             if (used > AllocationBudget) Fail(label, text, $"allocated {used:N0} bytes");
             if (result.scene == null && errors.Count == 0) Fail(label, text, "was refused without an error");
             foreach (var e in errors)
