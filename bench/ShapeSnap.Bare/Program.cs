@@ -24,7 +24,7 @@ for (var i = 1; i < args.Length; i++)
     else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
 }
 
-const int warmUpFrames = 60;
+const int WarmUpFrames = 60;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
 if (!uncapped) flags |= ConfigFlags.VSyncHint;
@@ -44,7 +44,7 @@ for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
     recording.Draw();
     Raylib.EndDrawing();
     var now = Stopwatch.GetTimestamp();
-    if (frame > warmUpFrames && last != 0) ticks[timed++] = now - last;
+    if (frame > WarmUpFrames && last != 0) ticks[timed++] = now - last;
     last = now;
     if (frame == 1)
     {
@@ -56,7 +56,7 @@ for (var frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
 if (timed > 0)
 {
     Array.Sort(ticks, 0, timed);
-    Console.Out.WriteLine(FormattableString.Invariant($"Frame time: median {ticks[timed / 2] * 1000.0 / Stopwatch.Frequency:0.000} ms over frames {warmUpFrames + 1} to {frames}."));
+    Console.Out.WriteLine(FormattableString.Invariant($"Frame time: median {ticks[timed / 2] * 1000.0 / Stopwatch.Frequency:0.000} ms over frames {WarmUpFrames + 1} to {frames}."));
 }
 foreach (var line in File.ReadLines("/proc/self/status"))
 {

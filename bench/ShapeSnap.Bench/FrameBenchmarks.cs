@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Bench;
 
@@ -17,16 +19,16 @@ public class FrameBenchmarks
     private HeldDrag _drag = null!;
 
     [ParamsSource(nameof(Levels))]
-    public string scene = "";
+    public string Scene = "";
 
-    public static IEnumerable<string> Levels() => GameScenes.Library().entries.Select(e => e.name).Where(n => n.StartsWith("Level ", StringComparison.Ordinal) && n != "Level Select");
+    public static IEnumerable<string> Levels() => GameScenes.Library().Entries.Select(e => e.Name).Where(n => n.StartsWith("Level ", StringComparison.Ordinal) && n != "Level Select");
 
     [GlobalSetup]
     public void Setup()
     {
         var host = GameScenes.Host();
-        host.engine.CompactHeapAfterLoad = true;
-        host.Load(scene);
+        host.Engine.CompactHeapAfterLoad = true;
+        host.Load(Scene);
         _drag = HeldDrag.Start(host);
     }
 
@@ -46,18 +48,18 @@ public class StressBenchmarks
     private HeldDrag _drag = null!;
 
     [Params(100, 1_000, 10_000)]
-    public int pieces;
+    public int Pieces;
 
     [Params(StressLayout.Grouped, StressLayout.BesideSlot)]
-    public StressLayout layout;
+    public StressLayout Layout;
 
     [GlobalSetup]
     public void Setup()
     {
-        var host = new HeadlessHost(StressScenes.Source(pieces, layout), GameCatalog.Create());
+        var host = new HeadlessHost(StressScenes.Source(Pieces, Layout), GameCatalog.Create());
         // As in the game: the load ends packing the new scene's objects together.
-        host.engine.CompactHeapAfterLoad = true;
-        host.Load(StressScenes.Name(pieces, layout));
+        host.Engine.CompactHeapAfterLoad = true;
+        host.Load(StressScenes.Name(Pieces, Layout));
         _drag = HeldDrag.Start(host);
     }
 
@@ -74,13 +76,13 @@ public class LoadBenchmarks
     private HeadlessHost _host = null!;
 
     [Params(1_000, 10_000)]
-    public int pieces;
+    public int Pieces;
 
     [GlobalSetup]
-    public void Setup() => _host = new HeadlessHost(StressScenes.Source(pieces, StressLayout.BesideSlot), GameCatalog.Create());
+    public void Setup() => _host = new HeadlessHost(StressScenes.Source(Pieces, StressLayout.BesideSlot), GameCatalog.Create());
 
     [Benchmark]
-    public bool Load() => _host.engine.LoadNow(StressScenes.Name(pieces, StressLayout.BesideSlot));
+    public bool Load() => _host.Engine.LoadNow(StressScenes.Name(Pieces, StressLayout.BesideSlot));
 }
 
 /// <summary>The game's own scene list and behaviours.</summary>

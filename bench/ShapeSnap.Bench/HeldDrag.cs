@@ -24,23 +24,23 @@ public sealed class HeldDrag
     public static HeldDrag Start(HeadlessHost host)
     {
         host.Step(60);
-        foreach (var o in host.scene.objects)
+        foreach (var o in host.Scene.Objects)
         {
-            if (o.collider == null || o.behaviours.Count == 0 || !o.activeInHierarchy) continue;
-            var p = o.worldPosition;
+            if (o.Collider == null || o.Behaviours.Count == 0 || !o.ActiveInHierarchy) continue;
+            var p = o.WorldPosition;
             var at = new Vector2(p.X, p.Y);
             host.Press(at);
             host.Step(2);
             return new HeldDrag(host, at);
         }
-        throw new InvalidOperationException($"\"{host.scene.name}\" has no piece to drag.");
+        throw new InvalidOperationException($"\"{host.Scene.Name}\" has no piece to drag.");
     }
 
     public void Frame()
     {
         _frame++;
         var offset = (_frame & 1) == 0 ? 0.05f : -0.05f;
-        _host.pointer.screenPosition = _host.ToScreen(_at + new Vector2(offset, offset));
-        _host.engine.Step();
+        _host.Pointer.ScreenPosition = _host.ToScreen(_at + new Vector2(offset, offset));
+        _host.Engine.Step();
     }
 }

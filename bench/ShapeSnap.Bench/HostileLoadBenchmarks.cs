@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Bench;
 
@@ -17,12 +18,12 @@ public class HostileLoadBenchmarks
     private SceneEntry _entry = null!;
 
     [Params("60,000 keys", "19,000 missing references", "30,000 roots", "20,000-char key over 60,000 zeros", "19,000 siblings")]
-    public string input = "";
+    public string Input = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        var text = input switch
+        var text = Input switch
         {
             "60,000 keys" => HostileScenes.ManyKeys(60_000),
             "19,000 missing references" => HostileScenes.Roots(19_000, "@MissingObject", "efect", "Wini"),
@@ -32,7 +33,7 @@ public class HostileLoadBenchmarks
         };
         var source = new MemorySceneSource(("Hostile", text));
         _library = new SceneLibrary(source, GameCatalog.Create());
-        _entry = source.entries[0];
+        _entry = source.Entries[0];
     }
 
     [Benchmark]

@@ -47,13 +47,13 @@ public sealed class PerObjectColumn : IColumn
         var values = c.Parameters.Items.ToDictionary(p => p.Name, p => p.Value);
         if (values.TryGetValue("scene", out var scene) && scene is string name)
         {
-            return Counts.GetOrAdd(name, n => GameScenes.Host().Load(n).scene.objects.Count);
+            return Counts.GetOrAdd(name, n => GameScenes.Host().Load(n).Scene.Objects.Count);
         }
         if (values.TryGetValue("pieces", out var p) && p is int pieces)
         {
             var layout = values.TryGetValue("layout", out var l) && l is StressLayout sl ? sl : StressLayout.BesideSlot;
             var key = StressScenes.Name(pieces, layout);
-            return Counts.GetOrAdd(key, _ => new HeadlessHost(StressScenes.Source(pieces, layout), GameCatalog.Create()).Load(key).scene.objects.Count);
+            return Counts.GetOrAdd(key, _ => new HeadlessHost(StressScenes.Source(pieces, layout), GameCatalog.Create()).Load(key).Scene.Objects.Count);
         }
         return 0;
     }

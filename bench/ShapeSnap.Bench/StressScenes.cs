@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Bench;
 

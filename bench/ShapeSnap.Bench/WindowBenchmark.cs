@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using ShapeSnap.Host;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Bench;
 
@@ -43,28 +44,28 @@ public static partial class WindowBenchmark
 
             foreach (var c in cases)
             {
-                c.recording = Path.Combine(work.FullName, "recording-" + cases.IndexOf(c));
-                var recorded = Launch(display.name, game, [.. c.gameArgs, "--uncapped", "--frames", "70"], ("SHAPESNAP_RECORD_QUADS", c.recording));
-                if (!File.Exists(Path.Combine(c.recording, "quads.txt"))) throw new InvalidOperationException($"{c.name}: the game recorded no frame:\n{recorded.output}");
+                c.Recording = Path.Combine(work.FullName, "recording-" + cases.IndexOf(c));
+                var recorded = Launch(display.Name, game, [.. c.GameArgs, "--uncapped", "--frames", "70"], ("SHAPESNAP_RECORD_QUADS", c.Recording));
+                if (!File.Exists(Path.Combine(c.Recording, "quads.txt"))) throw new InvalidOperationException($"{c.Name}: the game recorded no frame:\n{recorded.Output}");
             }
 
-            Console.WriteLine($"{rounds} rounds of {frames} uncapped frames, ShapeSnap and the bare program in turns, on display {display.name}.");
+            Console.WriteLine($"{rounds} rounds of {frames} uncapped frames, ShapeSnap and the bare program in turns, on display {display.Name}.");
             for (var round = 0; round < rounds; round++)
             {
                 foreach (var c in cases)
                 {
                     var runs = new List<Func<Measured>>
                     {
-                        () => Launch(display.name, game, [.. c.gameArgs, "--uncapped", "--frames", Num(frames), "--verbose"]),
-                        () => Launch(display.name, bare, [c.recording!, "--uncapped", "--frames", Num(frames)]),
+                        () => Launch(display.Name, game, [.. c.GameArgs, "--uncapped", "--frames", Num(frames), "--verbose"]),
+                        () => Launch(display.Name, bare, [c.Recording!, "--uncapped", "--frames", Num(frames)]),
                     };
                     // Turn about, so neither side always runs on a machine the other has just warmed.
                     if (round % 2 == 1) runs.Reverse();
                     var first = runs[0]();
                     var second = runs[1]();
                     var (g, b) = round % 2 == 0 ? (first, second) : (second, first);
-                    c.game.Add(g);
-                    c.bare.Add(b);
+                    c.Game.Add(g);
+                    c.Bare.Add(b);
                 }
                 Console.WriteLine($"  round {round + 1} done");
             }
@@ -85,19 +86,19 @@ public static partial class WindowBenchmark
         Console.WriteLine("|---|---|---:|---:|---:|---:|---:|");
         foreach (var c in cases)
         {
-            Row(c, "start-up to first frame (ms)", r => r.startupMs);
-            Row(c, "peak RSS (MiB)", r => r.peakKib / 1024.0);
-            Row(c, "frame time (ms)", r => r.frameMs);
+            Row(c, "start-up to first frame (ms)", r => r.StartupMs);
+            Row(c, "peak RSS (MiB)", r => r.PeakKib / 1024.0);
+            Row(c, "frame time (ms)", r => r.FrameMs);
         }
     }
 
     private static void Row(Case c, string measure, Func<Measured, double> value)
     {
-        var g = c.game.Select(value).ToList();
-        var b = c.bare.Select(value).ToList();
+        var g = c.Game.Select(value).ToList();
+        var b = c.Bare.Select(value).ToList();
         var ratios = g.Zip(b, (x, y) => x / y).ToList();
         Console.WriteLine(FormattableString.Invariant(
-            $"| {c.name} | {measure} | {Median(g):0.##} | {Median(b):0.##} | {ratios.Min():0.00} | {Median(ratios):0.00} | {ratios.Max():0.00} |"));
+            $"| {c.Name} | {measure} | {Median(g):0.##} | {Median(b):0.##} | {ratios.Min():0.00} | {Median(ratios):0.00} | {ratios.Max():0.00} |"));
     }
 
     private static double Median(List<double> values)
@@ -161,11 +162,11 @@ public static partial class WindowBenchmark
     private static string LargestLevel()
     {
         var library = GameScenes.Library();
-        return library.entries.Where(e => e.name.StartsWith("Level ", StringComparison.Ordinal) && e.name != "Level Select")
-            .MaxBy(e => library.Load(e).scene is { } s ? s.roots.Sum(Count) : 0)!.name;
+        return library.Entries.Where(e => e.Name.StartsWith("Level ", StringComparison.Ordinal) && e.Name != "Level Select")
+            .MaxBy(e => library.Load(e).Scene is { } s ? s.Roots.Sum(Count) : 0)!.Name;
     }
 
-    private static int Count(GameObject o) => 1 + o.children.Sum(Count);
+    private static int Count(GameObject o) => 1 + o.Children.Sum(Count);
 
     /// <summary>A program built alongside this one (same configuration), by its project folder.</summary>
     private static string Executable(string projectFolder, string name)
@@ -179,14 +180,14 @@ public static partial class WindowBenchmark
 
     private sealed class Case(string name, string[] gameArgs)
     {
-        public string name { get; } = name;
-        public string[] gameArgs { get; } = gameArgs;
-        public string? recording { get; set; }
-        public List<Measured> game { get; } = new();
-        public List<Measured> bare { get; } = new();
+        public string Name { get; } = name;
+        public string[] GameArgs { get; } = gameArgs;
+        public string? Recording { get; set; }
+        public List<Measured> Game { get; } = new();
+        public List<Measured> Bare { get; } = new();
     }
 
-    private sealed record Measured(double startupMs, double frameMs, double peakKib, string output);
+    private sealed record Measured(double StartupMs, double FrameMs, double PeakKib, string Output);
 }
 
 /// <summary>An Xvfb of our own for the benchmark's runs, on the first free display number from :90.</summary>
@@ -197,10 +198,10 @@ internal sealed class PrivateDisplay : IDisposable
     private PrivateDisplay(Process server, string name)
     {
         _server = server;
-        this.name = name;
+        this.Name = name;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
     public static PrivateDisplay Start()
     {

@@ -1,21 +1,23 @@
-using ShapeSnap.Host;
 using ShapeSnap.Desktop.CommandLine;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop;
 
 /// <summary>Where the content and the scene list are: next to the executable unless the command line says otherwise.</summary>
-public sealed record ContentFolders(string content, string scenes)
+public sealed record ContentFolders(string Content, string Scenes)
 {
     /// <summary>The mixers (content/audio/*.json).</summary>
-    public string Audio => Path.Combine(content, "audio");
+    public string Audio => Path.Combine(Content, "audio");
 
     /// <summary>The game's mixers; a broken one is reported with the scene errors.</summary>
     public AudioAssets OpenAudio(List<SceneError> errors) => AudioAssets.FromFolder(Audio, errors);
 
     public static ContentFolders From(GameOptions options)
     {
-        var content = Path.GetFullPath(options.contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        var scenes = Path.GetFullPath(options.scenesFolder ?? Path.Combine(content, "scenes"));
+        var content = Path.GetFullPath(options.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        var scenes = Path.GetFullPath(options.ScenesFolder ?? Path.Combine(content, "scenes"));
         return new ContentFolders(content, scenes);
     }
 }

@@ -21,7 +21,7 @@ public sealed class FrameTimes
         _last = now;
     }
 
-    public int count => _count;
+    public int Count => _count;
 
     /// <summary>The median frame in milliseconds, or NaN before two frames were timed.</summary>
     public double MedianMilliseconds()
@@ -38,9 +38,9 @@ public static class PeakMemory
 {
     public static long? KibiBytes()
     {
-        const string path = "/proc/self/status";
-        if (!File.Exists(path)) return null;
-        foreach (var line in File.ReadLines(path))
+        const string Path = "/proc/self/status";
+        if (!File.Exists(Path)) return null;
+        foreach (var line in File.ReadLines(Path))
         {
             if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
             var digits = new string(line.Where(char.IsAsciiDigit).ToArray());

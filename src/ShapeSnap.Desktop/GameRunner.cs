@@ -5,6 +5,7 @@ using ShapeSnap.Desktop.Devices.X11;
 using ShapeSnap.Desktop.Rendering;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop;
 
@@ -19,29 +20,29 @@ public static class GameRunner
 
     public static int Run(GameOptions options)
     {
-        var log = new ConsoleLog { ShowDetails = options.verbose };
+        var log = new ConsoleLog { ShowDetails = options.Verbose };
         var folders = ContentFolders.From(options);
         // Quiet before the first call into the window library, which the preload makes on another thread.
-        Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var preload = RendererPreload.Start(folders.content);
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var preload = RendererPreload.Start(folders.Content);
         var listErrors = new List<SceneError>();
-        var source = FolderSceneSource.Open(folders.scenes, listErrors, folders.content);
+        var source = FolderSceneSource.Open(folders.Scenes, listErrors, folders.Content);
         var audio = folders.OpenAudio(listErrors);
         foreach (var e in listErrors) log.Error(e.ToString());
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
-        if (library.count == 0)
+        if (library.Count == 0)
         {
             Console.Error.WriteLine(listErrors.Count > 0
-                ? $"ShapeSnap: no scenes to play: the scene list in {folders.scenes} is refused (see the errors above)."
-                : $"ShapeSnap: no scenes to play: the scene list in {folders.scenes} is empty.");
+                ? $"ShapeSnap: no scenes to play: the scene list in {folders.Scenes} is refused (see the errors above)."
+                : $"ShapeSnap: no scenes to play: the scene list in {folders.Scenes} is empty.");
             return ExitCodes.Failed;
         }
 
-        var start = options.sceneName == null ? library.FindByIndex(0) : library.FindByName(options.sceneName);
+        var start = options.SceneName == null ? library.FindByIndex(0) : library.FindByName(options.SceneName);
         if (start == null)
         {
-            var names = string.Join(", ", library.entries.Select(e => Quoting.Quote(e.name)));
-            Console.Error.WriteLine(Quoting.Clean($"ShapeSnap: --scene: there is no scene named {Quoting.Quote(options.sceneName)} in the scene list ({names})."));
+            var names = string.Join(", ", library.Entries.Select(e => Quoting.Quote(e.Name)));
+            Console.Error.WriteLine(Quoting.Clean($"ShapeSnap: --scene: there is no scene named {Quoting.Quote(options.SceneName)} in the scene list ({names})."));
             return ExitCodes.BadArguments;
         }
 
@@ -55,31 +56,31 @@ public static class GameRunner
         var screen = new WindowScreen();
         screen.Refresh();
         using var rawButtons = XRawButtons.TryOpen(static () => Raylib.IsCursorOnScreen(), out var noRawButtons);
-        if (rawButtons == null && options.verbose) log.Info($"Mouse clicks are read from the window's state ({noRawButtons}): a click inside one frame may be missed.");
-        using var renderer = new SceneRenderer(screen, folders.content, preload, log, options.verbose);
-        using var speakers = RaylibAudio.Open(folders.content, log, options.verbose);
+        if (rawButtons == null && options.Verbose) log.Info($"Mouse clicks are read from the window's state ({noRawButtons}): a click inside one frame may be missed.");
+        using var renderer = new SceneRenderer(screen, folders.Content, preload, log, options.Verbose);
+        using var speakers = RaylibAudio.Open(folders.Content, log, options.Verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene's camera
         var engine = new Engine(new EngineDevices
         {
-            clock = new StopwatchClock(),
-            pointer = options.drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.scene?.mainCamera) : MousePointer.ForWindow(screen, rawButtons),
+            Clock = new StopwatchClock(),
+            Pointer = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene?.MainCamera) : MousePointer.ForWindow(screen, rawButtons),
             Keyboard = new RaylibKeyboard(),
-            random = new DesktopRandom(options.seed),
-            screen = screen,
-            log = log,
-            renderer = renderer,
+            Random = new DesktopRandom(options.Seed),
+            Screen = screen,
+            Log = log,
+            Renderer = renderer,
             Audio = speakers,
         }, library);
         engineRef = engine;
-        engine.application.platform = options.platform;
-        engine.advertising.Settings = options.Ads with { Seed = options.Ads.Seed ?? options.seed };
-        var overlay = new ErrorOverlay(renderer.font);
-        using var reload = new HotReload(engine, folders, options.watch, overlay, log, start.name);
+        engine.Application.Platform = options.Platform;
+        engine.Advertising.Settings = options.Ads with { Seed = options.Ads.Seed ?? options.Seed };
+        var overlay = new ErrorOverlay(renderer.Font);
+        using var reload = new HotReload(engine, folders, options.Watch, overlay, log, start.Name);
         // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.
-        var started = options.watch ? reload.Reload() : engine.LoadNow(start.buildIndex);
-        if (!started && !options.watch)
+        var started = options.Watch ? reload.Reload() : engine.LoadNow(start.BuildIndex);
+        if (!started && !options.Watch)
         {
-            Console.Error.WriteLine($"ShapeSnap: the start scene {Quoting.Quote(start.name)} could not be loaded (see the errors above).");
+            Console.Error.WriteLine($"ShapeSnap: the start scene {Quoting.Quote(start.Name)} could not be loaded (see the errors above).");
             return ExitCodes.Failed;
         }
 
@@ -93,8 +94,8 @@ public static class GameRunner
         var frames = 0;
         long steadyStart = 0;
         var times = new FrameTimes();
-        SpriteBatch.recorder = QuadRecorder.FromEnvironment();
-        while (!Raylib.WindowShouldClose() && !signals.requested)
+        SpriteBatch.Recorder = QuadRecorder.FromEnvironment();
+        while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
             window.HandleFullscreenKeys();
             // Between frames, so a reloaded scene starts the way any loaded scene does.
@@ -104,11 +105,11 @@ public static class GameRunner
             // Draw in render pixels, the space the pointer is sampled in, rather than HiDPI-scaled window units.
             Rlgl.LoadIdentity();
             engine.Step();
-            if (engine.scene == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
-            overlay.Draw(screen.width, screen.height);
+            if (engine.Scene == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            overlay.Draw(screen.Width, screen.Height);
             frames++;
-            var shoot = options.screenshotPath != null && frames == options.frames;
-            var written = shoot && Screenshot.Write(options.screenshotPath!);
+            var shoot = options.ScreenshotPath != null && frames == options.Frames;
+            var written = shoot && Screenshot.Write(options.ScreenshotPath!);
             Raylib.EndDrawing();
             times.FrameEnded(record: frames > WarmUpFrames);
 
@@ -122,31 +123,31 @@ public static class GameRunner
             if (shoot)
             {
                 if (written) return ExitCodes.Ok;
-                Console.Error.WriteLine($"ShapeSnap: could not write the screenshot {Path.GetFullPath(options.screenshotPath!)}.");
+                Console.Error.WriteLine($"ShapeSnap: could not write the screenshot {Path.GetFullPath(options.ScreenshotPath!)}.");
                 return ExitCodes.Failed;
             }
 
-            if (engine.application.quitRequested || frames == options.frames) break;
+            if (engine.Application.QuitRequested || frames == options.Frames) break;
         }
 
-        SpriteBatch.recorder?.Save();
-        if (options.verbose && frames > WarmUpFrames)
+        SpriteBatch.Recorder?.Save();
+        if (options.Verbose && frames > WarmUpFrames)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread() - steadyStart;
             Console.Out.WriteLine($"Allocated {bytes} bytes in frames {WarmUpFrames + 1} to {frames}.");
         }
 
-        if (options.verbose)
+        if (options.Verbose)
         {
-            Console.Out.WriteLine($"Texture switches in the last frame: {SpriteBatch.lastFrameSwitches}.");
-            if (times.count > 0) Console.Out.WriteLine(FormattableString.Invariant($"Frame time: median {times.MedianMilliseconds():0.000} ms over frames {WarmUpFrames + 1} to {frames}."));
+            Console.Out.WriteLine($"Texture switches in the last frame: {SpriteBatch.LastFrameSwitches}.");
+            if (times.Count > 0) Console.Out.WriteLine(FormattableString.Invariant($"Frame time: median {times.MedianMilliseconds():0.000} ms over frames {WarmUpFrames + 1} to {frames}."));
             if (PeakMemory.KibiBytes() is { } kib) Console.Out.WriteLine($"Peak RSS: {kib} KiB.");
         }
 
-        if (options.screenshotPath != null)
+        if (options.ScreenshotPath != null)
         {
             // The game closed before the frame the screenshot was asked for: there is no picture to show for it.
-            Console.Error.WriteLine($"ShapeSnap: the game ended after {frames} frame(s), before the screenshot at frame {options.frames}; nothing was written.");
+            Console.Error.WriteLine($"ShapeSnap: the game ended after {frames} frame(s), before the screenshot at frame {options.Frames}; nothing was written.");
             return ExitCodes.Failed;
         }
 

@@ -20,19 +20,19 @@ public sealed class GameWindow : IDisposable
     {
         problem = DisplayProbe.Problem();
         if (problem != null) return null;
-        Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!options.uncapped) flags |= ConfigFlags.VSyncHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.width, options.height, Title);
+        Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             problem = $"could not open a window on display '{DisplayName()}' (is an X server running there, with OpenGL?).";
             return null;
         }
 
-        Raylib.SetWindowMinSize(Math.Min(MinWidth, options.width), Math.Min(MinHeight, options.height));
-        Raylib.SetTargetFPS(options.uncapped ? 0 : 60);
+        Raylib.SetWindowMinSize(Math.Min(MinWidth, options.Width), Math.Min(MinHeight, options.Height));
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         // Escape is the game's own key (back to the main menu, quit from there), not the window library's.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow();

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using ShapeSnap.Desktop.Rendering;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Authoring;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop;
 
@@ -26,22 +29,22 @@ public sealed class HotReload : IDisposable
         _log = log;
         _startScene = startScene;
         // The list is read as at start-up, with the same content folder for the scenes' images.
-        _reloader = new SceneReloader(engine, errors => FolderSceneSource.Open(folders.scenes, errors, folders.content), GameSceneRules.All);
-        if (watch) _watcher = new SceneFolderWatcher(folders.scenes, ChangeSignal.DefaultQuiet);
+        _reloader = new SceneReloader(engine, errors => FolderSceneSource.Open(folders.Scenes, errors, folders.Content), GameSceneRules.All);
+        if (watch) _watcher = new SceneFolderWatcher(folders.Scenes, ChangeSignal.DefaultQuiet);
     }
 
     /// <summary>Called between frames: reloads if F5 was pressed or a watched save has settled.</summary>
     public void Poll(bool reloadKeyPressed)
     {
-        var saved = _watcher != null && _watcher.signal.Take(Stopwatch.GetTimestamp());
+        var saved = _watcher != null && _watcher.Signal.Take(Stopwatch.GetTimestamp());
         if (saved || reloadKeyPressed) Reload();
     }
 
     /// <summary>Loads the open scene (before one is open, the start scene) again; false if it was refused.</summary>
     public bool Reload()
     {
-        var running = _engine.scene != null;
-        var name = _engine.scene?.name ?? _startScene;
+        var running = _engine.Scene != null;
+        var name = _engine.Scene?.Name ?? _startScene;
         var errors = _reloader.Reload(name);
         if (errors.Count == 0)
         {

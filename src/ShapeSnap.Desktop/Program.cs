@@ -2,14 +2,14 @@ using ShapeSnap.Desktop;
 using ShapeSnap.Desktop.CommandLine;
 
 var parsed = CommandLineParser.Parse(args);
-if (parsed.options is not { } options)
+if (parsed.Options is not { } options)
 {
     // The message may quote what was typed; it stays one line with no control characters.
-    Console.Error.WriteLine(ShapeSnap.Host.Quoting.Clean($"ShapeSnap: {parsed.error}"));
+    Console.Error.WriteLine(ShapeSnap.Host.Loading.Quoting.Clean($"ShapeSnap: {parsed.Error}"));
     return ExitCodes.BadArguments;
 }
 
-return options.command switch
+return options.Command switch
 {
     GameCommand.Help => ShowHelp(),
     GameCommand.Validate => ValidateCommand.Run(options),

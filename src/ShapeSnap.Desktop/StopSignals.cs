@@ -23,7 +23,7 @@ public sealed class StopSignals : IDisposable
         }
     }
 
-    public bool requested => _requested;
+    public bool Requested => _requested;
 
     private void OnSignal(PosixSignalContext context)
     {

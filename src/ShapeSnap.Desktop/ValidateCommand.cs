@@ -3,6 +3,8 @@ using ShapeSnap.Desktop.CommandLine;
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Authoring;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop;
 
@@ -19,22 +21,22 @@ public static class ValidateCommand
     {
         var folders = ContentFolders.From(options);
         var code = Check(folders);
-        if (!options.watch) return code;
+        if (!options.Watch) return code;
 
-        if (!Directory.Exists(folders.scenes))
+        if (!Directory.Exists(folders.Scenes))
         {
-            Console.Error.WriteLine($"ShapeSnap: validate --watch: there is no folder {folders.scenes} to watch.");
+            Console.Error.WriteLine($"ShapeSnap: validate --watch: there is no folder {folders.Scenes} to watch.");
             return ExitCodes.Failed;
         }
 
-        using var watcher = new SceneFolderWatcher(folders.scenes, ChangeSignal.DefaultQuiet);
+        using var watcher = new SceneFolderWatcher(folders.Scenes, ChangeSignal.DefaultQuiet);
         using var signals = new StopSignals();
-        Console.Out.WriteLine($"Watching {folders.scenes}; the scenes are checked again on each save. Ctrl+C stops.");
+        Console.Out.WriteLine($"Watching {folders.Scenes}; the scenes are checked again on each save. Ctrl+C stops.");
         Console.Out.Flush();
-        while (!signals.requested)
+        while (!signals.Requested)
         {
             Thread.Sleep(PollInterval);
-            if (!watcher.signal.Take(Stopwatch.GetTimestamp())) continue;
+            if (!watcher.Signal.Take(Stopwatch.GetTimestamp())) continue;
             Console.Out.WriteLine();
             Console.Out.WriteLine($"[{DateTime.Now:HH:mm:ss}] a scene file changed; checking again");
             code = Check(folders);
@@ -45,9 +47,9 @@ public static class ValidateCommand
 
     private static int Check(ContentFolders folders)
     {
-        var scenesFolder = folders.scenes;
+        var scenesFolder = folders.Scenes;
         var errors = new List<SceneError>();
-        var source = FolderSceneSource.Open(folders.scenes, errors, folders.content);
+        var source = FolderSceneSource.Open(folders.Scenes, errors, folders.Content);
         var library = new SceneLibrary(source, GameCatalog.Create(), folders.OpenAudio(errors));
         errors.AddRange(library.Validate(GameSceneRules.All));
 
@@ -60,13 +62,13 @@ public static class ValidateCommand
                 return ExitCodes.Failed;
             }
 
-            if (source.entries.Count == 0)
+            if (source.Entries.Count == 0)
             {
                 Console.Out.WriteLine($"The scene list in {scenesFolder} is empty.");
                 return ExitCodes.Failed;
             }
 
-            Console.Out.WriteLine($"{source.entries.Count} scenes OK");
+            Console.Out.WriteLine($"{source.Entries.Count} scenes OK");
             return ExitCodes.Ok;
         }
         finally

@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Game;
 

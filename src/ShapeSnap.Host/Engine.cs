@@ -1,17 +1,26 @@
 using System.Numerics;
 using System.Runtime;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Input;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Rendering;
+using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Services;
 
 namespace ShapeSnap.Host;
 
 /// <summary>The devices an engine runs on: desktop ones in the window, scripted ones headless.</summary>
 public sealed class EngineDevices
 {
-    public required IClock clock { get; init; }
-    public required IPointerDevice pointer { get; init; }
-    public required IRandomSource random { get; init; }
-    public required IScreen screen { get; init; }
-    public required ILog log { get; init; }
-    public IRenderer? renderer { get; init; }
+    public required IClock Clock { get; init; }
+    public required IPointerDevice Pointer { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required IScreen Screen { get; init; }
+    public required ILog Log { get; init; }
+    public IRenderer? Renderer { get; init; }
 
     /// <summary>Where sound goes; none plays nothing.</summary>
     public IAudioDevice? Audio { get; init; }
@@ -45,56 +54,56 @@ public sealed class Engine
     public Engine(EngineDevices devices, SceneLibrary library)
     {
         _devices = devices;
-        this.library = library;
-        errors = new HookErrors(devices.log);
-        sceneManager = new SceneManager(this);
+        this.Library = library;
+        Errors = new HookErrors(devices.Log);
+        SceneManager = new SceneManager(this);
         _router = new PointerRouter(this);
         _keys = new KeyboardPlay(this, _router);
         Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
-        advertising = new LocalAdService(this);
-        _frameServices.Add(advertising);
+        Advertising = new LocalAdService(this);
+        _frameServices.Add(Advertising);
     }
 
-    public SceneLibrary library { get; }
-    public HookErrors errors { get; }
-    public SceneManager sceneManager { get; }
-    public Application application { get; } = new();
-    public ILog log => _devices.log;
-    public IRandomSource random => _devices.random;
-    public IScreen screen => _devices.screen;
+    public SceneLibrary Library { get; }
+    public HookErrors Errors { get; }
+    public SceneManager SceneManager { get; }
+    public Application Application { get; } = new();
+    public ILog Log => _devices.Log;
+    public IRandomSource Random => _devices.Random;
+    public IScreen Screen => _devices.Screen;
 
     /// <summary>Sound: the pause switch, suspension while an ad is up, and the sources of the open scene.</summary>
     public AudioSystem Audio { get; }
 
     /// <summary>The advertising service behaviours reach through their <c>advertising</c> property.</summary>
-    public LocalAdService advertising { get; }
+    public LocalAdService Advertising { get; }
 
     /// <summary>
     /// The game is suspended behind a full-screen ad: no input reaches the scene, no hooks run, the frame clock
     /// holds. Sound output honours it too, pausing the game's sounds without touching the global pause switch.
     /// </summary>
-    public bool IsSuspended => advertising.IsShowing;
+    public bool IsSuspended => Advertising.IsShowing;
 
     /// <summary>The device clock as read at the start of the current frame; it runs on while the game is suspended.</summary>
     public float RealTime { get; private set; }
 
     /// <summary>The open scene, or null before the first load.</summary>
-    public Scene? scene { get; private set; }
+    public Scene? Scene { get; private set; }
 
     /// <summary>The frame clock as read at the start of the current frame.</summary>
-    public float time { get; private set; }
+    public float Time { get; private set; }
 
-    public Vector3 pointerPosition { get; private set; }
+    public Vector3 PointerPosition { get; private set; }
 
     /// <summary>The pointer's world position this frame, through the main camera (NaN without one).</summary>
-    public Vector2 pointerWorld { get; private set; }
+    public Vector2 PointerWorld { get; private set; }
 
-    public long frameCount { get; private set; }
+    public long FrameCount { get; private set; }
 
     /// <summary>The pointer was down at this frame's sample.</summary>
-    internal bool pointerDown { get; private set; }
+    internal bool PointerDown { get; private set; }
 
-    public DrawList drawList => _drawList;
+    public DrawList DrawList => _drawList;
 
     /// <summary>Whether a scene load ends with a compacting collection (see <see cref="CompactHeap"/>).</summary>
     public bool CompactHeapAfterLoad { get; set; } = true;
@@ -103,13 +112,13 @@ public sealed class Engine
     /// The object being carried: by a held press, or picked up by a click or a key and following the pointer with
     /// the button up (drawing lifts it; the game never reads this).
     /// </summary>
-    public GameObject? heldObject => _router.pressedObject ?? _router.PickedUpObject;
+    public GameObject? HeldObject => _router.PressedObject ?? _router.PickedUpObject;
 
     /// <summary>The object picked up by a click or a key, following the pointer with the button up.</summary>
     public GameObject? PickedUpObject => _router.PickedUpObject;
 
     /// <summary>The piece or control the keyboard focus is on, while the keys are in use (null otherwise).</summary>
-    public GameObject? FocusedObject => _keys.InUse && _keys.Focused is { activeInHierarchy: true } f ? f : null;
+    public GameObject? FocusedObject => _keys.InUse && _keys.Focused is { ActiveInHierarchy: true } f ? f : null;
 
     internal bool HasPendingLoad => _pendingLoads.Count > 0;
 
@@ -133,26 +142,26 @@ public sealed class Engine
     {
         var suspended = IsSuspended;
         ReadClock(suspended);
-        var sample = _devices.pointer.Sample();
+        var sample = _devices.Pointer.Sample();
         // A click that went down and up since the last frame is played out over this frame and the next.
         _timeline.Advance(sample);
-        pointerDown = _timeline.IsDown;
+        PointerDown = _timeline.IsDown;
         // Moving or pressing the pointer hands it back from the keys to the player's hand.
-        var moved = float.IsNaN(_devicePosition.X) || Vector2.DistanceSquared(sample.screenPosition, _devicePosition) > 0.25f;
-        if (moved || sample.Presses > 0 || sample.isDown) _keys.PointerTookOver();
-        _devicePosition = sample.screenPosition;
-        var current = scene;
+        var moved = float.IsNaN(_devicePosition.X) || Vector2.DistanceSquared(sample.ScreenPosition, _devicePosition) > 0.25f;
+        if (moved || sample.Presses > 0 || sample.IsDown) _keys.PointerTookOver();
+        _devicePosition = sample.ScreenPosition;
+        var current = Scene;
         if (suspended)
         {
             // The one point where a suspended game is left out: the ad gets the pointer, the scene gets nothing.
-            advertising.Overlay.Update(sample);
+            Advertising.Overlay.Update(sample);
         }
         else if (current != null)
         {
-            PointAt(_keys.SteersPointer ? _keys.Pointer : sample.screenPosition);
+            PointAt(_keys.SteersPointer ? _keys.Pointer : sample.ScreenPosition);
             StartDueObjects(current);
             if (_devices.Keyboard is { } keyboard) _keys.Handle(keyboard, current);
-            _router.Route(current, _timeline.IsDown, new Vector2(pointerPosition.X, pointerPosition.Y), pointerWorld);
+            _router.Route(current, _timeline.IsDown, new Vector2(PointerPosition.X, PointerPosition.Y), PointerWorld);
             StartDueObjects(current);
             RunFrameHooks(current);
         }
@@ -168,35 +177,35 @@ public sealed class Engine
         if (_pendingLoads.Count > 0 && !IsSuspended) ApplyPendingLoads();
         if (IsSuspended)
         {
-            advertising.Overlay.Build();
-            _devices.renderer?.Render(advertising.Overlay.Scene!, advertising.Overlay.DrawList);
+            Advertising.Overlay.Build();
+            _devices.Renderer?.Render(Advertising.Overlay.Scene!, Advertising.Overlay.DrawList);
         }
-        else if (scene != null)
+        else if (Scene != null)
         {
-            _drawList.Build(scene);
+            _drawList.Build(Scene);
             _drawList.Focused = FocusedObject;
             _drawList.PickedUp = PickedUpObject;
-            _devices.renderer?.Render(scene, _drawList);
+            _devices.Renderer?.Render(Scene, _drawList);
         }
-        frameCount++;
+        FrameCount++;
     }
 
     /// <summary>Reads the device clock; the game's clock leaves out the time spent suspended.</summary>
     private void ReadClock(bool suspended)
     {
-        var now = _devices.clock.Now();
+        var now = _devices.Clock.Now();
         if (suspended) _heldSeconds += now - (double)_lastClock;
         _lastClock = now;
         RealTime = now;
-        time = (float)(now - _heldSeconds);
+        Time = (float)(now - _heldSeconds);
     }
 
     /// <summary>Puts the frame's pointer at a screen point (the device's, or where the keys steer it).</summary>
     internal void PointAt(Vector2 screen)
     {
-        pointerPosition = new Vector3(screen, 0);
-        pointerWorld = scene?.mainCamera is { } cam
-            ? ToVector2(cam.ScreenToWorld(pointerPosition))
+        PointerPosition = new Vector3(screen, 0);
+        PointerWorld = Scene?.MainCamera is { } cam
+            ? ToVector2(cam.ScreenToWorld(PointerPosition))
             : new Vector2(float.NaN, float.NaN);
     }
 
@@ -204,18 +213,18 @@ public sealed class Engine
 
     private void RunFrameHooks(Scene current)
     {
-        var objects = current.objects;
+        var objects = current.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            var behaviours = o.behaviours;
+            var behaviours = o.Behaviours;
             for (var j = 0; j < behaviours.Count; j++)
             {
                 var b = behaviours[j];
                 // Checked per call: a hook earlier in this frame may have hidden this object.
-                if (!b.begun || !o.activeInHierarchy) continue;
+                if (!b.Begun || !o.ActiveInHierarchy) continue;
                 try { b.onFrame(); }
-                catch (Exception e) { errors.Report(b, nameof(Behaviour.onFrame), e); }
+                catch (Exception e) { Errors.Report(b, nameof(Behaviour.onFrame), e); }
             }
         }
     }
@@ -228,33 +237,33 @@ public sealed class Engine
     {
         while (current.TakeActivationPending())
         {
-            var objects = current.objects;
+            var objects = current.Objects;
             for (var i = 0; i < objects.Count; i++)
             {
                 var o = objects[i];
-                if (!o.activeInHierarchy) continue;
-                var behaviours = o.behaviours;
+                if (!o.ActiveInHierarchy) continue;
+                var behaviours = o.Behaviours;
                 for (var j = 0; j < behaviours.Count; j++)
                 {
                     var b = behaviours[j];
-                    if (b.created) continue;
-                    b.created = true;
+                    if (b.Created) continue;
+                    b.Created = true;
                     try { b.onCreate(); }
-                    catch (Exception e) { errors.Report(b, nameof(Behaviour.onCreate), e); }
+                    catch (Exception e) { Errors.Report(b, nameof(Behaviour.onCreate), e); }
                 }
             }
             for (var i = 0; i < objects.Count; i++)
             {
                 var o = objects[i];
-                if (!o.activeInHierarchy) continue;
-                var behaviours = o.behaviours;
+                if (!o.ActiveInHierarchy) continue;
+                var behaviours = o.Behaviours;
                 for (var j = 0; j < behaviours.Count; j++)
                 {
                     var b = behaviours[j];
-                    if (!b.created || b.begun) continue;
-                    b.begun = true;
+                    if (!b.Created || b.Begun) continue;
+                    b.Begun = true;
                     try { b.onBegin(); }
-                    catch (Exception e) { errors.Report(b, nameof(Behaviour.onBegin), e); }
+                    catch (Exception e) { Errors.Report(b, nameof(Behaviour.onBegin), e); }
                 }
             }
         }
@@ -269,7 +278,7 @@ public sealed class Engine
         Scene? chosen = null;
         for (var i = 0; i < _pendingLoads.Count; i++)
         {
-            if (Read(_pendingLoads[i], chosen ?? scene) is { } loaded) chosen = loaded;
+            if (Read(_pendingLoads[i], chosen ?? Scene) is { } loaded) chosen = loaded;
         }
         _pendingLoads.Clear();
         if (chosen == null) return;
@@ -279,7 +288,7 @@ public sealed class Engine
 
     private bool Apply(SceneRequest request)
     {
-        if (Read(request, scene) is not { } loaded) return false;
+        if (Read(request, Scene) is not { } loaded) return false;
         Switch(loaded);
         if (CompactHeapAfterLoad) CompactHeap();
         return true;
@@ -288,22 +297,22 @@ public sealed class Engine
     /// <summary>The scene a request names, read from its file; null, logged, if it is refused.</summary>
     private Scene? Read(SceneRequest request, Scene? staying)
     {
-        var entry = request.name is { } name ? library.FindByName(name) : library.FindByIndex(request.index);
+        var entry = request.Name is { } name ? Library.FindByName(name) : Library.FindByIndex(request.Index);
         if (entry == null)
         {
-            log.Error(request.name is { } n
+            Log.Error(request.Name is { } n
                 ? $"Scene load refused: no scene named {Quoting.Quote(n)} is in the scene list; staying in {Describe(staying)}."
-                : $"Scene load refused: build index {request.index} is outside the scene list (0 to {library.count - 1}); staying in {Describe(staying)}.");
+                : $"Scene load refused: build index {request.Index} is outside the scene list (0 to {Library.Count - 1}); staying in {Describe(staying)}.");
             return null;
         }
-        var result = library.Load(entry);
-        if (result.scene == null)
+        var result = Library.Load(entry);
+        if (result.Scene == null)
         {
-            foreach (var e in result.errors) log.Error(e.ToString());
-            log.Error($"Scene load refused: {Quoting.Quote(entry.name)} has {result.ErrorCount} error(s); staying in {Describe(staying)}.");
+            foreach (var e in result.Errors) Log.Error(e.ToString());
+            Log.Error($"Scene load refused: {Quoting.Quote(entry.Name)} has {result.ErrorCount} error(s); staying in {Describe(staying)}.");
             return null;
         }
-        return result.scene;
+        return result.Scene;
     }
 
     /// <summary>
@@ -319,23 +328,23 @@ public sealed class Engine
     /// <summary>A control the scene hides on this platform is switched off with its object before anything starts.</summary>
     private void HideControlsOffPlatform(Scene s)
     {
-        var platform = application.platform;
-        foreach (var o in s.controls)
+        var platform = Application.Platform;
+        foreach (var o in s.Controls)
         {
-            var hiddenOn = o.button?.HiddenOn ?? o.slider?.HiddenOn;
+            var hiddenOn = o.Button?.HiddenOn ?? o.Slider?.HiddenOn;
             if (hiddenOn != null && hiddenOn.Contains(platform)) o.SetActive(false);
         }
     }
 
-    private static string Describe(Scene? s) => s == null ? "no scene" : Quoting.Quote(s.name);
+    private static string Describe(Scene? s) => s == null ? "no scene" : Quoting.Quote(s.Name);
 
     private void Switch(Scene newScene)
     {
-        if (scene != null) errors.EndScene();
+        if (Scene != null) Errors.EndScene();
         _router.Reset();
         _keys.Reset();
-        var closing = scene;
-        scene = newScene;
+        var closing = Scene;
+        Scene = newScene;
         newScene.Start(this);
         HideControlsOffPlatform(newScene);
         Audio.SceneChanged(closing, newScene);

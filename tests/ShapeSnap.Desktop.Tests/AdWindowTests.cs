@@ -15,16 +15,16 @@ public class AdWindowTests
     private const string ClickedBackground = "#a03030";
     private const string Unit = "Interstitial_Android";
 
-    private static readonly ViewMapping View = new(1280, 720, halfHeight: 6);
+    private static readonly ViewMapping View = new(1280, 720, HalfHeight: 6);
 
     [SkippableFact]
     public void A_shown_ad_covers_the_game_takes_its_clicks_skips_when_closed_early_completes_after_the_countdown_and_the_next_load_follows()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Ad Menu",
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Ad Menu",
             "--verbose", "--ad-latency", "1.5", "--ad-countdown", "6");
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
         var (edgeX, edgeY) = View.ToPixel(-9.7f, 0);
 
         mouse.Click(View.ToPixel(0, 0).x, View.ToPixel(0, 0).y);
@@ -42,7 +42,7 @@ public class AdWindowTests
 
         // Closed before the countdown ends: skipped; the game is back, as it was, and the next load follows.
         var (closeX, closeY) = View.ToPixel(9.1f, 5.1f);
-        Assert.DoesNotContain($"Ad service: countdown of {Unit} over", game.output, StringComparison.Ordinal); // too slow to skip
+        Assert.DoesNotContain($"Ad service: countdown of {Unit} over", game.Output, StringComparison.Ordinal); // too slow to skip
         mouse.Click(closeX, closeY);
         WaitForLine(game, $"Ad service: show completed {Unit}: SKIPPED", 1);
         var back = Eventually.Until(() => { var c = Picture.Capture(mouse, "game-back").At(edgeX, edgeY); return (!Picture.Near(c, AdBackground), c); },
@@ -57,19 +57,19 @@ public class AdWindowTests
         mouse.Click(closeX, closeY);
         WaitForLine(game, $"Ad service: show completed {Unit}: COMPLETED", 1);
         AssertFollows(game, $"Ad service: show completed {Unit}: COMPLETED", $"Loading Ad: {Unit}");
-        Assert.Contains($"Showing Ad: {Unit}", game.output, StringComparison.Ordinal);
-        Assert.False(game.hasExited);
+        Assert.Contains($"Showing Ad: {Unit}", game.Output, StringComparison.Ordinal);
+        Assert.False(game.HasExited);
     }
 
     private static void WaitForLine(GameProcess game, string line, int times) =>
-        Eventually.Until(() => { var n = Lines(game.output).Count(l => l == line); return (n >= times, n); },
-            n => $"the game wrote \"{line}\" {n} time(s), not {times}; its output ends:\n{string.Join("\n", Lines(game.output).Where(l => l.StartsWith("Ad service", StringComparison.Ordinal)).TakeLast(12))}");
+        Eventually.Until(() => { var n = Lines(game.Output).Count(l => l == line); return (n >= times, n); },
+            n => $"the game wrote \"{line}\" {n} time(s), not {times}; its output ends:\n{string.Join("\n", Lines(game.Output).Where(l => l.StartsWith("Ad service", StringComparison.Ordinal)).TakeLast(12))}");
 
     /// <summary>Waits for <paramref name="after"/> to be written after the last <paramref name="line"/>.</summary>
     private static void AssertFollows(GameProcess game, string line, string after) =>
         Eventually.Until(() =>
         {
-            var lines = Lines(game.output);
+            var lines = Lines(game.Output);
             var at = Array.LastIndexOf(lines, line);
             return (at >= 0 && Array.IndexOf(lines, after, at + 1) > at, lines);
         }, lines => $"no \"{after}\" after \"{line}\"; the output ends:\n{string.Join("\n", lines!.Where(l => l.StartsWith("Ad service", StringComparison.Ordinal)).TakeLast(12))}");

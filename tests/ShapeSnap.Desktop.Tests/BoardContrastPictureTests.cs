@@ -3,6 +3,7 @@ using ShapeSnap.Desktop.Tests.Support;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Tests;
 
@@ -35,22 +36,22 @@ public class BoardContrastPictureTests
     private static (List<(string, (int, int))> slots, (int x, int y) board) Spots(string level, int width, int height)
     {
         var host = LevelTwin.OpenGame();
-        host.screen.width = width;
-        host.screen.height = height;
+        host.Screen.Width = width;
+        host.Screen.Height = height;
         host.Load(level).Step();
         var slots = new List<(string, (int, int))>();
-        foreach (var o in host.scene.objects)
+        foreach (var o in host.Scene.Objects)
         {
-            foreach (var b in o.behaviours.Where(b => b is SlidingPiece or ResizingPiece))
+            foreach (var b in o.Behaviours.Where(b => b is SlidingPiece or ResizingPiece))
             {
                 var slot = (GameObject)b.GetType().GetFields().Single(f => f.FieldType == typeof(GameObject)).GetValue(b)!;
-                slots.Add((slot.path, Pixel(host, slot.worldPosition)));
+                slots.Add((slot.Path, Pixel(host, slot.WorldPosition)));
             }
         }
 
         var panel = host.Find("BoardPanel");
-        var half = panel.spriteRenderer!.size / 2;
-        return (slots, Pixel(host, panel.worldPosition + new Vector3(-half.X + 0.3f, half.Y - 0.3f, 0)));
+        var half = panel.SpriteRenderer!.Size / 2;
+        return (slots, Pixel(host, panel.WorldPosition + new Vector3(-half.X + 0.3f, half.Y - 0.3f, 0)));
     }
 
     private static (int, int) Pixel(HeadlessHost host, Vector3 world)

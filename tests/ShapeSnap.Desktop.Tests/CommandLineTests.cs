@@ -20,7 +20,7 @@ public class CommandLineTests
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_1()
     {
-        var (code, output, errors) = GameProcess.Run(null, "--content", GameProcess.testContent);
+        var (code, output, errors) = GameProcess.Run(null, "--content", GameProcess.TestContent);
         Assert.Equal(1, code);
         Assert.Contains("no display", errors, StringComparison.Ordinal);
         Assert.DoesNotContain("READY", output, StringComparison.Ordinal);
@@ -54,7 +54,7 @@ public class CommandLineTests
     [Fact]
     public void An_unknown_start_scene_is_refused_naming_the_scenes_there_are()
     {
-        var (code, _, errors) = GameProcess.Run(null, "--content", GameProcess.testContent, "--scene", "../scenes/drag.json");
+        var (code, _, errors) = GameProcess.Run(null, "--content", GameProcess.TestContent, "--scene", "../scenes/drag.json");
         Assert.Equal(2, code);
         Assert.Contains("no scene named \"../scenes/drag.json\"", errors, StringComparison.Ordinal);
         Assert.Contains("\"Colours\", \"Drag\", \"Buttons\", \"Clicked\"", errors, StringComparison.Ordinal);
@@ -67,7 +67,7 @@ public class CommandLineTests
         Assert.True(game.code == 0, game.output);
         Assert.Matches(@"^\d+ scenes OK", game.output.Trim());
 
-        var test = GameProcess.Run(null, "validate", Path.Combine(GameProcess.testContent, "scenes"));
+        var test = GameProcess.Run(null, "validate", Path.Combine(GameProcess.TestContent, "scenes"));
         Assert.True(test.code == 0, test.output);
         Assert.Contains("8 scenes OK", test.output, StringComparison.Ordinal);
     }
@@ -75,7 +75,7 @@ public class CommandLineTests
     [Fact]
     public void Validate_reports_every_fault_of_a_broken_folder_with_its_place_and_exits_with_1()
     {
-        var (code, output, _) = GameProcess.Run(null, "validate", GameProcess.brokenScenes);
+        var (code, output, _) = GameProcess.Run(null, "validate", GameProcess.BrokenScenes);
         Assert.Equal(1, code);
         Assert.Contains("broken.json:4:62: $.objects[0].sprite.colour: unknown key \"colour\"", output, StringComparison.Ordinal);
         Assert.Contains("broken.json:5:44: $.objects[1].sprite.shape: unknown shape \"blob\"", output, StringComparison.Ordinal);

@@ -13,11 +13,11 @@ public class FontFallbackTests
         var shot = Path.Combine(content, "shot.png");
         try
         {
-            CopyFolder(Path.Combine(GameProcess.testContent, "scenes"), Path.Combine(content, "scenes"));
+            CopyFolder(Path.Combine(GameProcess.TestContent, "scenes"), Path.Combine(content, "scenes"));
             Directory.CreateDirectory(Path.Combine(content, "fonts"));
             File.WriteAllBytes(Path.Combine(content, "fonts", "broken.ttf"), Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray());
 
-            var (code, _, errors) = GameProcess.Run(display.name, "--content", content, "--scene", "Buttons", "--screenshot", shot, "--frames", "5");
+            var (code, _, errors) = GameProcess.Run(display.Name, "--content", content, "--scene", "Buttons", "--screenshot", shot, "--frames", "5");
             Assert.True(code == 0, $"exit code {code}\nstderr:\n{errors}");
             Assert.True(File.Exists(shot), "the screenshot was not written");
         }

@@ -12,7 +12,7 @@ public class HeldPiecePictureTests
     public void A_held_piece_is_drawn_larger_over_a_shadow_and_both_go_when_it_is_let_go()
     {
         using var display = VirtualDisplay.Start();
-        var view = new ViewMapping(1280, 720, halfHeight: 5);
+        var view = new ViewMapping(1280, 720, HalfHeight: 5);
 
         // The square (1.6 units across) is carried from its tray to the middle of the board and held there.
         var held = GameScreenshot.Take(display, "Drag", 1280, 720, frames: 60, "--drags=5.82,-3.76>0,0!");

@@ -15,15 +15,15 @@ public class HighDensityScreenTests
     public void On_a_double_density_screen_drags_land_where_the_mouse_is_before_and_after_a_resize()
     {
         using var display = VirtualDisplay.Start(2560, 1440);
-        Xdotool.Run(RequiredTools.Require("xprop", "x11-utils"), display.name, 20,
+        Xdotool.Run(RequiredTools.Require("xprop", "x11-utils"), display.Name, 20,
             "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi: 192");
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Drag");
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Drag");
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
         Assert.Equal((2560, 1440), mouse.Size()); // 1280x720 asked for, doubled for the screen's density
         Thread.Sleep(700); // the pieces' glide into their trays
 
-        var big = new ViewMapping(2560, 1440, halfHeight: 5);
+        var big = new ViewMapping(2560, 1440, HalfHeight: 5);
         var (trayX, trayY) = big.ToPixel(5.82f, -3.76f);
         var (slotX, slotY) = big.ToPixel(-4, 1);
         mouse.Drag(trayX, trayY, slotX, slotY, steps: 6);
@@ -36,7 +36,7 @@ public class HighDensityScreenTests
         Thread.Sleep(300);
         Assert.Equal((1920, 1080), mouse.Size());
 
-        var small = new ViewMapping(1920, 1080, halfHeight: 5);
+        var small = new ViewMapping(1920, 1080, HalfHeight: 5);
         var (circleX, circleY) = small.ToPixel(5.03f, 2.38f);
         var (toX, toY) = small.ToPixel(0, 0);
         mouse.MoveTo(circleX, circleY);

@@ -10,7 +10,7 @@ namespace ShapeSnap.Desktop.Tests;
 public class HotReloadWindowTests
 {
     private const string OverlayEdge = "#e03131";
-    private static readonly ViewMapping View = new(1280, 720, halfHeight: 6);
+    private static readonly ViewMapping View = new(1280, 720, HalfHeight: 6);
 
     [SkippableFact]
     public void Saves_of_the_open_level_show_in_the_window_and_a_broken_save_shows_its_errors_over_the_running_level()
@@ -19,9 +19,9 @@ public class HotReloadWindowTests
         var scenes = CopyOfGameScenes();
         try
         {
-            using var game = GameProcess.Start(display.name, "--scenes", scenes, "--scene", "Level 1", "--watch");
+            using var game = GameProcess.Start(display.Name, "--scenes", scenes, "--scene", "Level 1", "--watch");
             game.WaitUntilReady();
-            var window = Xdotool.ForGameWindow(display.name);
+            var window = Xdotool.ForGameWindow(display.Name);
             var file = Path.Combine(scenes, "level-1.json");
             var original = File.ReadAllText(file);
             var (slotX, slotY) = View.ToPixel(1.7f, 1.1f); // Board/SquareSlot
@@ -37,7 +37,7 @@ public class HotReloadWindowTests
             SaveLikeAnEditor(file, broken);
             var (line, column) = PlaceOf(broken, "\"#nope\"");
             var located = new Regex($@"^level-1\.json:{line}:{column}: \$\.objects\[\d+\]\.children\[\d+\]\.sprite\.color: ""#nope"" is not a colour", RegexOptions.Multiline);
-            Eventually.Until(() => (located.IsMatch(game.errors), game.errors), e => $"stderr has no line {located}:\n{e}");
+            Eventually.Until(() => (located.IsMatch(game.Errors), game.Errors), e => $"stderr has no line {located}:\n{e}");
             var shown = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-broken");
             var (heading, body) = OverlayText(shown);
             Assert.True(heading > 200, $"the overlay's heading has {heading} pixels of its colour");
@@ -53,12 +53,12 @@ public class HotReloadWindowTests
 
             // One reload per save although each save came as a write and a rename; one refusal, for the broken one.
             Assert.Equal(2, Reloads(game));
-            Assert.Equal(1, Regex.Count(game.errors, "\"Level 1\" was not reloaded: 1 error\\(s\\)"));
+            Assert.Equal(1, Regex.Count(game.Errors, "\"Level 1\" was not reloaded: 1 error\\(s\\)"));
 
             // F5 reloads with no save at all.
             window.Key("F5");
-            Eventually.Until(() => (Reloads(game) == 3, game.output), o => $"F5 did not reload:\n{o}");
-            Assert.False(game.hasExited);
+            Eventually.Until(() => (Reloads(game) == 3, game.Output), o => $"F5 did not reload:\n{o}");
+            Assert.False(game.HasExited);
         }
         finally
         {
@@ -70,22 +70,22 @@ public class HotReloadWindowTests
     public void Watching_a_start_scene_with_errors_opens_the_window_with_them_on_screen()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--scenes", GameProcess.brokenScenes, "--watch");
+        using var game = GameProcess.Start(display.Name, "--scenes", GameProcess.BrokenScenes, "--watch");
         game.WaitUntilReady();
-        var window = Xdotool.ForGameWindow(display.name);
+        var window = Xdotool.ForGameWindow(display.Name);
         var shot = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-start");
         Assert.True(OverlayText(shot).body > 400, "no error text on the overlay");
-        Assert.Contains("\"Broken\" could not be loaded: 3 error(s)", game.errors, StringComparison.Ordinal);
-        Assert.Contains("broken.json:5:44: $.objects[1].sprite.shape: unknown shape \"blob\"", game.errors, StringComparison.Ordinal);
-        Assert.False(game.hasExited);
+        Assert.Contains("\"Broken\" could not be loaded: 3 error(s)", game.Errors, StringComparison.Ordinal);
+        Assert.Contains("broken.json:5:44: $.objects[1].sprite.shape: unknown shape \"blob\"", game.Errors, StringComparison.Ordinal);
+        Assert.False(game.HasExited);
     }
 
-    private static int Reloads(GameProcess game) => Regex.Count(game.output, "^Reloaded \"Level 1\"\\.$", RegexOptions.Multiline);
+    private static int Reloads(GameProcess game) => Regex.Count(game.Output, "^Reloaded \"Level 1\"\\.$", RegexOptions.Multiline);
 
     /// <summary>The game's own scenes as built next to it, copied so the test can edit them.</summary>
     private static string CopyOfGameScenes()
     {
-        var from = Path.Combine(Path.GetDirectoryName(GameProcess.gameDll)!, "content", "scenes");
+        var from = Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "content", "scenes");
         var to = Directory.CreateTempSubdirectory("shapesnap-scenes-").FullName;
         foreach (var f in Directory.GetFiles(from, "*.json")) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         return to;
@@ -127,7 +127,7 @@ public class HotReloadWindowTests
         int heading = 0, body = 0;
         for (var y = 0; y < 70; y++)
         {
-            for (var x = 10; x < p.width; x++)
+            for (var x = 10; x < p.Width; x++)
             {
                 var c = p.At(x, y);
                 if (Picture.Near(c, "#ff8787", 20)) heading++;

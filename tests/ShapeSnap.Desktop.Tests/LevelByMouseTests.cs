@@ -17,44 +17,44 @@ public class LevelByMouseTests
     {
         var twin = LevelTwin.Of(level);
         var nextTwin = LevelTwin.Of(following);
-        var next = twin.next ?? throw new InvalidOperationException($"{level} has no Next button on its banner");
+        var next = twin.Next ?? throw new InvalidOperationException($"{level} has no Next button on its banner");
 
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--scene", level);
+        using var game = GameProcess.Start(display.Name, "--scene", level);
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
         Thread.Sleep(800);
 
         var before = Picture.Capture(mouse, level + " start");
-        foreach (var piece in twin.pieces)
+        foreach (var piece in twin.Pieces)
         {
-            before.AssertColor(piece.grab.x, piece.grab.y, piece.color, $"{piece.path} waiting at its tray", tolerance: 24);
+            before.AssertColor(piece.Grab.x, piece.Grab.y, piece.Color, $"{piece.Path} waiting at its tray", tolerance: 24);
         }
 
         // Each piece is checked on its slot as it lands: once the last one is home the banner covers the board.
-        for (var i = 0; i < twin.pieces.Count; i++)
+        for (var i = 0; i < twin.Pieces.Count; i++)
         {
-            var piece = twin.pieces[i];
-            mouse.Drag(piece.grab.x, piece.grab.y, piece.slot.x, piece.slot.y, steps: 8);
-            if (i == twin.pieces.Count - 1) break;
+            var piece = twin.Pieces[i];
+            mouse.Drag(piece.Grab.x, piece.Grab.y, piece.Slot.x, piece.Slot.y, steps: 8);
+            if (i == twin.Pieces.Count - 1) break;
             Thread.Sleep(100);
             var landed = Picture.Capture(mouse, $"{level} piece {i + 1}");
-            landed.AssertColor(piece.slot.x, piece.slot.y, piece.color, $"{piece.path} on its slot", tolerance: 24);
-            Assert.False(Picture.Near(landed.At(next.face.x, next.face.y), next.color, 16), $"the banner showed with {i + 1} piece(s) placed");
+            landed.AssertColor(piece.Slot.x, piece.Slot.y, piece.Color, $"{piece.Path} on its slot", tolerance: 24);
+            Assert.False(Picture.Near(landed.At(next.Face.x, next.Face.y), next.Color, 16), $"the banner showed with {i + 1} piece(s) placed");
         }
 
         mouse.MoveTo(640, 700); // off the banner's button, so it shows in its resting colour
         Thread.Sleep(200);
         var solved = Picture.Capture(mouse, level + " solved");
-        solved.AssertColor(next.face.x, next.face.y, next.color, "the banner's Next button", tolerance: 16);
+        solved.AssertColor(next.Face.x, next.Face.y, next.Color, "the banner's Next button", tolerance: 16);
 
-        mouse.Click(next.centre.x, next.centre.y);
+        mouse.Click(next.Centre.x, next.Centre.y);
         Thread.Sleep(900); // the next level's glide
         var after = Picture.Capture(mouse, following + " start");
-        Assert.False(Picture.Near(after.At(next.face.x, next.face.y), next.color, 16), $"{level}'s banner is still up after Next");
-        foreach (var piece in nextTwin.pieces)
+        Assert.False(Picture.Near(after.At(next.Face.x, next.Face.y), next.Color, 16), $"{level}'s banner is still up after Next");
+        foreach (var piece in nextTwin.Pieces)
         {
-            after.AssertColor(piece.grab.x, piece.grab.y, piece.color, $"{following}: {piece.path} at its tray", tolerance: 24);
+            after.AssertColor(piece.Grab.x, piece.Grab.y, piece.Color, $"{following}: {piece.Path} at its tray", tolerance: 24);
         }
     }
 }

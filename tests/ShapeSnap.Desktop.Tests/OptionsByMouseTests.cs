@@ -6,7 +6,7 @@ namespace ShapeSnap.Desktop.Tests;
 [Collection(SoundDevice.Name)]
 public class OptionsByMouseTests
 {
-    private static readonly ViewMapping View = new(1280, 720, halfHeight: 6);
+    private static readonly ViewMapping View = new(1280, 720, HalfHeight: 6);
     private const string Track = "#2a3b55";
     private const string Fill = "#5fd39a";
 
@@ -17,9 +17,9 @@ public class OptionsByMouseTests
         using var display = VirtualDisplay.Start();
         var wav = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav");
         using var recording = sink.Record(wav);
-        using var game = GameProcess.Start(display.name, sink.environment);
+        using var game = GameProcess.Start(display.Name, sink.Environment);
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
         void Click(float x, float y) { var (px, py) = View.ToPixel(x, y); mouse.Click(px, py); }
         (int x, int y) At(float x, float y) => View.ToPixel(x, y);
 
@@ -56,14 +56,14 @@ public class OptionsByMouseTests
         // Music never rests on exact zeros; only the pause does. Between the silences before and after the game,
         // exactly one stretch of digital silence, with music on both sides of it.
         var plateaus = RecordedLevels.Plateaus(wav);
-        var inner = plateaus.Where(p => p.start > 0).ToList(); // the silence before the game starts at 0
-        Assert.True(inner.Count > 0 && inner[^1].silent, $"no silence after the game: {string.Join(", ", plateaus)}");
+        var inner = plateaus.Where(p => p.Start > 0).ToList(); // the silence before the game starts at 0
+        Assert.True(inner.Count > 0 && inner[^1].Silent, $"no silence after the game: {string.Join(", ", plateaus)}");
         inner.RemoveAt(inner.Count - 1);
-        var pause = Assert.Single(inner, p => p.silent);
-        Assert.True(pause.length >= 1.0, $"the pause lasted {pause.length} s: {string.Join(", ", plateaus)}");
-        var before = RecordedLevels.Measure(wav, new Plateau(pause.start - 0.6, 0.4, false));
-        var after = RecordedLevels.Measure(wav, new Plateau(pause.start + pause.length + 0.2, 0.4, false));
+        var pause = Assert.Single(inner, p => p.Silent);
+        Assert.True(pause.Length >= 1.0, $"the pause lasted {pause.Length} s: {string.Join(", ", plateaus)}");
+        var before = RecordedLevels.Measure(wav, new Plateau(pause.Start - 0.6, 0.4, false));
+        var after = RecordedLevels.Measure(wav, new Plateau(pause.Start + pause.Length + 0.2, 0.4, false));
         Assert.True(before.rms > 0.001 && after.rms > 0.001, $"music around the pause: before {before}, after {after}");
-        Assert.Equal(0, RecordedLevels.Measure(wav, pause, Math.Min(0.8, pause.length - 0.1)).peak);
+        Assert.Equal(0, RecordedLevels.Measure(wav, pause, Math.Min(0.8, pause.Length - 0.1)).peak);
     }
 }

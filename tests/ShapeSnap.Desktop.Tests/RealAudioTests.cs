@@ -9,21 +9,21 @@ namespace ShapeSnap.Desktop.Tests;
 [Collection(SoundDevice.Name)]
 public class RealAudioTests
 {
-    private static readonly ViewMapping View = new(1280, 720, halfHeight: 5);
+    private static readonly ViewMapping View = new(1280, 720, HalfHeight: 5);
 
     private static string SoundContent => Path.Combine(AppContext.BaseDirectory, "SoundContent");
 
     /// <summary>A quiet 440 Hz tone (-18 dBFS), one second of exactly 440 cycles, so it loops without a seam.</summary>
     private static void WriteTone()
     {
-        const int rate = 48000;
-        var samples = new short[rate];
-        for (var i = 0; i < rate; i++) samples[i] = (short)Math.Round(0.125 * 32767 * Math.Sin(2 * Math.PI * 440 * i / rate));
+        const int Rate = 48000;
+        var samples = new short[Rate];
+        for (var i = 0; i < Rate; i++) samples[i] = (short)Math.Round(0.125 * 32767 * Math.Sin(2 * Math.PI * 440 * i / Rate));
         var folder = Directory.CreateDirectory(Path.Combine(SoundContent, "sounds")).FullName;
         using var w = new BinaryWriter(File.Create(Path.Combine(folder, "tone.wav")));
-        w.Write("RIFF"u8); w.Write(36 + (rate * 2)); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(rate * 2);
+        w.Write("RIFF"u8); w.Write(36 + (Rate * 2)); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(Rate); w.Write(Rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(Rate * 2);
         foreach (var s in samples) w.Write(s);
     }
 
@@ -37,9 +37,9 @@ public class RealAudioTests
         using var display = VirtualDisplay.Start();
         var wav = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav");
         using var recording = sink.Record(wav);
-        using var game = GameProcess.Start(display.name, sink.environment, "--content", SoundContent, "--scene", "Tone");
+        using var game = GameProcess.Start(display.Name, sink.Environment, "--content", SoundContent, "--scene", "Tone");
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
         void Click(float x, float y) { var (px, py) = View.ToPixel(x, y); mouse.Click(px, py); }
 
         recording.WaitUntilAudible();
@@ -59,8 +59,8 @@ public class RealAudioTests
 
         // The phases as heard, between the silence before the game and after it.
         var plateaus = RecordedLevels.Plateaus(wav);
-        var phases = plateaus.SkipWhile(p => p.silent).Reverse().SkipWhile(p => p.silent).Reverse().ToList();
-        var shape = string.Join(" ", phases.Select(p => p.silent ? "silent" : "sound"));
+        var phases = plateaus.SkipWhile(p => p.Silent).Reverse().SkipWhile(p => p.Silent).Reverse().ToList();
+        var shape = string.Join(" ", phases.Select(p => p.Silent ? "silent" : "sound"));
         Assert.True(shape == "sound sound sound silent sound", $"heard: {string.Join(", ", plateaus)}");
 
         var full = RecordedLevels.Measure(wav, phases[0]);
@@ -74,7 +74,7 @@ public class RealAudioTests
         Assert.InRange(Decibels(loud.rms / full.rms), 6.02 - 0.1, 6.02 + 0.1);
         Assert.True(paused.peak == 0 && paused.rms == 0, "the pause is not digital silence: " + report);
         Assert.InRange(Decibels(resumed.rms / loud.rms), -0.1, 0.1);
-        Assert.DoesNotContain("sound off", game.errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("sound off", game.Errors, StringComparison.Ordinal);
     }
 
     [SkippableFact]
@@ -88,10 +88,10 @@ public class RealAudioTests
             ["XDG_RUNTIME_DIR"] = Directory.CreateTempSubdirectory("shapesnap-nosound-").FullName,
             ["PULSE_SERVER"] = "unix:/nonexistent/pulse/native",
         };
-        using var game = GameProcess.Start(display.name, noServer, "--scene", "Options", "--frames", "90", "--screenshot", shot);
+        using var game = GameProcess.Start(display.Name, noServer, "--scene", "Options", "--frames", "90", "--screenshot", shot);
         Assert.Equal(0, game.WaitForExit());
         Assert.True(File.Exists(shot));
-        var lines = game.errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(["ShapeSnap: no audio device could be opened; the game runs on with sound off."], lines);
     }
 }

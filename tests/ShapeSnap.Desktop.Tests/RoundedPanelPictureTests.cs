@@ -12,21 +12,21 @@ public class RoundedPanelPictureTests
     {
         using var display = VirtualDisplay.Start();
         var picture = GameScreenshot.Take(display, "Panel", 1280, 720);
-        var view = new ViewMapping(1280, 720, halfHeight: 5);
-        var ppu = view.pixelsPerUnit;
-        const float radius = 0.8f;
+        var view = new ViewMapping(1280, 720, HalfHeight: 5);
+        var ppu = view.PixelsPerUnit;
+        const float Radius = 0.8f;
 
         // Around each corner's circle (centre inset by the radius from both edges), pixels 2.5 px inside the arc
         // are the panel's white and pixels 2.5 px outside it are background; a stretched rounded square, with an
         // oval corner, fails on one side or the other.
         foreach (var (sx, sy) in new[] { (1, 1), (-1, 1), (1, -1), (-1, -1) })
         {
-            var (cx, cy) = view.ToPixel(sx * (4 - radius), sy * (1 - radius));
+            var (cx, cy) = view.ToPixel(sx * (4 - Radius), sy * (1 - Radius));
             for (var degrees = 0; degrees <= 90; degrees += 10)
             {
                 var a = degrees * MathF.PI / 180;
                 var (dx, dy) = (sx * MathF.Cos(a), -sy * MathF.Sin(a));
-                var r = radius * ppu;
+                var r = Radius * ppu;
                 var inside = picture.At((int)MathF.Round(cx + dx * (r - 2.5f)), (int)MathF.Round(cy + dy * (r - 2.5f)));
                 var outside = picture.At((int)MathF.Round(cx + dx * (r + 2.5f)), (int)MathF.Round(cy + dy * (r + 2.5f)));
                 Assert.True(Picture.Near(inside, "#ffffff", 40), $"corner ({sx}, {sy}) at {degrees} deg: {Picture.Hex(inside)} just inside the arc");

@@ -12,7 +12,7 @@ public class ScreenshotFailureTests
         var file = Path.GetTempFileName(); // a file where the screenshot's folder should be
         try
         {
-            var (code, _, errors) = GameProcess.Run(display.name, "--content", GameProcess.testContent, "--scene", "Colours",
+            var (code, _, errors) = GameProcess.Run(display.Name, "--content", GameProcess.TestContent, "--scene", "Colours",
                 "--screenshot", Path.Combine(file, "shot.png"), "--frames", "3");
             Assert.True(code == 1, $"exit code {code}\nstderr:\n{errors}");
             Assert.Contains("could not write the screenshot", errors, StringComparison.Ordinal);
@@ -29,13 +29,13 @@ public class ScreenshotFailureTests
     {
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Colours",
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Colours",
             "--screenshot", shot, "--frames", "100000");
         game.WaitUntilReady();
         game.SendSigterm();
         var code = game.WaitForExit();
-        Assert.True(code == 1, $"exit code {code}\nstderr:\n{game.errors}");
-        Assert.Contains("before the screenshot", game.errors, StringComparison.Ordinal);
+        Assert.True(code == 1, $"exit code {code}\nstderr:\n{game.Errors}");
+        Assert.Contains("before the screenshot", game.Errors, StringComparison.Ordinal);
         Assert.False(File.Exists(shot));
     }
 }

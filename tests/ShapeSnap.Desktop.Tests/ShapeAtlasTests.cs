@@ -39,7 +39,7 @@ public class ShapeAtlasTests
     public void An_uncapped_frame_of_the_largest_level_draws_from_a_handful_of_textures_and_allocates_nothing()
     {
         using var display = VirtualDisplay.Start();
-        var (code, output, errors) = GameProcess.Run(display.name, "--scene", "Level 7", "--frames", "90", "--verbose", "--uncapped");
+        var (code, output, errors) = GameProcess.Run(display.Name, "--scene", "Level 7", "--frames", "90", "--verbose", "--uncapped");
         Assert.Equal(0, code);
         Assert.DoesNotContain("Shape atlas", errors, StringComparison.Ordinal);
         Assert.Contains("Allocated 0 bytes", output, StringComparison.Ordinal);

@@ -12,7 +12,7 @@ public class ValidateWatchTests
         var scenes = Directory.CreateTempSubdirectory("shapesnap-validate-").FullName;
         try
         {
-            foreach (var f in Directory.GetFiles(Path.Combine(GameProcess.testContent, "scenes"), "*.json"))
+            foreach (var f in Directory.GetFiles(Path.Combine(GameProcess.TestContent, "scenes"), "*.json"))
             {
                 File.Copy(f, Path.Combine(scenes, Path.GetFileName(f)));
             }
@@ -20,19 +20,19 @@ public class ValidateWatchTests
             var drag = Path.Combine(scenes, "drag.json");
             var good = File.ReadAllText(drag);
             using var check = GameProcess.Start(null, "validate", scenes, "--watch");
-            Eventually.Contains(() => check.output, "Watching", "validate's output");
-            Assert.Equal(1, Count(check.output, Ok));
+            Eventually.Contains(() => check.Output, "Watching", "validate's output");
+            Assert.Equal(1, Count(check.Output, Ok));
 
             File.WriteAllText(drag, good.Replace("\"collider\": \"shape\"", "\"collider\": \"round\"", StringComparison.Ordinal));
-            Eventually.Contains(() => check.output, "2 error(s) in the scenes of", "validate's output");
-            Assert.Matches(@"drag\.json:\d+:\d+: \$\.objects\[2\]\.children\[0\]\.collider: a collider is ""box"" or ""shape"", not ""round""", check.output);
+            Eventually.Contains(() => check.Output, "2 error(s) in the scenes of", "validate's output");
+            Assert.Matches(@"drag\.json:\d+:\d+: \$\.objects\[2\]\.children\[0\]\.collider: a collider is ""box"" or ""shape"", not ""round""", check.Output);
 
             File.WriteAllText(drag, good);
-            Eventually.Until(() => (Count(check.output, Ok) == 2, check.output), o => $"no second \"scenes OK\":\n{o}");
+            Eventually.Until(() => (Count(check.Output, Ok) == 2, check.Output), o => $"no second \"scenes OK\":\n{o}");
 
             check.SendSigterm();
             Assert.Equal(0, check.WaitForExit());
-            Assert.Equal(1, Count(check.output, "error\\(s\\) in the scenes of"));
+            Assert.Equal(1, Count(check.Output, "error\\(s\\) in the scenes of"));
         }
         finally
         {

@@ -9,24 +9,24 @@ public class WindowLifecycleTests
     public void Escape_closes_the_window_with_code_0_and_the_window_library_keeps_quiet()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent);
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent);
         game.WaitUntilReady();
-        Xdotool.ForGameWindow(display.name).Key("Escape");
+        Xdotool.ForGameWindow(display.Name).Key("Escape");
         Assert.Equal(0, game.WaitForExit(20));
-        Assert.Equal("READY", game.output.Trim());
-        Assert.DoesNotContain("INFO:", game.output + game.errors, StringComparison.Ordinal);
+        Assert.Equal("READY", game.Output.Trim());
+        Assert.DoesNotContain("INFO:", game.Output + game.Errors, StringComparison.Ordinal);
     }
 
     [SkippableFact]
     public void SIGTERM_ends_the_game_cleanly_with_code_0()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent);
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent);
         game.WaitUntilReady();
         game.SendSigterm();
         Assert.Equal(0, game.WaitForExit(20));
         // Nothing on stderr but, on a machine without an audio device, the one line that says sound is off.
-        Assert.Equal("", game.errors.Replace(ShapeSnap.Desktop.Devices.RaylibAudio.SoundOffLine, "").Trim());
+        Assert.Equal("", game.Errors.Replace(ShapeSnap.Desktop.Devices.RaylibAudio.SoundOffLine, "").Trim());
     }
 
     [SkippableTheory]
@@ -35,9 +35,9 @@ public class WindowLifecycleTests
     public void The_full_screen_keys_fill_the_screen_and_give_the_window_back(string keys)
     {
         using var display = VirtualDisplay.Start(1280, 720);
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--size", "800x450");
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--size", "800x450");
         game.WaitUntilReady();
-        var window = Xdotool.ForGameWindow(display.name);
+        var window = Xdotool.ForGameWindow(display.Name);
         Assert.Equal((800, 450), window.Size());
 
         window.Key(keys);
@@ -45,22 +45,22 @@ public class WindowLifecycleTests
 
         window.Key(keys);
         Assert.True(WaitFor(() => window.Size() == (800, 450)), $"back to a window: it is {window.Size()}");
-        Assert.False(game.hasExited);
+        Assert.False(game.HasExited);
     }
 
     [SkippableFact]
     public void A_window_resized_from_outside_keeps_drawing_the_letterboxed_view()
     {
         using var display = VirtualDisplay.Start(1280, 720);
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Colours");
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Colours");
         game.WaitUntilReady();
-        var window = Xdotool.ForGameWindow(display.name);
+        var window = Xdotool.ForGameWindow(display.Name);
         window.Resize(700, 600);
         Thread.Sleep(300);
 
         var picture = Picture.Capture(window);
-        Assert.Equal((700, 600), (picture.width, picture.height));
-        var view = new ViewMapping(700, 600, halfHeight: 5);
+        Assert.Equal((700, 600), (picture.Width, picture.Height));
+        var view = new ViewMapping(700, 600, HalfHeight: 5);
         var (gx, gy) = view.ToPixel(0, 0);
         picture.AssertColor(gx, gy, "#00ff00", "the green circle at the centre");
         var (rx, ry) = view.ToPixel(-5, 2);

@@ -6,15 +6,15 @@ namespace ShapeSnap.Desktop.Tests;
 public class WindowMouseTests
 {
     private const string Background = "#203040";
-    private static readonly ViewMapping View = new(1280, 720, halfHeight: 5);
+    private static readonly ViewMapping View = new(1280, 720, HalfHeight: 5);
 
     [SkippableFact]
     public void A_dragged_piece_follows_the_mouse_and_snaps_onto_its_slot()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Drag");
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Drag");
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
         Thread.Sleep(700); // the pieces' glide into their trays takes half a second
 
         var (trayX, trayY) = View.ToPixel(5.82f, -3.76f);
@@ -32,13 +32,13 @@ public class WindowMouseTests
         held.AssertColor(trayX, trayY, Background, "its tray while it is held");
 
         // Let go a little off the slot centre, inside the snap window: it lands exactly on the slot.
-        var offX = (int)(0.3f * View.pixelsPerUnit);
+        var offX = (int)(0.3f * View.PixelsPerUnit);
         mouse.MoveTo((midX + slotX) / 2, (midY + slotY) / 2);
         mouse.MoveTo(slotX + offX, slotY);
         mouse.Release();
         Thread.Sleep(100);
         var placed = Picture.Capture(mouse);
-        var edge = (int)(0.75f * View.pixelsPerUnit);
+        var edge = (int)(0.75f * View.PixelsPerUnit);
         placed.AssertColor(slotX - edge, slotY, "#ffd000", "the placed piece's left part, covering the slot");
         placed.AssertColor(slotX + edge, slotY, "#ffd000", "the placed piece's right part");
         placed.AssertColor(trayX, trayY, Background, "the tray after placing");
@@ -53,9 +53,9 @@ public class WindowMouseTests
     public void A_press_on_the_empty_corner_of_a_round_piece_does_not_pick_it()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Drag");
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Drag");
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
         Thread.Sleep(700);
 
         // The circle piece is 2 units wide at (5.03, 2.38): (0.85, 0.85) from its centre is in its box, not in it.
@@ -84,16 +84,16 @@ public class WindowMouseTests
     public void Buttons_fire_their_calls_on_a_click_and_Quit_ends_the_game_with_code_0()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Buttons");
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Buttons");
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
 
         var (goX, goY) = View.ToPixel(-3, 0);
         var (emptyX, emptyY) = View.ToPixel(6, 3);
         Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene's background");
 
         // The button face (left of its label) lights up under the pointer and changes again while held.
-        var faceX = goX - (int)(1.2f * View.pixelsPerUnit);
+        var faceX = goX - (int)(1.2f * View.PixelsPerUnit);
         var idle = Picture.Capture(mouse).At(faceX, goY);
         mouse.MoveTo(goX, goY);
         Thread.Sleep(100);
@@ -113,7 +113,7 @@ public class WindowMouseTests
         mouse.Click(goX, goY);
         Thread.Sleep(150);
         Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#a03030", "the scene Go loads");
-        Assert.False(game.hasExited);
+        Assert.False(game.HasExited);
 
         var (quitX, quitY) = View.ToPixel(3, 0);
         mouse.Click(quitX, quitY);
@@ -124,9 +124,9 @@ public class WindowMouseTests
     public void A_slider_knob_follows_a_drag_along_its_track_and_stays_inside_it()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--content", GameProcess.testContent, "--scene", "Buttons");
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Buttons");
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
 
         // The track is 6 units wide at (0, -3), starting at value 0: the knob sits on its left end.
         var (leftX, y) = View.ToPixel(-3, -3);
@@ -150,7 +150,7 @@ public class WindowMouseTests
         mouse.Release();
         Thread.Sleep(100);
         var after = Picture.Capture(mouse);
-        var knobRadius = (int)(0.3f * View.pixelsPerUnit);
+        var knobRadius = (int)(0.3f * View.PixelsPerUnit);
         after.AssertColor(rightX - knobRadius / 2, y, "#ffffff", "the knob at the right end", tolerance: 40);
         after.AssertColor(threeQuarterX, y, "#00c0ff", "the fill up to the right end");
     }

@@ -15,8 +15,8 @@ public class WindowPictureTests
     {
         using var display = VirtualDisplay.Start();
         var picture = GameScreenshot.Take(display, "Colours", width, height);
-        Assert.Equal((width, height), (picture.width, picture.height));
-        var view = new ViewMapping(width, height, halfHeight: 5);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        var view = new ViewMapping(width, height, HalfHeight: 5);
 
         void Expect(float x, float y, string hex, string what)
         {
@@ -37,7 +37,7 @@ public class WindowPictureTests
         Expect(0, -4, Background, "empty background");
 
         // Beyond the design area the world goes on in its background colour: no bars.
-        var (x0, y0) = view.viewOrigin;
+        var (x0, y0) = view.ViewOrigin;
         if (y0 >= 2)
         {
             picture.AssertColor(width / 2, (int)(y0 / 2), Background, "above the design area");
@@ -59,8 +59,8 @@ public class WindowPictureTests
     {
         using var display = VirtualDisplay.Start(1280, 1000);
         var picture = GameScreenshot.Take(display, "Window", width, height);
-        Assert.Equal((width, height), (picture.width, picture.height));
-        var view = new ViewMapping(width, height, halfHeight: 5);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        var view = new ViewMapping(width, height, HalfHeight: 5);
 
         foreach (var (x, y, hex, what) in new[]
                  {
@@ -73,8 +73,8 @@ public class WindowPictureTests
         }
 
         // The world beyond the design area is drawn where the window has room for it.
-        var (x0, y0) = view.viewOrigin;
-        if (y0 > view.pixelsPerUnit * 1.5f)
+        var (x0, y0) = view.ViewOrigin;
+        if (y0 > view.PixelsPerUnit * 1.5f)
         {
             var (ax, ay) = view.ToPixel(0, 6);
             picture.AssertColor(ax, ay, "#ff00ff", "the shape above the design area");
@@ -82,7 +82,7 @@ public class WindowPictureTests
             picture.AssertColor(bx, by, "#00ffff", "the shape below the design area");
         }
 
-        if (x0 > view.pixelsPerUnit * 1.5f)
+        if (x0 > view.PixelsPerUnit * 1.5f)
         {
             var (lx, ly) = view.ToPixel(-9.8f, 0);
             picture.AssertColor(lx, ly, "#ff8000", "the shape left of the design area");
@@ -108,11 +108,11 @@ public class WindowPictureTests
     {
         using var display = VirtualDisplay.Start();
         var picture = GameScreenshot.Take(display, "Colours", 1280, 720);
-        var view = new ViewMapping(1280, 720, halfHeight: 5);
+        var view = new ViewMapping(1280, 720, HalfHeight: 5);
 
         // Along a diagonal through the circle's rim, an anti-aliased edge has pixels between the two colours.
         var (cx, cy) = view.ToPixel(0, 0);
-        var radius = 1.5f * view.pixelsPerUnit;
+        var radius = 1.5f * view.PixelsPerUnit;
         var blended = 0;
         for (var d = -4; d <= 4; d++)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 
 namespace ShapeSnap.Desktop.CommandLine;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.CommandLine;
 
@@ -23,7 +25,7 @@ public static class CommandLineParser
         var start = 0;
         if (args.Count > 0 && args[0] == "validate")
         {
-            options = options with { command = GameCommand.Validate };
+            options = options with { Command = GameCommand.Validate };
             start = 1;
         }
 
@@ -32,14 +34,14 @@ public static class CommandLineParser
             var arg = args[i];
             if (arg is "--help" or "-h" or "-?")
             {
-                return ParseResult.Ok(options with { command = GameCommand.Help });
+                return ParseResult.Ok(options with { Command = GameCommand.Help });
             }
 
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
-                if (options.command == GameCommand.Validate && options.scenesFolder == null && seen.Add("--scenes"))
+                if (options.Command == GameCommand.Validate && options.ScenesFolder == null && seen.Add("--scenes"))
                 {
-                    options = options with { scenesFolder = arg };
+                    options = options with { ScenesFolder = arg };
                     continue;
                 }
 
@@ -60,7 +62,7 @@ public static class CommandLineParser
             if (name is "--verbose" or "--watch")
             {
                 if (value != null) return ParseResult.Fail($"{name} takes no value");
-                options = name == "--watch" ? options with { watch = true } : options with { verbose = true };
+                options = name == "--watch" ? options with { Watch = true } : options with { Verbose = true };
                 continue;
             }
 
@@ -74,7 +76,7 @@ public static class CommandLineParser
             if (name == "--uncapped")
             {
                 if (value != null) return ParseResult.Fail("--uncapped takes no value");
-                options = options with { uncapped = true };
+                options = options with { Uncapped = true };
                 continue;
             }
 
@@ -85,7 +87,7 @@ public static class CommandLineParser
 
             if (!seen.Add(name))
             {
-                return ParseResult.Fail(name == "--scenes" && options.command == GameCommand.Validate
+                return ParseResult.Fail(name == "--scenes" && options.Command == GameCommand.Validate
                     ? "the scene folder is given twice (as DIR and as --scenes)"
                     : $"{name} is given twice");
             }
@@ -121,15 +123,15 @@ public static class CommandLineParser
         {
             case "--scene":
                 if (value.Length == 0) return "--scene needs a scene name";
-                options = options with { sceneName = value };
+                options = options with { SceneName = value };
                 return null;
             case "--platform":
                 if (!TryParsePlatform(value, out var platform)) return $"--platform must be desktop, android or ios, not '{value}'";
-                options = options with { platform = platform };
+                options = options with { Platform = platform };
                 return null;
             case "--seed":
                 if (WholeNumber("--seed", value, int.MinValue, out var seed) is { } seedProblem) return seedProblem;
-                options = options with { seed = seed };
+                options = options with { Seed = seed };
                 return null;
             case "--size":
                 if (!TryParseSize(value, out var w, out var h))
@@ -142,47 +144,47 @@ public static class CommandLineParser
                     return $"--size {value} is out of range: each side must be {MinWindowSide} to {MaxWindowSide}";
                 }
 
-                options = options with { width = w, height = h };
+                options = options with { Width = w, Height = h };
                 return null;
             case "--scenes":
                 if (value.Length == 0) return "--scenes needs a folder";
-                options = options with { scenesFolder = value };
+                options = options with { ScenesFolder = value };
                 return null;
             case "--content":
                 if (value.Length == 0) return "--content needs a folder";
-                options = options with { contentFolder = value };
+                options = options with { ContentFolder = value };
                 return null;
             case "--screenshot":
                 if (value.Length == 0) return "--screenshot needs a file name";
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG: the file name must end in .png, not '{value}'";
-                options = options with { screenshotPath = value };
+                options = options with { ScreenshotPath = value };
                 return null;
             case "--drags":
                 if (Devices.ScriptedDrags.Parse(value, out var problem) is not { } drags) return problem;
-                options = options with { drags = drags };
+                options = options with { Drags = drags };
                 return null;
             default: // --frames
                 if (WholeNumber("--frames", value, 1, out var frames) is { } framesProblem) return framesProblem;
-                options = options with { frames = frames };
+                options = options with { Frames = frames };
                 return null;
         }
     }
 
     private static ParseResult Finish(GameOptions options)
     {
-        if (options.command == GameCommand.Validate)
+        if (options.Command == GameCommand.Validate)
         {
-            var playOnly = options.sceneName != null || options.seed != null || options.screenshotPath != null ||
-                           options.frames != null || options.drags != null || options.uncapped ||
-                           options.platform != RuntimePlatform.Desktop || options.Ads != new AdServiceSettings() ||
-                           options.width != GameOptions.DefaultWidth || options.height != GameOptions.DefaultHeight;
+            var playOnly = options.SceneName != null || options.Seed != null || options.ScreenshotPath != null ||
+                           options.Frames != null || options.Drags != null || options.Uncapped ||
+                           options.Platform != RuntimePlatform.Desktop || options.Ads != new AdServiceSettings() ||
+                           options.Width != GameOptions.DefaultWidth || options.Height != GameOptions.DefaultHeight;
             if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
             return ParseResult.Ok(options);
         }
 
-        if (options.screenshotPath != null && options.frames == null)
+        if (options.ScreenshotPath != null && options.Frames == null)
         {
-            options = options with { frames = DefaultScreenshotFrames };
+            options = options with { Frames = DefaultScreenshotFrames };
         }
 
         return ParseResult.Ok(options);

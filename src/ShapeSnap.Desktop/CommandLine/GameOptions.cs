@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.CommandLine;
 
@@ -15,39 +17,39 @@ public sealed record GameOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    public GameCommand command { get; init; } = GameCommand.Play;
+    public GameCommand Command { get; init; } = GameCommand.Play;
 
     /// <summary>Start scene, looked up by name in the scene list; null starts the first one.</summary>
-    public string? sceneName { get; init; }
+    public string? SceneName { get; init; }
 
-    public RuntimePlatform platform { get; init; } = RuntimePlatform.Desktop;
-    public int? seed { get; init; }
-    public int width { get; init; } = DefaultWidth;
-    public int height { get; init; } = DefaultHeight;
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+    public int? Seed { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
 
     /// <summary>The scene folder; null means scenes/ inside the content folder.</summary>
-    public string? scenesFolder { get; init; }
+    public string? ScenesFolder { get; init; }
 
     /// <summary>The content folder (sprites, fonts, scenes); null means content/ next to the executable.</summary>
-    public string? contentFolder { get; init; }
+    public string? ContentFolder { get; init; }
 
-    /// <summary>Where to write a PNG of the window after <see cref="frames"/> frames.</summary>
-    public string? screenshotPath { get; init; }
+    /// <summary>Where to write a PNG of the window after <see cref="Frames"/> frames.</summary>
+    public string? ScreenshotPath { get; init; }
 
     /// <summary>Run this many frames, then exit; null runs until the window closes.</summary>
-    public int? frames { get; init; }
+    public int? Frames { get; init; }
 
     /// <summary>Drags played instead of the mouse (for screenshots of a piece in hand or a solved level); null uses the mouse.</summary>
-    public IReadOnlyList<Devices.ScriptedDrag>? drags { get; init; }
+    public IReadOnlyList<Devices.ScriptedDrag>? Drags { get; init; }
 
-    public bool verbose { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>How the local ad service answers (fill, latency, countdown, a forced failure, ads off).</summary>
     public AdServiceSettings Ads { get; init; } = new();
 
     /// <summary>Reload the open scene when its folder's JSON files are saved (validate: check again on each save).</summary>
-    public bool watch { get; init; }
+    public bool Watch { get; init; }
 
     /// <summary>No 60 fps limit and no vsync: frames as fast as the machine draws them (benchmarks).</summary>
-    public bool uncapped { get; init; }
+    public bool Uncapped { get; init; }
 }

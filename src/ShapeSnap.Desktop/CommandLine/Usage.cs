@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Components;
 
 namespace ShapeSnap.Desktop.CommandLine;
 

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop.Devices;
 

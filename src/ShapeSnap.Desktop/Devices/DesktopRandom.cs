@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Devices;
 

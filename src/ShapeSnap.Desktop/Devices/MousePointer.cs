@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Devices;
 
@@ -62,5 +63,5 @@ public sealed class MousePointer : IPointerDevice
         return edges;
     }
 
-    private Vector2 Scaled(Vector2 p) => new(p.X * _screen.scaleX, p.Y * _screen.scaleY);
+    private Vector2 Scaled(Vector2 p) => new(p.X * _screen.ScaleX, p.Y * _screen.ScaleY);
 }

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Devices;
 
@@ -23,9 +25,9 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     private sealed class Voice
     {
-        public Sound sound;
-        public Music music;
-        public bool isMusic;
+        public Sound Sound;
+        public Music Music;
+        public bool IsMusic;
     }
 
     private RaylibAudio(string content, ILog log, bool ready)
@@ -79,8 +81,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     public void SetGain(AudioSource source, float gain)
     {
         if (!_voices.TryGetValue(source, out var voice)) return;
-        if (voice.isMusic) Raylib.SetMusicVolume(voice.music, gain);
-        else Raylib.SetSoundVolume(voice.sound, gain);
+        if (voice.IsMusic) Raylib.SetMusicVolume(voice.Music, gain);
+        else Raylib.SetSoundVolume(voice.Sound, gain);
     }
 
     public void SetHeld(bool held)
@@ -100,7 +102,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!_voices.Remove(source, out var voice)) return;
         _voiceList.Remove(voice);
-        if (voice.isMusic) Unload(voice);
+        if (voice.IsMusic) Unload(voice);
         else _detached.Add(voice);
     }
 
@@ -109,11 +111,11 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         if (!IsReady || _held) return;
         for (var i = 0; i < _voiceList.Count; i++)
         {
-            if (_voiceList[i].isMusic) Raylib.UpdateMusicStream(_voiceList[i].music);
+            if (_voiceList[i].IsMusic) Raylib.UpdateMusicStream(_voiceList[i].Music);
         }
         for (var i = _detached.Count - 1; i >= 0; i--)
         {
-            if (Raylib.IsSoundPlaying(_detached[i].sound)) continue;
+            if (Raylib.IsSoundPlaying(_detached[i].Sound)) continue;
             Unload(_detached[i]);
             _detached.RemoveAt(i);
         }
@@ -121,29 +123,29 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     private void Restart(Voice v, float gain)
     {
-        if (v.isMusic)
+        if (v.IsMusic)
         {
-            Raylib.StopMusicStream(v.music);
-            Raylib.SetMusicVolume(v.music, gain);
-            Raylib.PlayMusicStream(v.music);
+            Raylib.StopMusicStream(v.Music);
+            Raylib.SetMusicVolume(v.Music, gain);
+            Raylib.PlayMusicStream(v.Music);
         }
         else
         {
-            Raylib.StopSound(v.sound);
-            Raylib.SetSoundVolume(v.sound, gain);
-            Raylib.PlaySound(v.sound);
+            Raylib.StopSound(v.Sound);
+            Raylib.SetSoundVolume(v.Sound, gain);
+            Raylib.PlaySound(v.Sound);
         }
     }
 
     private static void Hold(Voice v, bool held)
     {
-        if (v.isMusic)
+        if (v.IsMusic)
         {
-            if (held) Raylib.PauseMusicStream(v.music);
-            else Raylib.ResumeMusicStream(v.music);
+            if (held) Raylib.PauseMusicStream(v.Music);
+            else Raylib.ResumeMusicStream(v.Music);
         }
-        else if (held) Raylib.PauseSound(v.sound);
-        else Raylib.ResumeSound(v.sound);
+        else if (held) Raylib.PauseSound(v.Sound);
+        else Raylib.ResumeSound(v.Sound);
     }
 
     private Voice? Load(AudioSource source)
@@ -156,7 +158,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             var music = Raylib.LoadMusicStream(path);
             if (!Raylib.IsMusicValid(music)) return Unreadable(source.Clip);
             music.Looping = true;
-            return new Voice { music = music, isMusic = true };
+            return new Voice { Music = music, IsMusic = true };
         }
         if (!_clips.TryGetValue(source.Clip, out var clip))
         {
@@ -169,7 +171,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             }
             _clips[source.Clip] = clip;
         }
-        return clip is { } baseSound ? new Voice { sound = Raylib.LoadSoundAlias(baseSound) } : null;
+        return clip is { } baseSound ? new Voice { Sound = Raylib.LoadSoundAlias(baseSound) } : null;
     }
 
     private bool Exists(string clip, string path)
@@ -189,15 +191,15 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     private static void Unload(Voice v)
     {
-        if (v.isMusic)
+        if (v.IsMusic)
         {
-            Raylib.StopMusicStream(v.music);
-            Raylib.UnloadMusicStream(v.music);
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
         }
         else
         {
-            Raylib.StopSound(v.sound);
-            Raylib.UnloadSoundAlias(v.sound);
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
         }
     }
 

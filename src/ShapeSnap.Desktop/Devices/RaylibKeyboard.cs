@@ -1,5 +1,6 @@
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Devices;
 

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Devices;
 
 /// <summary>One drag of a script: press at a world point, move to another, release there or keep holding.</summary>
-public readonly record struct ScriptedDrag(Vector2 from, Vector2 to, bool hold);
+public readonly record struct ScriptedDrag(Vector2 From, Vector2 To, bool Hold);
 
 /// <summary>
 /// A pointer that plays drags given on the command line instead of the mouse, so a screenshot can show a piece in a
@@ -28,10 +30,10 @@ public sealed class ScriptedDrags(IReadOnlyList<ScriptedDrag> drags, Func<Camera
         var index = Math.Min(step / FramesPerDrag, drags.Count - 1);
         var drag = drags[index];
         var within = step - index * FramesPerDrag;
-        if (within == 0) return new PointerSample(cam.WorldToScreen(drag.from), true);
+        if (within == 0) return new PointerSample(cam.WorldToScreen(drag.From), true);
         var t = Math.Min(within, MoveFrames) / (float)MoveFrames;
-        var at = cam.WorldToScreen(Vector2.Lerp(drag.from, drag.to, t));
-        var down = within <= MoveFrames || (drag.hold && index == drags.Count - 1);
+        var at = cam.WorldToScreen(Vector2.Lerp(drag.From, drag.To, t));
+        var down = within <= MoveFrames || (drag.Hold && index == drags.Count - 1);
         return new PointerSample(at, down);
     }
 

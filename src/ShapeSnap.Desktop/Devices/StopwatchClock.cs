@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Devices;
 

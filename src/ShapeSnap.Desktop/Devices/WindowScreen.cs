@@ -1,5 +1,6 @@
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Devices;
 
@@ -9,23 +10,23 @@ namespace ShapeSnap.Desktop.Devices;
 /// </summary>
 public sealed class WindowScreen : IScreen
 {
-    public int width { get; private set; } = 1;
-    public int height { get; private set; } = 1;
+    public int Width { get; private set; } = 1;
+    public int Height { get; private set; } = 1;
 
     /// <summary>Render pixels per unscaled mouse unit, per axis.</summary>
-    public float scaleX { get; private set; } = 1;
-    public float scaleY { get; private set; } = 1;
+    public float ScaleX { get; private set; } = 1;
+    public float ScaleY { get; private set; } = 1;
 
     public void Refresh()
     {
-        width = Math.Max(Raylib.GetRenderWidth(), 1);
-        height = Math.Max(Raylib.GetRenderHeight(), 1);
+        Width = Math.Max(Raylib.GetRenderWidth(), 1);
+        Height = Math.Max(Raylib.GetRenderHeight(), 1);
         // X11 and Windows report the mouse in pixels at any density; macOS reports it in points, and there the
         // window size is in points too.
         if (!OperatingSystem.IsMacOS()) return;
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
-        scaleX = sw > 0 ? width / (float)sw : 1;
-        scaleY = sh > 0 ? height / (float)sh : 1;
+        ScaleX = sw > 0 ? Width / (float)sw : 1;
+        ScaleY = sh > 0 ? Height / (float)sh : 1;
     }
 }

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Desktop.Rendering;
@@ -13,41 +15,41 @@ public sealed class ControlPainter(RoundedPanel panel, ShapeAtlas shapes, TextPa
 
     public void DrawButton(in WorldView view, GameObject o, Button button)
     {
-        var scale = o.worldScale;
-        var half = view.HalfExtents(button.size, scale);
+        var scale = o.WorldScale;
+        var half = view.HalfExtents(button.Size, scale);
         if (half.X <= 0 || half.Y <= 0) return;
         var at = view.PlacementOf(o);
-        var radius = button.cornerRadius * view.pixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var radius = button.CornerRadius * view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var depth = MathF.Max(1, half.Y * 0.14f);
 
-        var face = button.isPressed ? Colors.Darker(button.color, 0.82f)
-            : button.isHovered ? Colors.Lighter(button.color, 0.16f)
-            : button.color;
-        panel.Draw(at.Offset(0, depth), half.X, half.Y, radius, Colors.Premultiplied(Shadow, button.color.a / 255f));
-        var faceAt = at.Offset(0, button.isPressed ? depth * 0.7f : 0);
+        var face = button.IsPressed ? Colors.Darker(button.Color, 0.82f)
+            : button.IsHovered ? Colors.Lighter(button.Color, 0.16f)
+            : button.Color;
+        panel.Draw(at.Offset(0, depth), half.X, half.Y, radius, Colors.Premultiplied(Shadow, button.Color.A / 255f));
+        var faceAt = at.Offset(0, button.IsPressed ? depth * 0.7f : 0);
         panel.Draw(faceAt, half.X, half.Y, radius, Colors.Premultiplied(face));
 
-        var lineHeight = button.fontSize * MathF.Abs(scale.Y) * view.pixelsPerUnit;
-        text.Draw(button, button.ShownLabel, faceAt, lineHeight, WidthFactor(scale), TextAlign.Center, Colors.Premultiplied(button.labelColor));
+        var lineHeight = button.FontSize * MathF.Abs(scale.Y) * view.PixelsPerUnit;
+        text.Draw(button, button.ShownLabel, faceAt, lineHeight, WidthFactor(scale), TextAlign.Center, Colors.Premultiplied(button.LabelColor));
     }
 
     public void DrawSlider(in WorldView view, GameObject o, Slider slider)
     {
-        var half = view.HalfExtents(slider.size, o.worldScale);
+        var half = view.HalfExtents(slider.Size, o.WorldScale);
         if (half.X <= 0 || half.Y <= 0) return;
         var at = view.PlacementOf(o);
-        var t = Math.Clamp(slider.normalizedValue, 0, 1);
+        var t = Math.Clamp(slider.NormalizedValue, 0, 1);
         if (float.IsNaN(t)) t = 0;
 
         var trackHalf = half.Y * 0.2f;
-        panel.Draw(at, half.X, trackHalf, trackHalf, Colors.Premultiplied(slider.trackColor));
+        panel.Draw(at, half.X, trackHalf, trackHalf, Colors.Premultiplied(slider.TrackColor));
 
         var knobX = -half.X + 2 * half.X * t;
         var fillHalf = MathF.Max((knobX + half.X) / 2, trackHalf);
-        panel.Draw(at.Offset(-half.X + fillHalf, 0), fillHalf, trackHalf, trackHalf, Colors.Premultiplied(slider.fillColor));
+        panel.Draw(at.Offset(-half.X + fillHalf, 0), fillHalf, trackHalf, trackHalf, Colors.Premultiplied(slider.FillColor));
 
-        var knobRadius = half.Y * (slider.isPressed ? 0.5f : slider.isHovered ? 0.47f : 0.44f);
-        var knob = slider.isPressed ? Colors.Darker(slider.knobColor, 0.88f) : slider.knobColor;
+        var knobRadius = half.Y * (slider.IsPressed ? 0.5f : slider.IsHovered ? 0.47f : 0.44f);
+        var knob = slider.IsPressed ? Colors.Darker(slider.KnobColor, 0.88f) : slider.KnobColor;
         var circle = shapes.Shape(ShapeKind.Circle);
         var k = ShapeAtlas.Overdraw;
         Quads.DrawCentred(circle, false, false, at.Offset(knobX, knobRadius * 0.12f), knobRadius * k, knobRadius * k, Colors.Premultiplied(Shadow));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Loading;
 using RColor = Raylib_cs.Color;
 
 namespace ShapeSnap.Desktop.Rendering;
@@ -28,7 +30,7 @@ public sealed class ErrorOverlay(GameFont font)
     private int _laidOutWidth = -1;
     private float _laidOutHeight = -1;
 
-    public bool isShown => _messages.Count > 1;
+    public bool IsShown => _messages.Count > 1;
 
     /// <summary>Shows these errors under the heading, in place of any shown before.</summary>
     public void Show(string heading, IReadOnlyList<SceneError> errors)
@@ -49,7 +51,7 @@ public sealed class ErrorOverlay(GameFont font)
     /// <summary>Draws the panel over whatever the frame holds, in window pixels.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
-        if (!isShown) return;
+        if (!IsShown) return;
         var lineHeight = Math.Clamp(screenHeight / 34f, 12f, 30f);
         var pad = MathF.Round(lineHeight * 0.6f);
         if (screenWidth != _laidOutWidth || lineHeight != _laidOutHeight) LayOut(screenWidth, screenWidth - 2 * pad - 6, lineHeight);
@@ -76,7 +78,7 @@ public sealed class ErrorOverlay(GameFont font)
         _lines.Clear();
         _text.Clear();
         var level = font.LevelFor(lineHeight);
-        var scale = lineHeight / level.baseSize;
+        var scale = lineHeight / level.BaseSize;
         for (var m = 0; m < _messages.Count; m++)
         {
             Wrap(_messages[m], width / scale, level, m == 0 ? "" : "    ");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop.Rendering;
 

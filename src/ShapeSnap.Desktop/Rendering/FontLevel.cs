@@ -22,15 +22,15 @@ public sealed class FontLevel : IDisposable
             for (var i = 0; i < font.GlyphCount; i++) _glyphOf.TryAdd(font.Glyphs[i].Value, i);
         }
 
-        fallback = _glyphOf.TryGetValue('?', out var q) ? q : 0;
+        Fallback = _glyphOf.TryGetValue('?', out var q) ? q : 0;
     }
 
-    public int baseSize => _font.BaseSize;
-    public int padding => _font.GlyphPadding;
-    public Texture2D atlas => _font.Texture;
+    public int BaseSize => _font.BaseSize;
+    public int Padding => _font.GlyphPadding;
+    public Texture2D Atlas => _font.Texture;
 
     /// <summary>The glyph drawn for characters the font lacks.</summary>
-    public int fallback { get; }
+    public int Fallback { get; }
 
     /// <summary>
     /// Rasterises the font file's glyphs at one pixel size into a grey-alpha atlas, premultiplied before it is
@@ -88,7 +88,7 @@ public sealed class FontLevel : IDisposable
     /// <summary>Room round each glyph in the atlas, so filtering never picks up a neighbour (the library's default).</summary>
     private const int GlyphPadding = 4;
 
-    public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out var i) ? i : fallback;
+    public int GlyphIndex(int codepoint) => _glyphOf.TryGetValue(codepoint, out var i) ? i : Fallback;
 
     public unsafe GlyphInfo Glyph(int index) => _font.Glyphs[index];
 

@@ -36,7 +36,7 @@ public sealed class GameFont : IDisposable
         _failed = new bool[_sizes.Length];
     }
 
-    public string? file => _file;
+    public string? File => _file;
 
     /// <summary>The level to draw text that appears <paramref name="pixelSize"/> pixels high.</summary>
     public FontLevel LevelFor(float pixelSize)
@@ -63,7 +63,7 @@ public sealed class GameFont : IDisposable
         if (_data != null || _unreadable || _file == null) return _data;
         try
         {
-            _data = File.ReadAllBytes(_file);
+            _data = System.IO.File.ReadAllBytes(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Rendering;
+using ShapeSnap.Host.SceneGraph;
 using RColor = Raylib_cs.Color;
 
 namespace ShapeSnap.Desktop.Rendering;
@@ -19,14 +21,14 @@ public static class InputMarkers
 
     public static void Draw(in WorldView view, DrawList drawList, float seconds)
     {
-        if (drawList.PickedUp is { activeInHierarchy: true } held) DrawHeld(view, held, seconds);
+        if (drawList.PickedUp is { ActiveInHierarchy: true } held) DrawHeld(view, held, seconds);
         if (drawList.Focused is { } focused && !ReferenceEquals(focused, drawList.PickedUp)) DrawFocus(view, focused);
     }
 
     private static void DrawFocus(in WorldView view, GameObject o)
     {
-        var centre = view.PlacementOf(o).centre;
-        var half = view.HalfExtents(SizeOf(o), o.worldScale) + new Vector2(RingPadding);
+        var centre = view.PlacementOf(o).Centre;
+        var half = view.HalfExtents(SizeOf(o), o.WorldScale) + new Vector2(RingPadding);
         var box = new Rectangle(centre.X - half.X, centre.Y - half.Y, half.X * 2, half.Y * 2);
         var roundness = Math.Clamp(16 / MathF.Min(box.Width, box.Height), 0, 1);
         // A dark edge under the bright ring keeps it readable on light and dark backgrounds alike.
@@ -36,8 +38,8 @@ public static class InputMarkers
 
     private static void DrawHeld(in WorldView view, GameObject o, float seconds)
     {
-        var centre = view.PlacementOf(o).centre;
-        var half = view.HalfExtents(SizeOf(o), o.worldScale);
+        var centre = view.PlacementOf(o).Centre;
+        var half = view.HalfExtents(SizeOf(o), o.WorldScale);
         var radius = MathF.Max(half.X, half.Y) * 1.15f + RingPadding;
         var turn = seconds * 90 % 360;
         for (var i = 0; i < 4; i++)
@@ -49,5 +51,5 @@ public static class InputMarkers
     }
 
     private static Vector2 SizeOf(GameObject o) =>
-        o.button?.size ?? o.slider?.size ?? o.collider?.EffectiveSize ?? o.spriteRenderer?.size ?? Vector2.One;
+        o.Button?.Size ?? o.Slider?.Size ?? o.Collider?.EffectiveSize ?? o.SpriteRenderer?.Size ?? Vector2.One;
 }

@@ -14,7 +14,7 @@ public readonly struct Placement
 
     public Placement(Vector2 centre, float worldRotationDegrees)
     {
-        this.centre = centre;
+        Centre = centre;
         if (worldRotationDegrees == 0)
         {
             _cos = 1;
@@ -26,19 +26,19 @@ public readonly struct Placement
         }
     }
 
-    public Vector2 centre { get; }
+    public Vector2 Centre { get; }
 
-    public bool isUpright => _sin == 0 && _cos == 1;
+    public bool IsUpright => _sin == 0 && _cos == 1;
 
     /// <summary>The screen point of an offset from the centre.</summary>
-    public Vector2 Map(float x, float y) => new(centre.X + x * _cos + y * _sin, centre.Y - x * _sin + y * _cos);
+    public Vector2 Map(float x, float y) => new(Centre.X + x * _cos + y * _sin, Centre.Y - x * _sin + y * _cos);
 
     /// <summary>The same placement moved by an offset in its own frame.</summary>
     public Placement Offset(float x, float y) => new(Map(x, y), _cos, _sin);
 
     private Placement(Vector2 centre, float cos, float sin)
     {
-        this.centre = centre;
+        Centre = centre;
         _cos = cos;
         _sin = sin;
     }

@@ -44,7 +44,7 @@ public sealed class QuadRecorder(string folder)
     {
         Directory.CreateDirectory(folder);
         var text = new StringBuilder();
-        var used = _quads.Select(q => q.texture).ToHashSet();
+        var used = _quads.Select(q => q.Texture).ToHashSet();
         for (var i = 0; i < _textures.Count; i++)
         {
             if (!used.Contains(i)) continue;
@@ -59,11 +59,11 @@ public sealed class QuadRecorder(string folder)
         foreach (var q in _quads)
         {
             text.Append(CultureInfo.InvariantCulture,
-                $"quad {q.texture} {q.tl.X} {q.tl.Y} {q.bl.X} {q.bl.Y} {q.br.X} {q.br.Y} {q.tr.X} {q.tr.Y} {q.u0} {q.v0} {q.u1} {q.v1} {q.tint.R} {q.tint.G} {q.tint.B} {q.tint.A}\n");
+                $"quad {q.Texture} {q.Tl.X} {q.Tl.Y} {q.Bl.X} {q.Bl.Y} {q.Br.X} {q.Br.Y} {q.Tr.X} {q.Tr.Y} {q.U0} {q.V0} {q.U1} {q.V1} {q.Tint.R} {q.Tint.G} {q.Tint.B} {q.Tint.A}\n");
         }
         File.WriteAllText(Path.Combine(folder, QuadsFile), text.ToString());
     }
 
-    private readonly record struct Recorded(int texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
-        float u0, float v0, float u1, float v1, Color tint);
+    private readonly record struct Recorded(int Texture, Vector2 Tl, Vector2 Bl, Vector2 Br, Vector2 Tr,
+        float U0, float V0, float U1, float V1, Color Tint);
 }

@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>A texture region: u and v from 0 to 1, v down. A mirrored drawing swaps the ends.</summary>
-public readonly record struct UvRect(float u0, float v0, float u1, float v1)
+public readonly record struct UvRect(float U0, float V0, float U1, float V1)
 {
     public static readonly UvRect Full = new(0, 0, 1, 1);
 
-    public UvRect Mirrored(bool x, bool y) => new(x ? u1 : u0, y ? v1 : v0, x ? u0 : u1, y ? v0 : v1);
+    public UvRect Mirrored(bool x, bool y) => new(x ? U1 : U0, y ? V1 : V0, x ? U0 : U1, y ? V0 : V1);
 }
 
 /// <summary>
@@ -26,7 +26,7 @@ public static class Quads
         Rlgl.Begin(QuadsMode);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
-        Emit(at, uv.u0, uv.v0, uv.u1, uv.v1, x0, y0, x1, y1, tint);
+        Emit(at, uv.U0, uv.V0, uv.U1, uv.V1, x0, y0, x1, y1, tint);
         Rlgl.End();
     }
 
@@ -36,7 +36,7 @@ public static class Quads
 
     /// <summary>A centred quad of an atlas region, mirrored as asked.</summary>
     public static void DrawCentred(AtlasSprite sprite, bool mirrorX, bool mirrorY, Placement at, float halfWidth, float halfHeight, Color tint) =>
-        Draw(sprite.texture, sprite.uv.Mirrored(mirrorX, mirrorY), at, -halfWidth, -halfHeight, halfWidth, halfHeight, tint);
+        Draw(sprite.Texture, sprite.Uv.Mirrored(mirrorX, mirrorY), at, -halfWidth, -halfHeight, halfWidth, halfHeight, tint);
 
     /// <summary>
     /// A nine-slice drawing: the texture's corners (cornerU x cornerV of it) keep a fixed radius on screen while
@@ -48,11 +48,11 @@ public static class Quads
         radius = MathF.Max(0, MathF.Min(radius, MathF.Min(halfWidth, halfHeight)));
         Span<float> xs = [-halfWidth, -halfWidth + radius, halfWidth - radius, halfWidth];
         Span<float> ys = [-halfHeight, -halfHeight + radius, halfHeight - radius, halfHeight];
-        var r = sprite.uv;
-        float du = r.u1 - r.u0, dv = r.v1 - r.v0;
-        Span<float> us = [r.u0, r.u0 + cornerU * du, r.u1 - cornerU * du, r.u1];
-        Span<float> vs = [r.v0, r.v0 + cornerV * dv, r.v1 - cornerV * dv, r.v1];
-        SpriteBatch.Use(sprite.texture);
+        var r = sprite.Uv;
+        float du = r.U1 - r.U0, dv = r.V1 - r.V0;
+        Span<float> us = [r.U0, r.U0 + cornerU * du, r.U1 - cornerU * du, r.U1];
+        Span<float> vs = [r.V0, r.V0 + cornerV * dv, r.V1 - cornerV * dv, r.V1];
+        SpriteBatch.Use(sprite.Texture);
         Rlgl.Begin(QuadsMode);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -75,7 +75,7 @@ public static class Quads
         var bl = at.Map(x0, y1);
         var br = at.Map(x1, y1);
         var tr = at.Map(x1, y0);
-        SpriteBatch.recorder?.Quad(tl, bl, br, tr, u0, v0, u1, v1, tint);
+        SpriteBatch.Recorder?.Quad(tl, bl, br, tr, u0, v0, u1, v1, tint);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(u0, v1);

@@ -10,5 +10,5 @@ public sealed class RoundedPanel(ShapeAtlas atlas)
 {
     /// <summary>A rounded rectangle of the given half extents (pixels) and corner radius (pixels).</summary>
     public void Draw(Placement at, float halfWidth, float halfHeight, float radius, Color tint) =>
-        Quads.DrawNineSlice(atlas.Panel, atlas.panelCorner, atlas.panelCorner, at, halfWidth, halfHeight, radius, tint);
+        Quads.DrawNineSlice(atlas.Panel, atlas.PanelCorner, atlas.PanelCorner, at, halfWidth, halfHeight, radius, tint);
 }

@@ -2,7 +2,11 @@ using Raylib_cs;
 using ShapeSnap.Desktop.Devices;
 using ShapeSnap.Desktop.Rendering.Atlas;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Presentation;
+using ShapeSnap.Host.Rendering;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Rendering;
 
@@ -42,7 +46,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The game's font, shared with what is drawn over the scene (the error overlay).</summary>
-    public GameFont font => _font;
+    public GameFont Font => _font;
 
     public void Render(Scene scene, DrawList drawList)
     {
@@ -53,11 +57,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _warnedNoCamera = false;
         }
 
-        var camera = scene.mainCamera;
+        var camera = scene.MainCamera;
         if (camera == null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (!_warnedNoCamera) _log.Error($"Scene \"{scene.name}\" has no camera: nothing is drawn.");
+            if (!_warnedNoCamera) _log.Error($"Scene \"{scene.Name}\" has no camera: nothing is drawn.");
             _warnedNoCamera = true;
             return;
         }
@@ -66,39 +70,39 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         // decoration, a piece dragged to the edge) wherever the window is wider or taller than that.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         SpriteBatch.BeginFrame();
-        SpriteBatch.Clear(Colors.Opaque(camera.background));
+        SpriteBatch.Clear(Colors.Opaque(camera.Background));
 
         var view = new WorldView(camera);
         var seconds = (float)Raylib.GetTime();
         _presenter.BeginFrame(scene);
-        var held = _presenter.held;
-        foreach (var item in drawList.items)
+        var held = _presenter.Held;
+        foreach (var item in drawList.Items)
         {
-            var o = item.gameObject;
+            var o = item.GameObject;
             // The held piece is drawn last, lifted over everything.
-            if (ReferenceEquals(o, held) && item.kind == DrawKind.Sprite) continue;
-            switch (item.kind)
+            if (ReferenceEquals(o, held) && item.Kind == DrawKind.Sprite) continue;
+            switch (item.Kind)
             {
-                case DrawKind.Sprite when o.spriteRenderer is { fillsWindow: true } veil:
-                    Quads.Draw(_shapes.Solid.texture, _shapes.Solid.uv, new Placement(default, 0), 0, 0, _screen.width, _screen.height, Colors.Premultiplied(veil.color));
+                case DrawKind.Sprite when o.SpriteRenderer is { FillsWindow: true } veil:
+                    Quads.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height, Colors.Premultiplied(veil.Color));
                     break;
-                case DrawKind.Sprite when o.spriteRenderer is { } sprite:
+                case DrawKind.Sprite when o.SpriteRenderer is { } sprite:
                     _sprites.Draw(view, o, sprite, seconds, _presenter.LookOf(o));
                     break;
-                case DrawKind.Text when o.text is { } text:
+                case DrawKind.Text when o.Text is { } text:
                     DrawText(view, o, text, _presenter.LookOf(o));
                     break;
-                case DrawKind.Button when o.button is { } button:
+                case DrawKind.Button when o.Button is { } button:
                     _controls.DrawButton(view, o, button);
                     break;
-                case DrawKind.Slider when o.slider is { } slider:
+                case DrawKind.Slider when o.Slider is { } slider:
                     _controls.DrawSlider(view, o, slider);
                     break;
             }
         }
 
-        if (_presenter.mark is { } mark) _sprites.DrawDropMark(view, mark, _presenter.now);
-        if (held?.spriteRenderer is { } lifted)
+        if (_presenter.Mark is { } mark) _sprites.DrawDropMark(view, mark, _presenter.Now);
+        if (held?.SpriteRenderer is { } lifted)
         {
             var look = _presenter.LookOf(held);
             _sprites.DrawShadow(view, held, lifted, look);
@@ -112,11 +116,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private void DrawText(in WorldView view, GameObject o, Text text, in Look look)
     {
-        if (look.opacity <= 0) return;
-        var scale = o.worldScale * look.scale;
-        var lineHeight = text.fontSize * MathF.Abs(scale.Y) * view.pixelsPerUnit;
+        if (look.Opacity <= 0) return;
+        var scale = o.WorldScale * look.Scale;
+        var lineHeight = text.FontSize * MathF.Abs(scale.Y) * view.PixelsPerUnit;
         var widthFactor = scale.Y == 0 ? 1 : MathF.Abs(scale.X) / MathF.Abs(scale.Y);
-        _text.Draw(text, text.value, view.PlacementOf(o, look), lineHeight, widthFactor, text.align, Colors.Premultiplied(text.color, look.opacity));
+        _text.Draw(text, text.Value, view.PlacementOf(o, look), lineHeight, widthFactor, text.Align, Colors.Premultiplied(text.Color, look.Opacity));
     }
 
     public void Dispose()

@@ -12,36 +12,36 @@ public static class SpriteBatch
     private static int _switches;
 
     /// <summary>Set when the window benchmark asks for the frame's quads (see <see cref="QuadRecorder"/>).</summary>
-    public static QuadRecorder? recorder { get; set; }
+    public static QuadRecorder? Recorder { get; set; }
 
     /// <summary>Texture changes in the last finished frame.</summary>
-    public static int lastFrameSwitches { get; private set; }
+    public static int LastFrameSwitches { get; private set; }
 
     public static void BeginFrame()
     {
         _bound = 0;
         _switches = 0;
-        recorder?.BeginFrame();
+        Recorder?.BeginFrame();
     }
 
     /// <summary>Fills the window with the frame's background colour.</summary>
     public static void Clear(Color color)
     {
         Raylib.ClearBackground(color);
-        recorder?.Clear(color);
+        Recorder?.Clear(color);
     }
 
     /// <summary>Draws what is queued and keeps the frame's count.</summary>
     public static void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
-        lastFrameSwitches = _switches;
+        LastFrameSwitches = _switches;
     }
 
     /// <summary>Makes <paramref name="texture"/> the one the next vertices sample.</summary>
     public static void Use(Texture2D texture)
     {
-        recorder?.Texture(texture);
+        Recorder?.Texture(texture);
         if (texture.Id == _bound) return;
         _bound = texture.Id;
         _switches++;

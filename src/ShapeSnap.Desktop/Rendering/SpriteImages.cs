@@ -1,5 +1,7 @@
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop.Rendering;
 

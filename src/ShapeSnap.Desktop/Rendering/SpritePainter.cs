@@ -1,6 +1,8 @@
 using Raylib_cs;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Presentation;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Desktop.Rendering;
@@ -14,53 +16,53 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
     // The held piece's shadow: soft, below and a little right of it, as if lit from the top left.
     private const float ShadowOpacity = 0.6f;
     private static readonly System.Numerics.Vector2 ShadowOffset = new(0.1f, 0.2f);
-    private static readonly Host.Color ShadowColor = new(0, 0, 0);
+    private static readonly Host.Components.Color ShadowColor = new(0, 0, 0);
 
     /// <summary>A sprite as its look has it this frame (moved, scaled or faded by presentation).</summary>
     public void Draw(in WorldView view, GameObject o, SpriteRenderer sprite, float seconds, in Look look)
     {
-        var scale = o.worldScale * look.scale;
-        var half = view.HalfExtents(sprite.size, scale);
-        if (half.X <= 0 || half.Y <= 0 || sprite.color.a == 0 || look.opacity <= 0) return;
+        var scale = o.WorldScale * look.Scale;
+        var half = view.HalfExtents(sprite.Size, scale);
+        if (half.X <= 0 || half.Y <= 0 || sprite.Color.A == 0 || look.Opacity <= 0) return;
         var at = view.PlacementOf(o, look);
         bool mirrorX = scale.X < 0, mirrorY = scale.Y < 0;
 
         Texture2D image = default;
-        var isImage = sprite.image != null && images.TryGet(sprite.image, out image);
-        if (sprite.image != null && !isImage) return;
+        var isImage = sprite.Image != null && images.TryGet(sprite.Image, out image);
+        if (sprite.Image != null && !isImage) return;
 
-        if (sprite.glow)
+        if (sprite.Glow)
         {
             // A gentle pulse, for the eye only: the game's state never sees it.
             var wave = MathF.Sin(seconds * (2 * MathF.PI / GlowPulseSeconds));
             var size = ShapeAtlas.HaloOverdraw * (1 + 0.05f * wave);
-            var halo = shapes.Halo(isImage ? ShapeKind.Circle : sprite.shape);
-            var glowTint = Colors.Premultiplied(sprite.color, look.opacity * GlowOpacity * (0.85f + 0.15f * wave));
+            var halo = shapes.Halo(isImage ? ShapeKind.Circle : sprite.Shape);
+            var glowTint = Colors.Premultiplied(sprite.Color, look.Opacity * GlowOpacity * (0.85f + 0.15f * wave));
             Quads.DrawCentred(halo, mirrorX, mirrorY, at, half.X * size, half.Y * size, glowTint);
         }
 
-        var tint = Colors.Premultiplied(sprite.color, look.opacity);
+        var tint = Colors.Premultiplied(sprite.Color, look.Opacity);
         if (isImage)
         {
             Quads.DrawCentred(image, UvRect.Full.Mirrored(mirrorX, mirrorY), at, half.X, half.Y, tint);
             return;
         }
 
-        if (sprite.isRoundedRect)
+        if (sprite.IsRoundedRect)
         {
             // A nine-slice keeps the corner radius in world units however wide the panel is.
-            var radius = sprite.cornerRadius * view.pixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            var radius = sprite.CornerRadius * view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
             panel.Draw(at, half.X, half.Y, radius, tint);
             return;
         }
 
         var k = ShapeAtlas.Overdraw;
-        var shape = shapes.Shape(sprite.shape);
-        if (sprite.outline is { } rim)
+        var shape = shapes.Shape(sprite.Shape);
+        if (sprite.Outline is { } rim)
         {
             // The rim is the whole shape in its colour, then the fill drawn inset over it by the rim's width.
-            var w = sprite.outlineWidth * view.pixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, Colors.Premultiplied(rim, look.opacity));
+            var w = sprite.OutlineWidth * view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, Colors.Premultiplied(rim, look.Opacity));
             var ix = MathF.Max(0, half.X - w) / half.X;
             var iy = MathF.Max(0, half.Y - w) / half.Y;
             Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * ix * k, half.Y * iy * k, tint);
@@ -73,28 +75,28 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
     /// <summary>The soft shadow under a lifted sprite: its own outline, blurred, dark and offset.</summary>
     public void DrawShadow(in WorldView view, GameObject o, SpriteRenderer sprite, in Look look)
     {
-        var scale = o.worldScale * look.scale;
-        var half = view.HalfExtents(sprite.size, scale);
+        var scale = o.WorldScale * look.Scale;
+        var half = view.HalfExtents(sprite.Size, scale);
         if (half.X <= 0 || half.Y <= 0) return;
-        var at = view.PlacementOf(o, look).Offset(ShadowOffset.X * view.pixelsPerUnit, ShadowOffset.Y * view.pixelsPerUnit);
+        var at = view.PlacementOf(o, look).Offset(ShadowOffset.X * view.PixelsPerUnit, ShadowOffset.Y * view.PixelsPerUnit);
         var k = ShapeAtlas.HaloOverdraw;
-        var tint = Colors.Premultiplied(ShadowColor, ShadowOpacity * look.opacity * sprite.color.a / 255f);
+        var tint = Colors.Premultiplied(ShadowColor, ShadowOpacity * look.Opacity * sprite.Color.A / 255f);
         Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 
     /// <summary>Where a piece was let go away from its slot: a pale puff of its outline that spreads and fades.</summary>
     public void DrawDropMark(in WorldView view, in DropMark mark, float now)
     {
-        var o = mark.gameObject;
-        if (o.spriteRenderer is not { } sprite) return;
-        var t = Math.Clamp((now - mark.start) / Presenter.MarkSeconds, 0, 1);
-        var grow = mark.scale * (1 + 0.4f * Presenter.EaseOut(t));
-        var half = view.HalfExtents(sprite.size, new System.Numerics.Vector3(grow, grow, 1));
-        var at = new Placement(view.ToScreen(mark.position), o.worldRotation);
+        var o = mark.GameObject;
+        if (o.SpriteRenderer is not { } sprite) return;
+        var t = Math.Clamp((now - mark.Start) / Presenter.MarkSeconds, 0, 1);
+        var grow = mark.Scale * (1 + 0.4f * Presenter.EaseOut(t));
+        var half = view.HalfExtents(sprite.Size, new System.Numerics.Vector3(grow, grow, 1));
+        var at = new Placement(view.ToScreen(mark.Position), o.WorldRotation);
         var k = ShapeAtlas.HaloOverdraw;
-        var tint = Colors.Premultiplied(Colors.Lighter(sprite.color, 0.6f), 0.7f * (1 - t));
+        var tint = Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.6f), 0.7f * (1 - t));
         Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 
-    private static ShapeKind HaloShape(SpriteRenderer sprite) => sprite.image != null ? ShapeKind.Circle : sprite.shape;
+    private static ShapeKind HaloShape(SpriteRenderer sprite) => sprite.Image != null ? ShapeKind.Circle : sprite.Shape;
 }

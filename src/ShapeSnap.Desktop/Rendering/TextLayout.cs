@@ -1,3 +1,5 @@
+using ShapeSnap.Host.Components;
+
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>
@@ -11,10 +13,10 @@ public sealed class TextLayout
     private int[] _line = new int[16];
     private float[] _lineWidth = new float[4];
 
-    public string? text { get; private set; }
-    public FontLevel? level { get; private set; }
-    public int count { get; private set; }
-    public int lineCount { get; private set; }
+    public string? Text { get; private set; }
+    public FontLevel? Level { get; private set; }
+    public int Count { get; private set; }
+    public int LineCount { get; private set; }
 
     public int Glyph(int i) => _glyphs[i];
     public float PenX(int i) => _penX[i];
@@ -24,11 +26,11 @@ public sealed class TextLayout
     /// <summary>Lays out the string if it is not the one (same instance, same level) laid out already.</summary>
     public void Update(string value, FontLevel font)
     {
-        if (ReferenceEquals(value, text) && ReferenceEquals(font, level)) return;
-        text = value;
-        level = font;
-        count = 0;
-        lineCount = 1;
+        if (ReferenceEquals(value, Text) && ReferenceEquals(font, Level)) return;
+        Text = value;
+        Level = font;
+        Count = 0;
+        LineCount = 1;
         var pen = 0f;
         var spacing = SpacingOf(font);
         var first = true;
@@ -38,7 +40,7 @@ public sealed class TextLayout
             if (ch == '\n')
             {
                 EndLine(pen, first);
-                lineCount++;
+                LineCount++;
                 pen = 0;
                 first = true;
                 continue;
@@ -53,7 +55,7 @@ public sealed class TextLayout
 
             if (!first) pen += spacing;
             var glyph = font.GlyphIndex(codepoint);
-            Add(glyph, pen, lineCount - 1);
+            Add(glyph, pen, LineCount - 1);
             pen += font.Advance(glyph);
             first = false;
         }
@@ -62,26 +64,26 @@ public sealed class TextLayout
     }
 
     /// <summary>Letter spacing the window library uses for its fonts: one pixel for the small built-in one, none for TTFs.</summary>
-    private static float SpacingOf(FontLevel font) => font.baseSize <= 10 ? 1 : 0;
+    private static float SpacingOf(FontLevel font) => font.BaseSize <= 10 ? 1 : 0;
 
     private void EndLine(float pen, bool empty)
     {
-        if (lineCount > _lineWidth.Length) Array.Resize(ref _lineWidth, _lineWidth.Length * 2);
-        _lineWidth[lineCount - 1] = empty ? 0 : pen;
+        if (LineCount > _lineWidth.Length) Array.Resize(ref _lineWidth, _lineWidth.Length * 2);
+        _lineWidth[LineCount - 1] = empty ? 0 : pen;
     }
 
     private void Add(int glyph, float pen, int line)
     {
-        if (count == _glyphs.Length)
+        if (Count == _glyphs.Length)
         {
-            Array.Resize(ref _glyphs, count * 2);
-            Array.Resize(ref _penX, count * 2);
-            Array.Resize(ref _line, count * 2);
+            Array.Resize(ref _glyphs, Count * 2);
+            Array.Resize(ref _penX, Count * 2);
+            Array.Resize(ref _line, Count * 2);
         }
 
-        _glyphs[count] = glyph;
-        _penX[count] = pen;
-        _line[count] = line;
-        count++;
+        _glyphs[Count] = glyph;
+        _penX[Count] = pen;
+        _line[Count] = line;
+        Count++;
     }
 }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
 
 namespace ShapeSnap.Desktop.Rendering;
 
@@ -30,13 +31,13 @@ public sealed class TextPainter(GameFont font)
         }
 
         layout.Update(value, level);
-        var sy = lineHeight / level.baseSize;
+        var sy = lineHeight / level.BaseSize;
         var sx = sy * widthFactor;
-        var pad = level.padding;
-        var atlas = level.atlas;
+        var pad = level.Padding;
+        var atlas = level.Atlas;
         float aw = atlas.Width, ah = atlas.Height;
-        var top = -layout.lineCount * lineHeight / 2;
-        for (var i = 0; i < layout.count; i++)
+        var top = -layout.LineCount * lineHeight / 2;
+        for (var i = 0; i < layout.Count; i++)
         {
             var glyph = layout.Glyph(i);
             var rect = level.Rect(glyph);
@@ -51,11 +52,11 @@ public sealed class TextPainter(GameFont font)
                 _ => -width / 2,
             };
             var lineY = top + line * lineHeight;
-            if (at.isUpright)
+            if (at.IsUpright)
             {
                 // Whole-pixel line origins keep upright text sharp.
-                lineX = MathF.Round(at.centre.X + lineX) - at.centre.X;
-                lineY = MathF.Round(at.centre.Y + lineY) - at.centre.Y;
+                lineX = MathF.Round(at.Centre.X + lineX) - at.Centre.X;
+                lineY = MathF.Round(at.Centre.Y + lineY) - at.Centre.Y;
             }
 
             var x0 = lineX + (layout.PenX(i) + info.OffsetX - pad) * sx;

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Advertising;
 
@@ -10,14 +12,16 @@ namespace ShapeSnap.Game.Advertising;
 public sealed class Ads : Behaviour
 {
     /// <summary>The chance per rendered frame of a show request; 0 (or below, or not a number) never asks.</summary>
+    #pragma warning disable IDE1006 // named as the game's scene data names it
     [SceneField] public float _persentShowAds;
+    #pragma warning restore IDE1006
 
     public override void onFrame()
     {
-        var r = random.Value();
+        var r = Random.Value();
         if (!(r < _persentShowAds)) return;
         var unit = InterstitialAd.S
-            ?? throw new NullReferenceException($"Ads on '{gameObject.path}' drew a show, but no InterstitialAd has been created yet.");
+            ?? throw new NullReferenceException($"Ads on '{GameObject.Path}' drew a show, but no InterstitialAd has been created yet.");
         unit.ShowAd();
     }
 }

@@ -1,4 +1,8 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Services;
 
 namespace ShapeSnap.Game.Advertising;
 
@@ -16,8 +20,10 @@ public sealed class InterstitialAd : Behaviour, IAdLoadListener, IAdShowListener
     /// </summary>
     public static InterstitialAd? S { get; private set; }
 
+    #pragma warning disable IDE1006 // named as the game's scene data names it
     [SceneField] public string _androidAdUnitId = "Interstitial_Android";
     [SceneField] public string _iOSAdUnitId = "Interstitial_iOS";
+    #pragma warning restore IDE1006
 
     /// <summary>The id this unit loads and shows; chosen once, when the unit is created.</summary>
     private string _adUnitId = "";
@@ -26,14 +32,14 @@ public sealed class InterstitialAd : Behaviour, IAdLoadListener, IAdShowListener
     private IAdvertisingService? _service;
     private ILog? _log;
 
-    internal string adUnitId => _adUnitId;
+    internal string AdUnitId => _adUnitId;
 
     public override void onCreate()
     {
         S = this;
-        _service = advertising;
-        _log = log;
-        _adUnitId = application.platform == RuntimePlatform.iOS ? _iOSAdUnitId : _androidAdUnitId;
+        _service = Advertising;
+        _log = base.Log;
+        _adUnitId = Application.Platform == RuntimePlatform.iOS ? _iOSAdUnitId : _androidAdUnitId;
         var privacy = new AdMetaData("privacy");
         privacy.Set("mode", "app");
         _service.SetMetaData(privacy);
@@ -41,13 +47,13 @@ public sealed class InterstitialAd : Behaviour, IAdLoadListener, IAdShowListener
 
     public void LoadAd()
     {
-        Log.Info("Loading Ad: " + _adUnitId);
+        CallbackLog.Info("Loading Ad: " + _adUnitId);
         Service.Load(_adUnitId, this);
     }
 
     public void ShowAd()
     {
-        Log.Info("Showing Ad: " + _adUnitId);
+        CallbackLog.Info("Showing Ad: " + _adUnitId);
         Service.Show(_adUnitId, this);
     }
 
@@ -57,10 +63,10 @@ public sealed class InterstitialAd : Behaviour, IAdLoadListener, IAdShowListener
 
     // Failure lines name this unit's own id, whatever id the service reports.
     void IAdLoadListener.OnAdLoadFailed(string adUnitId, AdLoadError error, string? message) =>
-        Log.Info("Error loading Ad Unit " + _adUnitId + ": " + error + " - " + message);
+        CallbackLog.Info("Error loading Ad Unit " + _adUnitId + ": " + error + " - " + message);
 
     void IAdShowListener.OnShowFailed(string adUnitId, AdShowError error, string? message) =>
-        Log.Info("Error showing Ad Unit " + _adUnitId + ": " + error + " - " + message);
+        CallbackLog.Info("Error showing Ad Unit " + _adUnitId + ": " + error + " - " + message);
 
     void IAdShowListener.OnShowStart(string adUnitId)
     {
@@ -72,9 +78,9 @@ public sealed class InterstitialAd : Behaviour, IAdLoadListener, IAdShowListener
 
     void IAdShowListener.OnShowComplete(string adUnitId, AdShowCompletionState state) => LoadAd();
 
-    private IAdvertisingService Service => _service ?? advertising;
+    private IAdvertisingService Service => _service ?? Advertising;
 
-    private ILog Log => _log ?? log;
+    private ILog CallbackLog => _log ?? base.Log;
 
     /// <summary>Back to the process-start state (no unit yet), so each test starts as a fresh game.</summary>
     internal static void ResetForTests() => S = null;

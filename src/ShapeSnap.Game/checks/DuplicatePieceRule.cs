@@ -1,4 +1,7 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -13,13 +16,13 @@ public sealed class DuplicatePieceRule : ISceneRule
         var first = new Dictionary<Type, Behaviour>();
         foreach (var o in GameMembers.ObjectsOf(scene))
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (!GameMembers.IsPiece(b)) continue;
                 if (first.TryAdd(b.GetType(), b)) continue;
                 var earlier = first[b.GetType()];
                 errors.Add(locations.At(b,
-                    $"piece class {b.GetType().Name} is used twice, on {Quoting.Quote(earlier.gameObject.path)} and {Quoting.Quote(o.path)}; " +
+                    $"piece class {b.GetType().Name} is used twice, on {Quoting.Quote(earlier.GameObject.Path)} and {Quoting.Quote(o.Path)}; " +
                     "each piece of a scene needs a class of its own"));
             }
         }

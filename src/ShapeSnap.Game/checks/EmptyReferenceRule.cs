@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -12,7 +14,7 @@ public sealed class EmptyReferenceRule : ISceneRule
     {
         foreach (var o in GameMembers.ObjectsOf(scene))
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (!GameMembers.IsPiece(b) && !GameMembers.IsFeedback(b)) continue;
                 foreach (var field in GameMembers.References(b))

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -14,11 +16,11 @@ public sealed class FeedbackTargetRule : ISceneRule
         var aboveAPiece = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
         foreach (var p in pieces)
         {
-            for (var a = p.parent; a != null && aboveAPiece.Add(a); a = a.parent) { }
+            for (var a = p.Parent; a != null && aboveAPiece.Add(a); a = a.Parent) { }
         }
         foreach (var o in GameMembers.ObjectsOf(scene))
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (!GameMembers.IsFeedback(b)) continue;
                 foreach (var field in GameMembers.References(b))
@@ -27,7 +29,7 @@ public sealed class FeedbackTargetRule : ISceneRule
                     var fault = pieces.Contains(target) ? "is a piece" : aboveAPiece.Contains(target) ? "holds pieces" : null;
                     if (fault == null) continue;
                     errors.Add(locations.AtField(b, field.Name,
-                        $"{GameMembers.Describe(b)}: its {GameMembers.RoleOf(b)} {Quoting.Quote(target.path)} ({field.Name}) {fault}; " +
+                        $"{GameMembers.Describe(b)}: its {GameMembers.RoleOf(b)} {Quoting.Quote(target.Path)} ({field.Name}) {fault}; " +
                         "hiding it when the level begins would hide those pieces for good"));
                 }
             }

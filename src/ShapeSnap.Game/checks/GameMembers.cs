@@ -2,6 +2,9 @@ using System.Reflection;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -15,12 +18,12 @@ internal static class GameMembers
     public static IEnumerable<GameObject> ObjectsOf(Scene scene)
     {
         var stack = new Stack<GameObject>();
-        for (var i = scene.roots.Count - 1; i >= 0; i--) stack.Push(scene.roots[i]);
+        for (var i = scene.Roots.Count - 1; i >= 0; i--) stack.Push(scene.Roots[i]);
         while (stack.Count > 0)
         {
             var o = stack.Pop();
             yield return o;
-            for (var i = o.children.Count - 1; i >= 0; i--) stack.Push(o.children[i]);
+            for (var i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
         }
     }
 
@@ -28,7 +31,7 @@ internal static class GameMembers
     {
         foreach (var o in ObjectsOf(scene))
         {
-            if (o.camera != null) return true;
+            if (o.Camera != null) return true;
         }
         return false;
     }
@@ -41,7 +44,7 @@ internal static class GameMembers
         var pieces = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
         foreach (var o in ObjectsOf(scene))
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (IsPiece(b)) pieces.Add(o);
             }
@@ -52,7 +55,7 @@ internal static class GameMembers
     /// <summary>Whether <paramref name="ancestor"/> is above <paramref name="o"/> in the tree (not the object itself).</summary>
     public static bool IsAncestor(GameObject ancestor, GameObject o)
     {
-        for (var p = o.parent; p != null; p = p.parent)
+        for (var p = o.Parent; p != null; p = p.Parent)
         {
             if (p == ancestor) return true;
         }
@@ -79,5 +82,5 @@ internal static class GameMembers
         _ => "slot",
     };
 
-    public static string Describe(Behaviour b) => $"{b.GetType().Name} on {Quoting.Quote(b.gameObject.path)}";
+    public static string Describe(Behaviour b) => $"{b.GetType().Name} on {Quoting.Quote(b.GameObject.Path)}";
 }

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -12,8 +14,8 @@ public sealed class HiddenMemberRule : ISceneRule
     {
         foreach (var o in GameMembers.ObjectsOf(scene))
         {
-            if (o.activeInHierarchy) continue;
-            foreach (var b in o.behaviours)
+            if (o.ActiveInHierarchy) continue;
+            foreach (var b in o.Behaviours)
             {
                 if (!GameMembers.IsFeedback(b)) continue;
                 errors.Add(locations.At(b,

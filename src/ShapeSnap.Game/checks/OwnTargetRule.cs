@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -12,7 +14,7 @@ public sealed class OwnTargetRule : ISceneRule
     {
         foreach (var o in GameMembers.ObjectsOf(scene))
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (!GameMembers.IsFeedback(b)) continue;
                 foreach (var field in GameMembers.References(b))
@@ -21,7 +23,7 @@ public sealed class OwnTargetRule : ISceneRule
                     var where = o == target ? "on" : GameMembers.IsAncestor(target, o) ? "under" : null;
                     if (where == null) continue;
                     errors.Add(locations.At(b,
-                        $"{GameMembers.Describe(b)} sits {where} its own {GameMembers.RoleOf(b)} {Quoting.Quote(target.path)} ({field.Name}); " +
+                        $"{GameMembers.Describe(b)} sits {where} its own {GameMembers.RoleOf(b)} {Quoting.Quote(target.Path)} ({field.Name}); " +
                         "hiding that object stops the member, so it would never show; put it on a logic object"));
                 }
             }

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -14,11 +16,11 @@ public sealed class PieceObjectRule : ISceneRule
         var cameraSettled = GameMembers.HasCamera(scene);
         foreach (var o in GameMembers.ObjectsOf(scene))
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (!GameMembers.IsPiece(b)) continue;
-                if (o.spriteRenderer == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a sprite on its object"));
-                if (o.collider == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a collider on its object, or it cannot be picked up"));
+                if (o.SpriteRenderer == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a sprite on its object"));
+                if (o.Collider == null) errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a collider on its object, or it cannot be picked up"));
                 if (!cameraSettled)
                 {
                     errors.Add(locations.At(b, $"{GameMembers.Describe(b)} needs a camera in its scene to follow the pointer"));

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Checks;
 
@@ -14,7 +16,7 @@ public sealed class SlotTargetRule : ISceneRule
         var pieces = GameMembers.PieceObjects(scene);
         foreach (var o in pieces)
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (!GameMembers.IsPiece(b)) continue;
                 foreach (var field in GameMembers.References(b))
@@ -27,7 +29,7 @@ public sealed class SlotTargetRule : ISceneRule
                         : null;
                     if (fault == null) continue;
                     errors.Add(locations.AtField(b, field.Name,
-                        $"{GameMembers.Describe(b)}: its slot {Quoting.Quote(slot.path)} ({field.Name}) {fault}; name a slot object of the board"));
+                        $"{GameMembers.Describe(b)}: its slot {Quoting.Quote(slot.Path)} ({field.Name}) {fault}; name a slot object of the board"));
                 }
             }
         }

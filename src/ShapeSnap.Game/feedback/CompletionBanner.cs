@@ -1,6 +1,8 @@
 using System.Collections.Immutable;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Feedback;
 
@@ -11,17 +13,19 @@ namespace ShapeSnap.Game.Feedback;
 public abstract class CompletionBanner : Behaviour
 {
     /// <summary>The banner object.</summary>
+    #pragma warning disable IDE1006 // named as the game's scene data names it
     [SceneField] public GameObject? wintext;
+    #pragma warning restore IDE1006
 
     public override void onBegin() => Require(wintext, nameof(wintext)).SetActive(false);
 
     // Looked up once: the member type never changes.
-    private ImmutableArray<PieceClass> requiredPieces;
+    private ImmutableArray<PieceClass> _requiredPieces;
 
     public override void onFrame()
     {
-        if (requiredPieces.IsDefault) requiredPieces = CompletionBannerTable.RequiredPiecesOf(GetType());
-        var required = requiredPieces;
+        if (_requiredPieces.IsDefault) _requiredPieces = CompletionBannerTable.RequiredPiecesOf(GetType());
+        var required = _requiredPieces;
         for (var i = 0; i < required.Length; i++)
         {
             if (!LockRegistry.IsLocked(required[i])) return;

@@ -8,7 +8,7 @@ namespace ShapeSnap.Game.Feedback;
 /// <summary>Which piece classes each completion banner waits for.</summary>
 public static class CompletionBannerTable
 {
-    public static IReadOnlyList<CompletionBannerRow> rows { get; } =
+    public static IReadOnlyList<CompletionBannerRow> Rows { get; } =
     [
         new(typeof(win),   [c1, c2, c3, c4]),
         new(typeof(win2),  [c1, c2, c3, c4, c5]),
@@ -29,15 +29,16 @@ public static class CompletionBannerTable
         new(typeof(new2),  [n1, n2, n3, n4, n5, n6, n7, n8, n9, n10, n11]),
     ];
 
-    private static readonly FrozenDictionary<Type, ImmutableArray<PieceClass>> byMember = rows.ToFrozenDictionary(r => r.member, r => r.required);
+    private static readonly FrozenDictionary<Type, ImmutableArray<PieceClass>> ByMember = Rows.ToFrozenDictionary(r => r.Member, r => r.Required);
 
-    public static ImmutableArray<PieceClass> RequiredPiecesOf(Type member) => byMember[member];
+    public static ImmutableArray<PieceClass> RequiredPiecesOf(Type member) => ByMember[member];
 }
 
-public sealed record CompletionBannerRow(Type member, ImmutableArray<PieceClass> required);
+public sealed record CompletionBannerRow(Type Member, ImmutableArray<PieceClass> Required);
 
 // Each member is a type of its own: the type alone decides which pieces it waits for.
 
+#pragma warning disable IDE1006, CS8981 // named as the game's scene data names it
 public sealed class win : CompletionBanner;
 public sealed class win2 : CompletionBanner;
 public sealed class tw1 : CompletionBanner;
@@ -55,3 +56,4 @@ public sealed class w4 : CompletionBanner;
 public sealed class w5 : CompletionBanner;
 public sealed class wf : CompletionBanner;
 public sealed class new2 : CompletionBanner;
+#pragma warning restore IDE1006, CS8981

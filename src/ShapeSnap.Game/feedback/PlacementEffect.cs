@@ -1,5 +1,7 @@
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Feedback;
 
@@ -16,12 +18,12 @@ public abstract class PlacementEffect : Behaviour
     public override void onBegin() => Require(Wini, nameof(Wini)).SetActive(false);
 
     // Looked up once: the member type never changes.
-    private PieceClass? mirroredPiece;
+    private PieceClass? _mirroredPiece;
 
     public override void onFrame()
     {
         var effect = Require(Wini, nameof(Wini));
-        mirroredPiece ??= PlacementEffectTable.MirroredPieceOf(GetType());
-        effect.SetActive(LockRegistry.IsLocked(mirroredPiece.Value));
+        _mirroredPiece ??= PlacementEffectTable.MirroredPieceOf(GetType());
+        effect.SetActive(LockRegistry.IsLocked(_mirroredPiece.Value));
     }
 }

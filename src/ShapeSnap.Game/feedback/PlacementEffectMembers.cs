@@ -7,7 +7,7 @@ namespace ShapeSnap.Game.Feedback;
 /// <summary>Which piece class each placement effect follows.</summary>
 public static class PlacementEffectTable
 {
-    public static IReadOnlyList<PlacementEffectRow> rows { get; } =
+    public static IReadOnlyList<PlacementEffectRow> Rows { get; } =
     [
         // The c pieces; the unnumbered member follows c1.
         new(typeof(efect),  c1),
@@ -68,15 +68,16 @@ public static class PlacementEffectTable
         new(typeof(nefe11), n11),
     ];
 
-    private static readonly FrozenDictionary<Type, PieceClass> byMember = rows.ToFrozenDictionary(r => r.member, r => r.mirroredPiece);
+    private static readonly FrozenDictionary<Type, PieceClass> ByMember = Rows.ToFrozenDictionary(r => r.Member, r => r.MirroredPiece);
 
-    public static PieceClass MirroredPieceOf(Type member) => byMember[member];
+    public static PieceClass MirroredPieceOf(Type member) => ByMember[member];
 }
 
-public sealed record PlacementEffectRow(Type member, PieceClass mirroredPiece);
+public sealed record PlacementEffectRow(Type Member, PieceClass MirroredPiece);
 
 // Each member is a type of its own: the type alone decides which piece it follows.
 
+#pragma warning disable IDE1006, CS8981 // named as the game's scene data names it
 public sealed class efect : PlacementEffect;
 public sealed class efect1 : PlacementEffect;
 public sealed class efect2 : PlacementEffect;
@@ -129,3 +130,4 @@ public sealed class nefe8 : PlacementEffect;
 public sealed class nefe9 : PlacementEffect;
 public sealed class nefe10 : PlacementEffect;
 public sealed class nefe11 : PlacementEffect;
+#pragma warning restore IDE1006, CS8981

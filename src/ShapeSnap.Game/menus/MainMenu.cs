@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Services;
 
 namespace ShapeSnap.Game.Menus;
 
@@ -9,10 +11,10 @@ namespace ShapeSnap.Game.Menus;
 public sealed class MainMenu : Behaviour
 {
     /// <summary>Loads the scene after the open one in the scene list (one past the end is still asked for).</summary>
-    public void PlayGame() => sceneManager.LoadScene(sceneManager.activeScene.buildIndex + 1);
+    public void PlayGame() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex + 1);
 
     /// <summary>Loads the scene of this name, exactly as the button gives it.</summary>
-    public void LoadScene(string sceneName) => sceneManager.LoadScene(sceneName);
+    public void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
 
-    public void ExitGame() => application.Quit();
+    public void ExitGame() => Application.Quit();
 }

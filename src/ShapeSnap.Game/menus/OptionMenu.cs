@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
 
 namespace ShapeSnap.Game.Menus;
 
@@ -9,7 +11,9 @@ namespace ShapeSnap.Game.Menus;
 public sealed class OptionMenu : Behaviour
 {
     /// <summary>The mixer whose exposed parameter "volume" the slider writes.</summary>
+    #pragma warning disable IDE1006 // named as the game's scene data names it
     [SceneField] public AudioMixer? audioMixer;
+    #pragma warning restore IDE1006
 
     /// <summary>
     /// Sets "volume" to 20 x log10 of the slider's value, in single precision and unclamped: 0 sends negative

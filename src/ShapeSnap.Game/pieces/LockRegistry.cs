@@ -7,10 +7,12 @@ namespace ShapeSnap.Game.Pieces;
 /// </summary>
 public static class LockRegistry
 {
-    public const int count = (int)PieceClass.a6 + 1;
+    public const int Count = (int)PieceClass.a6 + 1;
 
     // Every flag starts false and nothing but a piece's own begin or snap changes it.
-    private static readonly bool[] locked = new bool[count];
+    #pragma warning disable IDE1006 // named as the game's scene data names it
+    private static readonly bool[] locked = new bool[Count];
+    #pragma warning restore IDE1006
 
     public static bool IsLocked(PieceClass piece) => locked[(int)piece];
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Pieces;
 
@@ -11,10 +14,11 @@ namespace ShapeSnap.Game.Pieces;
 /// </summary>
 public abstract class ResizingPiece : Behaviour
 {
-    private const int snapOrder = 3;
-    private const int missOrder = 3;
+    private const int SnapOrder = 3;
+    private const int MissOrder = 3;
 
     /// <summary>The slot this piece belongs to; its world position and local scale are read.</summary>
+    #pragma warning disable IDE1006 // named as the game's scene data names it
     [SceneField] public GameObject? b1;
 
     private Vector2 initialPosition;
@@ -22,70 +26,71 @@ public abstract class ResizingPiece : Behaviour
     private Vector2 mousePosition;
     private float deltaX;
     private float deltaY;
+    #pragma warning restore IDE1006
 
     // Looked up once: the member type never changes, and the drag hook reads the row every frame.
-    private ResizingPieceRow? memberRow;
+    private ResizingPieceRow? _memberRow;
 
-    private ResizingPieceRow row => memberRow ??= ResizingPieceTable.RowOf(GetType());
+    private ResizingPieceRow Row => _memberRow ??= ResizingPieceTable.RowOf(GetType());
 
     public override void onBegin()
     {
-        LockRegistry.Clear(row.piece);
-        var local = gameObject.localPosition;
+        LockRegistry.Clear(Row.Piece);
+        var local = GameObject.LocalPosition;
         initialPosition = new Vector2(local.X, local.Y);
-        var s = gameObject.localScale;
+        var s = GameObject.LocalScale;
         scale = new Vector2(s.X, s.Y);
     }
 
     public override void onPointerDown()
     {
-        var r = row;
-        if (LockRegistry.IsLocked(r.piece)) return;
-        var w = mainCamera.ScreenToWorld(pointerPosition);
-        var own = gameObject.worldPosition;
+        var r = Row;
+        if (LockRegistry.IsLocked(r.Piece)) return;
+        var w = MainCamera.ScreenToWorld(PointerPosition);
+        var own = GameObject.WorldPosition;
         deltaX = w.X - own.X;
         deltaY = w.Y - own.Y;
-        spriteRenderer.sortingOrder = r.pressOrder;
+        SpriteRenderer.SortingOrder = r.PressOrder;
     }
 
     public override void onPointerDrag()
     {
-        var r = row;
-        if (!LockRegistry.IsLocked(r.piece))
+        var r = Row;
+        if (!LockRegistry.IsLocked(r.Piece))
         {
-            var w = mainCamera.ScreenToWorld(pointerPosition);
+            var w = MainCamera.ScreenToWorld(PointerPosition);
             mousePosition = new Vector2(w.X, w.Y);
-            gameObject.worldPosition = new Vector3(mousePosition.X - deltaX, mousePosition.Y - deltaY, 0);
-            gameObject.localScale = Require(b1, nameof(b1)).localScale;
-            spriteRenderer.sortingOrder = r.followOrder;
+            GameObject.WorldPosition = new Vector3(mousePosition.X - deltaX, mousePosition.Y - deltaY, 0);
+            GameObject.LocalScale = Require(b1, nameof(b1)).LocalScale;
+            SpriteRenderer.SortingOrder = r.FollowOrder;
         }
         // Tested even for a placed piece, so holding it on its slot writes the same snap again.
-        var piece = gameObject.worldPosition;
+        var piece = GameObject.WorldPosition;
         var slot = Require(b1, nameof(b1));
-        var s = slot.worldPosition;
+        var s = slot.WorldPosition;
         if (!SnapWindow.Contains(piece, s)) return;
-        gameObject.worldPosition = new Vector3(s.X, s.Y, 0);
-        gameObject.localScale = slot.localScale;
-        spriteRenderer.sortingOrder = snapOrder;
-        LockRegistry.Set(r.piece);
+        GameObject.WorldPosition = new Vector3(s.X, s.Y, 0);
+        GameObject.LocalScale = slot.LocalScale;
+        SpriteRenderer.SortingOrder = SnapOrder;
+        LockRegistry.Set(r.Piece);
     }
 
     public override void onPointerUp()
     {
-        var piece = gameObject.worldPosition;
+        var piece = GameObject.WorldPosition;
         var slot = Require(b1, nameof(b1));
-        var s = slot.worldPosition;
+        var s = slot.WorldPosition;
         if (SnapWindow.Contains(piece, s))
         {
-            gameObject.worldPosition = new Vector3(s.X, s.Y, 0);
-            spriteRenderer.sortingOrder = snapOrder;
-            gameObject.localScale = slot.localScale;
-            LockRegistry.Set(row.piece);
+            GameObject.WorldPosition = new Vector3(s.X, s.Y, 0);
+            SpriteRenderer.SortingOrder = SnapOrder;
+            GameObject.LocalScale = slot.LocalScale;
+            LockRegistry.Set(Row.Piece);
             return;
         }
-        gameObject.localPosition = new Vector3(initialPosition.X, initialPosition.Y, 0);
-        spriteRenderer.sortingOrder = missOrder;
+        GameObject.LocalPosition = new Vector3(initialPosition.X, initialPosition.Y, 0);
+        SpriteRenderer.SortingOrder = MissOrder;
         // The depth is written as 0, not the depth the piece began with.
-        gameObject.localScale = new Vector3(scale.X, scale.Y, 0);
+        GameObject.LocalScale = new Vector3(scale.X, scale.Y, 0);
     }
 }

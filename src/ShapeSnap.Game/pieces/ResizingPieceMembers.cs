@@ -5,7 +5,7 @@ namespace ShapeSnap.Game.Pieces;
 /// <summary>The resizing piece classes and their press and follow drawing layers (snap and miss are 3 for all).</summary>
 public static class ResizingPieceTable
 {
-    public static IReadOnlyList<ResizingPieceRow> rows { get; } =
+    public static IReadOnlyList<ResizingPieceRow> Rows { get; } =
     [
         // member, flag, press and follow orders
         new(typeof(f1),  PieceClass.f1, 1, 5),
@@ -26,13 +26,14 @@ public static class ResizingPieceTable
         new(typeof(a6),  PieceClass.a6, 1, 5),
     ];
 
-    private static readonly FrozenDictionary<Type, ResizingPieceRow> byMember = rows.ToFrozenDictionary(r => r.member);
+    private static readonly FrozenDictionary<Type, ResizingPieceRow> ByMember = Rows.ToFrozenDictionary(r => r.Member);
 
-    public static ResizingPieceRow RowOf(Type member) => byMember[member];
+    public static ResizingPieceRow RowOf(Type member) => ByMember[member];
 }
 
 // Each class is one piece of the game: its type is its identity and the key of its flag.
 
+#pragma warning disable IDE1006 // named as the game's scene data names it
 public sealed class f1 : ResizingPiece;
 public sealed class f2 : ResizingPiece;
 public sealed class f3 : ResizingPiece;
@@ -49,3 +50,4 @@ public sealed class a3 : ResizingPiece;
 public sealed class a4 : ResizingPiece;
 public sealed class a5 : ResizingPiece;
 public sealed class a6 : ResizingPiece;
+#pragma warning restore IDE1006

@@ -1,12 +1,14 @@
 using System.Collections.Frozen;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Game.Pieces;
 
 /// <summary>The sliding piece classes: tray position (local coordinates), slot field and drawing layers.</summary>
 public static class SlidingPieceTable
 {
-    public static IReadOnlyList<SlidingPieceRow> rows { get; } =
+    public static IReadOnlyList<SlidingPieceRow> Rows { get; } =
     [
         // member, flag, slot field, tray position, press, follow and snap orders
         new(typeof(c1),   PieceClass.c1,  "b1", new(5.82f,  -3.76f), 1, 5, 3),
@@ -47,46 +49,48 @@ public static class SlidingPieceTable
         new(typeof(n11),  PieceClass.n11, "b1", new(5.81f,  -0.69f), 1, 5, 3),
     ];
 
-    private static readonly FrozenDictionary<Type, SlidingPieceRow> byMember = rows.ToFrozenDictionary(r => r.member);
+    private static readonly FrozenDictionary<Type, SlidingPieceRow> ByMember = Rows.ToFrozenDictionary(r => r.Member);
 
-    public static SlidingPieceRow RowOf(Type member) => byMember[member];
+    public static SlidingPieceRow RowOf(Type member) => ByMember[member];
 }
 
 // Each class is one piece of the game: its type is its identity and the key of its flag.
 
-public sealed class c1 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class c2 : SlidingPiece { [SceneField] public GameObject? b2; protected override GameObject? slot => b2; }
-public sealed class c3 : SlidingPiece { [SceneField] public GameObject? b3; protected override GameObject? slot => b3; }
-public sealed class c4 : SlidingPiece { [SceneField] public GameObject? b4; protected override GameObject? slot => b4; }
-public sealed class c5 : SlidingPiece { [SceneField] public GameObject? b5; protected override GameObject? slot => b5; }
-public sealed class e1 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e2 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e3 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e4 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e5 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e6 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e7 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e8 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e9 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e10 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e11 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e12 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e13 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e14 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e15 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e16 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e17 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e18 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e19 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class e20 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n1 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n2 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n3 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n4 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n5 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n6 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n7 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n8 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n9 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n10 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
-public sealed class n11 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? slot => b1; }
+#pragma warning disable IDE1006 // named as the game's scene data names it
+public sealed class c1 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class c2 : SlidingPiece { [SceneField] public GameObject? b2; protected override GameObject? Slot => b2; }
+public sealed class c3 : SlidingPiece { [SceneField] public GameObject? b3; protected override GameObject? Slot => b3; }
+public sealed class c4 : SlidingPiece { [SceneField] public GameObject? b4; protected override GameObject? Slot => b4; }
+public sealed class c5 : SlidingPiece { [SceneField] public GameObject? b5; protected override GameObject? Slot => b5; }
+public sealed class e1 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e2 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e3 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e4 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e5 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e6 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e7 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e8 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e9 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e10 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e11 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e12 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e13 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e14 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e15 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e16 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e17 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e18 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e19 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class e20 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n1 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n2 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n3 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n4 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n5 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n6 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n7 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n8 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n9 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n10 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+public sealed class n11 : SlidingPiece { [SceneField] public GameObject? b1; protected override GameObject? Slot => b1; }
+#pragma warning restore IDE1006

@@ -7,10 +7,10 @@ namespace ShapeSnap.Game.Pieces;
 /// coordinates) and the drawing layers it takes on press, while following the pointer and once snapped.
 /// </summary>
 public sealed record SlidingPieceRow(
-    Type member,
-    PieceClass piece,
-    string slotField,
-    Vector2 tray,
-    int pressOrder,
-    int followOrder,
-    int snapOrder);
+    Type Member,
+    PieceClass Piece,
+    string SlotField,
+    Vector2 Tray,
+    int PressOrder,
+    int FollowOrder,
+    int SnapOrder);

@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Advertising;
 
 // The advertising service answers each request through the listener it was given, later, from its per-frame
 // dispatch on the main thread; never from inside the call that made the request.

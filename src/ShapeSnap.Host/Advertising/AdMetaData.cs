@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Advertising;
 
 /// <summary>A category of settings handed to the advertising service, such as the privacy mode, as key/value entries.</summary>
 public sealed class AdMetaData(string category)

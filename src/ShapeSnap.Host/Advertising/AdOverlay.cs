@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Rendering;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Advertising;
 
 /// <summary>
 /// A shown ad, covering the whole window until the player closes it: a countdown, a close button (labelled Skip
@@ -41,7 +45,7 @@ public sealed class AdOverlay
     public bool CountdownOver { get; private set; }
 
     /// <summary>What the window draws while the ad is up.</summary>
-    public Scene? Scene => _parts?.scene;
+    public Scene? Scene => _parts?.Scene;
 
     public DrawList DrawList => _drawList;
 
@@ -51,12 +55,12 @@ public sealed class AdOverlay
     /// <summary>Window pixel on the body of the ad, away from the close button.</summary>
     public Vector2 BodyScreenPosition => Camera.WorldToScreen(new Vector2(0, -3.3f));
 
-    private Camera Camera => _parts?.scene.mainCamera ?? throw new InvalidOperationException("No ad is on screen.");
+    private Camera Camera => _parts?.Scene.MainCamera ?? throw new InvalidOperationException("No ad is on screen.");
 
     internal void Open(string adUnitId, IAdShowListener listener, bool testAd, float countdown, int seed)
     {
         _parts = HouseAd.Build(testAd, seed);
-        _parts.scene.Start(_engine);
+        _parts.Scene.Start(_engine);
         _listener = listener;
         AdUnitId = adUnitId;
         IsTestAd = testAd;
@@ -64,7 +68,7 @@ public sealed class AdOverlay
         _countdown = countdown;
         _openedAt = _engine.RealTime;
         // A finger already down when the ad comes up was meant for the game: it must lift before a press counts.
-        _armed = !_engine.pointerDown;
+        _armed = !_engine.PointerDown;
         _pressed = Target.None;
         var whole = (int)MathF.Ceiling(countdown);
         _seconds = new string[whole + 1];
@@ -78,14 +82,14 @@ public sealed class AdOverlay
         if (_parts is not { } parts) return;
         Tick();
 
-        var world = Camera.ScreenToWorld(new Vector3(sample.screenPosition, 0));
-        var onClose = parts.close.Contains(new Vector2(world.X, world.Y));
-        parts.close.isHovered = onClose;
-        if (!sample.isDown)
+        var world = Camera.ScreenToWorld(new Vector3(sample.ScreenPosition, 0));
+        var onClose = parts.Close.Contains(new Vector2(world.X, world.Y));
+        parts.Close.IsHovered = onClose;
+        if (!sample.IsDown)
         {
             var released = _pressed;
             _pressed = Target.None;
-            parts.close.isPressed = false;
+            parts.Close.IsPressed = false;
             _armed = true;
             if (released == Target.Close && onClose) Close();
             else if (released == Target.Body) _service.Clicked(AdUnitId!, _listener!);
@@ -93,10 +97,10 @@ public sealed class AdOverlay
         }
         if (!_armed || _pressed != Target.None) return;
         _pressed = onClose ? Target.Close : Target.Body;
-        parts.close.isPressed = onClose;
+        parts.Close.IsPressed = onClose;
     }
 
-    internal void Build() => _drawList.Build(_parts!.scene);
+    internal void Build() => _drawList.Build(_parts!.Scene);
 
     private void Tick()
     {
@@ -105,11 +109,11 @@ public sealed class AdOverlay
         if (!CountdownOver && left <= 0)
         {
             CountdownOver = true;
-            parts.countdown.SetActive(false);
-            parts.close.label = "Close";
+            parts.Countdown.SetActive(false);
+            parts.Close.Label = "Close";
             _service.Detail($"countdown of {AdUnitId} over");
         }
-        if (!CountdownOver) parts.countdownText.value = _seconds[Math.Clamp((int)MathF.Ceiling(left), 0, _seconds.Length - 1)];
+        if (!CountdownOver) parts.CountdownText.Value = _seconds[Math.Clamp((int)MathF.Ceiling(left), 0, _seconds.Length - 1)];
     }
 
     private void Close()

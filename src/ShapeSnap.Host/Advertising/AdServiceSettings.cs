@@ -1,6 +1,7 @@
 using System.Globalization;
+using ShapeSnap.Host.Audio;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Advertising;
 
 /// <summary>Which request of the advertising service a forced failure answers.</summary>
 public enum AdRequestKind

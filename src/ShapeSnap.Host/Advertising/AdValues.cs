@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Advertising;
 
 // The values the advertising service passes to its listeners. The member names are the symbolic names that
 // the game prints in its log lines, and the numbers are the service's own, so neither may change.

@@ -1,7 +1,9 @@
 using System.Numerics;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Advertising;
 
 /// <summary>
 /// The ad the local service shows: an advert for ShapeSnap itself, made of the game's own shapes and text, so it
@@ -35,19 +37,19 @@ internal static class HouseAd
     public static readonly Vector2 CloseSize = new(2.4f, 1f);
 
     /// <summary>The parts of a built ad that change while it is up.</summary>
-    public sealed record Parts(Scene scene, Button close, GameObject countdown, Text countdownText);
+    public sealed record Parts(Scene Scene, Button Close, GameObject Countdown, Text CountdownText);
 
     public static Parts Build(bool testAd, int seed)
     {
         var random = new Random(seed);
         var scene = new Scene("Ad", -1);
         var view = new GameObject("View");
-        view.Add(new Camera { halfHeight = HalfHeight, background = Background });
+        view.Add(new Camera { HalfHeight = HalfHeight, Background = Background });
         scene.AddRoot(view);
 
         // The ad covers the whole window, whatever its shape, like an ad on a phone.
         var backdrop = Sprite("Backdrop", Vector2.Zero, ShapeKind.Square, Background, Vector2.One, -1);
-        backdrop.spriteRenderer!.fillsWindow = true;
+        backdrop.SpriteRenderer!.FillsWindow = true;
         scene.AddRoot(backdrop);
         scene.AddRoot(Panel("Card", new(0, -0.4f), Card, new(16.4f, 9.2f), 0.8f, 0));
         scene.AddRoot(Label("Title", new(0, 3.0f), "ShapeSnap", 1.5f, Gold, 5));
@@ -64,8 +66,8 @@ internal static class HouseAd
             scene.AddRoot(Sprite("Slot" + i, slot, shapes[i], Shadow, new(2f, 2f), 2));
             var held = i == 3;
             var piece = Sprite("Piece" + i, held ? slot + new Vector2(0.9f, 0.7f) : slot, shapes[i], colors[i], new(2f, 2f), 3);
-            piece.spriteRenderer!.glow = held;
-            if (held) piece.localRotation = -10;
+            piece.SpriteRenderer!.Glow = held;
+            if (held) piece.LocalRotation = -10;
             scene.AddRoot(piece);
         }
 
@@ -80,21 +82,21 @@ internal static class HouseAd
         }
 
         var countdown = Sprite("Countdown", new(6.9f, 5.1f), ShapeKind.Circle, CloseFace, new(1f, 1f), 6);
-        var countdownText = new Text { value = "", fontSize = 0.5f, color = Light, sortingOrder = 7 };
+        var countdownText = new Text { Value = "", FontSize = 0.5f, Color = Light, SortingOrder = 7 };
         var number = new GameObject("Seconds");
         number.Add(countdownText);
         countdown.AddChild(number);
         scene.AddRoot(countdown);
 
-        var closeObject = new GameObject("Close") { localPosition = new Vector3(ClosePosition, 0) };
+        var closeObject = new GameObject("Close") { LocalPosition = new Vector3(ClosePosition, 0) };
         var close = closeObject.Add(new Button
         {
-            label = "Skip",
-            size = CloseSize,
-            color = CloseFace,
-            labelColor = Light,
-            fontSize = 0.5f,
-            sortingOrder = 8,
+            Label = "Skip",
+            Size = CloseSize,
+            Color = CloseFace,
+            LabelColor = Light,
+            FontSize = 0.5f,
+            SortingOrder = 8,
         });
         scene.AddRoot(closeObject);
         return new Parts(scene, close, countdown, countdownText);
@@ -102,22 +104,22 @@ internal static class HouseAd
 
     private static GameObject Sprite(string name, Vector2 at, ShapeKind shape, Color color, Vector2 size, int order)
     {
-        var o = new GameObject(name) { localPosition = new Vector3(at, 0) };
-        o.Add(new SpriteRenderer { shape = shape, color = color, size = size, sortingOrder = order });
+        var o = new GameObject(name) { LocalPosition = new Vector3(at, 0) };
+        o.Add(new SpriteRenderer { Shape = shape, Color = color, Size = size, SortingOrder = order });
         return o;
     }
 
     private static GameObject Panel(string name, Vector2 at, Color color, Vector2 size, float cornerRadius, int order)
     {
         var o = Sprite(name, at, ShapeKind.Square, color, size, order);
-        o.spriteRenderer!.cornerRadius = cornerRadius;
+        o.SpriteRenderer!.CornerRadius = cornerRadius;
         return o;
     }
 
     private static GameObject Label(string name, Vector2 at, string value, float size, Color color, int order)
     {
-        var o = new GameObject(name) { localPosition = new Vector3(at, 0) };
-        o.Add(new Text { value = value, fontSize = size, color = color, sortingOrder = order });
+        var o = new GameObject(name) { LocalPosition = new Vector3(at, 0) };
+        o.Add(new Text { Value = value, FontSize = size, Color = color, SortingOrder = order });
         return o;
     }
 }

@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Advertising;
 
 /// <summary>
 /// The advertising service as behaviours see it. Every call returns at once; the outcome arrives later through

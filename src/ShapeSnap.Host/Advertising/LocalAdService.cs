@@ -1,4 +1,6 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
+
+namespace ShapeSnap.Host.Advertising;
 
 /// <summary>
 /// The advertising service the game runs on here: a stand-in for an ad network that answers like one. Calls
@@ -103,7 +105,7 @@ public sealed class LocalAdService : IAdvertisingService, IFrameService
         for (var i = 0; i < _queue.Count;)
         {
             var job = _queue[i];
-            if (job.id >= limit || job.due > now)
+            if (job.Id >= limit || job.Due > now)
             {
                 i++;
                 continue;
@@ -112,12 +114,12 @@ public sealed class LocalAdService : IAdvertisingService, IFrameService
             _calling = null;
             try
             {
-                job.run();
+                job.Run();
             }
             catch (Exception e)
             {
                 // Logged once like a failing hook; the service goes on with the rest of the queue.
-                _engine.errors.ReportCallback(job.listener, _calling ?? job.callback, e);
+                _engine.Errors.ReportCallback(job.Listener, _calling ?? job.Callback, e);
             }
         }
     }
@@ -218,7 +220,7 @@ public sealed class LocalAdService : IAdvertisingService, IFrameService
         Enqueue(0, listener, nameof(IAdShowListener.OnShowComplete), () => Tell(listener, "OnShowComplete").OnShowComplete(adUnitId, state));
     }
 
-    internal void Detail(string line) => _engine.log.Detail("Ad service: " + line);
+    internal void Detail(string line) => _engine.Log.Detail("Ad service: " + line);
 
     /// <summary>Notes which callback is about to run, so a failure in it is reported under its name.</summary>
     private T Tell<T>(T listener, string callback)
@@ -241,7 +243,7 @@ public sealed class LocalAdService : IAdvertisingService, IFrameService
         _calls.Add(call);
     }
 
-    private sealed record Job(long id, double due, object listener, string callback, Action run);
+    private sealed record Job(long Id, double Due, object Listener, string Callback, Action Run);
 }
 
 public enum AdCallKind

@@ -1,6 +1,6 @@
 using ShapeSnap.Host.Loading;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Audio;
 
 /// <summary>
 /// The game's mixers, read once and shared by every scene for the whole run, so a level set in one scene is the

@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Audio;
 
 /// <summary>
 /// A mixer asset: groups whose volumes in decibels multiply down to the sound of every source routed through them,

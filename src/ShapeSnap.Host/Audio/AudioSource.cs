@@ -1,4 +1,6 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+
+namespace ShapeSnap.Host.Audio;
 
 public enum AudioSourceState
 {

@@ -1,4 +1,6 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.SceneGraph;
+
+namespace ShapeSnap.Host.Audio;
 
 /// <summary>
 /// The engine's audio step, once per frame after the frame hooks: starts sources whose object became active or that
@@ -46,11 +48,11 @@ public sealed class AudioSystem
             s.State = AudioSourceState.Stopped;
         }
         _sources.Clear();
-        foreach (var o in opening.objects)
+        foreach (var o in opening.Objects)
         {
             if (o.AudioSource is { } a) _sources.Add(a);
-            if (o.button?.ClickSound is { } click) _sources.Add(click);
-            if (o.slider is { ShowsLevelOf: ({ } mixer, { } parameter) } slider && mixer.GetFloat(parameter, out var level))
+            if (o.Button?.ClickSound is { } click) _sources.Add(click);
+            if (o.Slider is { ShowsLevelOf: ({ } mixer, { } parameter) } slider && mixer.GetFloat(parameter, out var level))
             {
                 slider.SetValueWithoutNotify(AudioMixer.GainOf(level));
             }
@@ -68,7 +70,7 @@ public sealed class AudioSystem
         for (var i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            var active = s.gameObject.activeInHierarchy;
+            var active = s.GameObject.ActiveInHierarchy;
             var shown = active && !s.WasActive;
             var hidden = !active && s.WasActive;
             s.WasActive = active;

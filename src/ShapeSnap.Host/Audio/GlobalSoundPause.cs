@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Audio;
 
 /// <summary>
 /// The one switch that pauses all sound output of the process. While it is on, every sound holds its place: music

@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Audio;
 
 /// <summary>
 /// Where the engine's sounds are heard: the sound card in the window, a recorder headless. The engine decides what

@@ -1,6 +1,7 @@
+using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Loading;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Audio;
 
 /// <summary>
 /// Reads a mixer file: { "name": "Main", "groups": [ { "name": "master" }, { "name": "music", "parent": "master",

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Authoring;
 
 /// <summary>
 /// Turns a burst of file changes into one: editors often save in several writes (a temporary file, then a rename),

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Authoring;
 
 /// <summary>
 /// Watches a scene folder for saves of its JSON files (the scene list or any scene) and raises a
@@ -13,7 +13,7 @@ public sealed class SceneFolderWatcher : IDisposable
 
     public SceneFolderWatcher(string folder, TimeSpan quiet)
     {
-        signal = new ChangeSignal(quiet);
+        Signal = new ChangeSignal(quiet);
         _watcher = new FileSystemWatcher(folder)
         {
             NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.CreationTime,
@@ -24,20 +24,20 @@ public sealed class SceneFolderWatcher : IDisposable
         _watcher.Deleted += OnChange;
         _watcher.Renamed += OnRename;
         // Lost events (a full buffer) may have hidden a save: check again rather than miss it.
-        _watcher.Error += (_, _) => signal.Notify(Stopwatch.GetTimestamp());
+        _watcher.Error += (_, _) => Signal.Notify(Stopwatch.GetTimestamp());
         _watcher.EnableRaisingEvents = true;
     }
 
-    public ChangeSignal signal { get; }
+    public ChangeSignal Signal { get; }
 
     private void OnChange(object sender, FileSystemEventArgs e)
     {
-        if (IsSceneFile(e.Name)) signal.Notify(Stopwatch.GetTimestamp());
+        if (IsSceneFile(e.Name)) Signal.Notify(Stopwatch.GetTimestamp());
     }
 
     private void OnRename(object sender, RenamedEventArgs e)
     {
-        if (IsSceneFile(e.Name) || IsSceneFile(e.OldName)) signal.Notify(Stopwatch.GetTimestamp());
+        if (IsSceneFile(e.Name) || IsSceneFile(e.OldName)) Signal.Notify(Stopwatch.GetTimestamp());
     }
 
     private static bool IsSceneFile(string? name) => name != null && name.EndsWith(".json", StringComparison.OrdinalIgnoreCase);

@@ -1,4 +1,6 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+
+namespace ShapeSnap.Host.Authoring;
 
 /// <summary>
 /// Opens the running scene again from its file, for an author editing a level while it runs. The scene list is read
@@ -31,7 +33,7 @@ public sealed class SceneReloader
 
         // Looked up in the list read just now: the name never becomes a path.
         // The same mixers: a reload keeps the volume the player set.
-        var fresh = new SceneLibrary(list, _engine.library.catalog, _engine.library.Audio);
+        var fresh = new SceneLibrary(list, _engine.Library.Catalog, _engine.Library.Audio);
         var entry = fresh.FindByName(sceneName);
         if (entry == null)
         {
@@ -41,13 +43,13 @@ public sealed class SceneReloader
         }
 
         var result = fresh.Load(entry);
-        errors.AddRange(result.errors);
-        if (result.scene == null) return errors;
-        foreach (var rule in _rules) rule.Check(result.scene, result.locations, errors);
+        errors.AddRange(result.Errors);
+        if (result.Scene == null) return errors;
+        foreach (var rule in _rules) rule.Check(result.Scene, result.Locations, errors);
         if (errors.Count > 0) return errors;
 
-        _engine.library.ReplaceList(list);
-        _engine.Open(result.scene);
+        _engine.Library.ReplaceList(list);
+        _engine.Open(result.Scene);
         return errors;
     }
 }

@@ -1,6 +1,12 @@
 using System.Numerics;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Services;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Behaviours;
 
 /// <summary>
 /// Base of the game's behaviours. The host calls the hooks at fixed moments of the frame:
@@ -10,47 +16,50 @@ namespace ShapeSnap.Host;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal bool created;
-    internal bool begun;
+    internal bool Created;
+    internal bool Begun;
 
+    // The hook names are the game's own and are kept as its behaviours write them.
+#pragma warning disable IDE1006
     public virtual void onCreate() { }
     public virtual void onBegin() { }
     public virtual void onFrame() { }
     public virtual void onPointerDown() { }
     public virtual void onPointerDrag() { }
     public virtual void onPointerUp() { }
+#pragma warning restore IDE1006
 
-    private Engine engine => gameObject.scene?.engine
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{gameObject.name}' is not in a running scene.");
+    private Engine Engine => GameObject.Scene?.Engine
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' is not in a running scene.");
 
     /// <summary>The frame clock: seconds since the game started, the same value throughout one frame.</summary>
-    protected float time => engine.time;
+    protected float Time => Engine.Time;
 
     /// <summary>The pointer's position in window pixels (origin top-left), sampled at the start of the frame.</summary>
-    protected Vector3 pointerPosition => engine.pointerPosition;
+    protected Vector3 PointerPosition => Engine.PointerPosition;
 
     /// <summary>The scene's camera. A scene without one raises a null-reference error here.</summary>
-    protected Camera mainCamera => gameObject.scene?.mainCamera
-        ?? throw new NullReferenceException($"The scene has no main camera (used by {GetType().Name} on {Quoting.Quote(gameObject.path)}).");
+    protected Camera MainCamera => GameObject.Scene?.MainCamera
+        ?? throw new NullReferenceException($"The scene has no main camera (used by {GetType().Name} on {Quoting.Quote(GameObject.Path)}).");
 
     /// <summary>This object's sprite renderer, looked up now. An object without one raises a null-reference error.</summary>
-    protected SpriteRenderer spriteRenderer => gameObject.spriteRenderer
-        ?? throw new NullReferenceException($"{Quoting.Quote(gameObject.path)} has no sprite renderer.");
+    protected SpriteRenderer SpriteRenderer => GameObject.SpriteRenderer
+        ?? throw new NullReferenceException($"{Quoting.Quote(GameObject.Path)} has no sprite renderer.");
 
-    protected SceneManager sceneManager => engine.sceneManager;
-    protected Application application => engine.application;
-    protected ILog log => engine.log;
-    protected IRandomSource random => engine.random;
-    protected IAdvertisingService advertising => engine.advertising;
+    protected SceneManager SceneManager => Engine.SceneManager;
+    protected Application Application => Engine.Application;
+    protected ILog Log => Engine.Log;
+    protected IRandomSource Random => Engine.Random;
+    protected IAdvertisingService Advertising => Engine.Advertising;
 
     /// <summary>The process-wide switch that pauses all sound output.</summary>
     protected bool SoundPaused
     {
-        get => engine.Audio.Paused;
-        set => engine.Audio.Paused = value;
+        get => Engine.Audio.Paused;
+        set => Engine.Audio.Paused = value;
     }
 
     /// <summary>Raises the null-reference error of an empty scene reference, naming the field.</summary>
     protected T Require<T>(T? reference, string fieldName) where T : class =>
-        reference ?? throw new NullReferenceException($"{GetType().Name}.{fieldName} on {Quoting.Quote(gameObject.path)} is not set.");
+        reference ?? throw new NullReferenceException($"{GetType().Name}.{fieldName} on {Quoting.Quote(GameObject.Path)} is not set.");
 }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Loading;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Behaviours;
 
 /// <summary>
 /// Catches what hooks and control calls throw. Each distinct failure (same behaviour, hook and exception type) is
@@ -25,21 +27,21 @@ public sealed class HookErrors
     public HookErrors(ILog log) => _log = log;
 
     /// <summary>The failures of the open scene, in the order they first happened, each with its count.</summary>
-    public IReadOnlyList<HookError> current => _current;
+    public IReadOnlyList<HookError> Current => _current;
 
     /// <summary>The last <see cref="MaxKept"/> distinct failures, of this scene and those before, oldest first.</summary>
-    public IReadOnlyList<HookError> all => _kept;
+    public IReadOnlyList<HookError> All => _kept;
 
     /// <summary>Distinct failures since the host started, kept or not.</summary>
-    public long total { get; private set; }
+    public long Total { get; private set; }
 
     public void Report(Behaviour behaviour, string hook, Exception exception) =>
-        Report(behaviour, behaviour.gameObject.path, hook, exception);
+        Report(behaviour, behaviour.GameObject.Path, hook, exception);
 
     /// <summary>A listener callback of a host service failed; a behaviour is named by its object, like a hook.</summary>
     public void ReportCallback(object listener, string callback, Exception exception)
     {
-        var where = listener is Behaviour { owner: { } o } ? o.path : "(no object)";
+        var where = listener is Behaviour { Owner: { } o } ? o.Path : "(no object)";
         Report(listener, where, callback, exception);
     }
 
@@ -48,7 +50,7 @@ public sealed class HookErrors
         var key = (owner, hook, exception.GetType());
         if (_seen.TryGetValue(key, out var known))
         {
-            known.count++;
+            known.Count++;
             return;
         }
         var error = new HookError(where, owner.GetType().Name, hook, exception);
@@ -56,9 +58,9 @@ public sealed class HookErrors
         _current.Add(error);
         _kept.Add(error);
         if (_kept.Count > MaxKept) _kept.RemoveAt(0);
-        total++;
+        Total++;
         _log.Error(Quoting.Clean(
-            $"{Quoting.Quote(where)}: {error.behaviour}.{hook} failed: {exception.GetType().Name}: {exception.Message}{TopOfStack(exception)}"));
+            $"{Quoting.Quote(where)}: {error.Behaviour}.{hook} failed: {exception.GetType().Name}: {exception.Message}{TopOfStack(exception)}"));
     }
 
     /// <summary>Logs how often each failure of the ending scene came back, and forgets the scene's records.</summary>
@@ -66,7 +68,7 @@ public sealed class HookErrors
     {
         foreach (var e in _current)
         {
-            if (e.count > 1) _log.Error(Quoting.Clean($"{Quoting.Quote(e.objectPath)}: {e.behaviour}.{e.hook} failed {e.count} times in all."));
+            if (e.Count > 1) _log.Error(Quoting.Clean($"{Quoting.Quote(e.ObjectPath)}: {e.Behaviour}.{e.Hook} failed {e.Count} times in all."));
         }
         _seen.Clear();
         _current.Clear();
@@ -95,14 +97,14 @@ public sealed class HookErrors
 
 public sealed class HookError(string objectPath, string behaviour, string hook, Exception exception)
 {
-    public string objectPath { get; } = objectPath;
-    public string behaviour { get; } = behaviour;
-    public string hook { get; } = hook;
-    public Exception exception { get; } = exception;
+    public string ObjectPath { get; } = objectPath;
+    public string Behaviour { get; } = behaviour;
+    public string Hook { get; } = hook;
+    public Exception Exception { get; } = exception;
 
     /// <summary>Times it happened in its scene's run.</summary>
-    public int count { get; internal set; } = 1;
+    public int Count { get; internal set; } = 1;
 
     public override string ToString() =>
-        Quoting.Clean($"{Quoting.Quote(objectPath)}: {behaviour}.{hook} x{count}: {exception.GetType().Name}: {exception.Message}");
+        Quoting.Clean($"{Quoting.Quote(ObjectPath)}: {Behaviour}.{Hook} x{Count}: {Exception.GetType().Name}: {Exception.Message}");
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Behaviours;
 
 /// <summary>
 /// Turns the pointer into presses, drags and releases. A press goes to the topmost control under the pointer, else
@@ -33,7 +35,7 @@ internal sealed class PointerRouter
     public PointerRouter(Engine engine) => _engine = engine;
 
     /// <summary>The world object holding the press, from its down frame until its up frame.</summary>
-    public GameObject? pressedObject => _pressedObject;
+    public GameObject? PressedObject => _pressedObject;
 
     /// <summary>The object picked up by a click or a key, following the pointer with the button up.</summary>
     public GameObject? PickedUpObject => _heldObject;
@@ -60,7 +62,7 @@ internal sealed class PointerRouter
         var held = isDown && _wasDown;
         var released = !isDown && _wasDown;
         _wasDown = isDown;
-        var canPick = scene.mainCamera != null && !float.IsNaN(world.X);
+        var canPick = scene.MainCamera != null && !float.IsNaN(world.X);
 
         UpdateHover(scene, canPick, world);
         if (pressed)
@@ -84,7 +86,7 @@ internal sealed class PointerRouter
     /// <summary>Picks an object up without the button (a key): down now, drag from the next frame, up at <see cref="PutDown"/>.</summary>
     public bool PickUp(GameObject target)
     {
-        if (_wasDown || _heldObject != null || !target.activeInHierarchy) return false;
+        if (_wasDown || _heldObject != null || !target.ActiveInHierarchy) return false;
         _heldObject = target;
         _heldThisFrame = true;
         Call(target, PointerHook.Down);
@@ -110,14 +112,14 @@ internal sealed class PointerRouter
 
     private void UpdateHover(Scene scene, bool canPick, Vector2 world)
     {
-        if (_hoveredButton != null) _hoveredButton.isHovered = false;
-        if (_hoveredSlider != null) _hoveredSlider.isHovered = false;
+        if (_hoveredButton != null) _hoveredButton.IsHovered = false;
+        if (_hoveredSlider != null) _hoveredSlider.IsHovered = false;
         _hoveredButton = null;
         _hoveredSlider = null;
         if (!canPick) return;
         FindControl(scene, world, out var button, out var slider);
-        if (button != null) { button.isHovered = true; _hoveredButton = button; }
-        if (slider != null) { slider.isHovered = true; _hoveredSlider = slider; }
+        if (button != null) { button.IsHovered = true; _hoveredButton = button; }
+        if (slider != null) { slider.IsHovered = true; _hoveredSlider = slider; }
     }
 
     private void Press(Scene scene, Vector2 world, Vector2 screen)
@@ -126,14 +128,14 @@ internal sealed class PointerRouter
         if (_hoveredButton is { } button)
         {
             _pressedButton = button;
-            button.isPressed = true;
+            button.IsPressed = true;
             return;
         }
         if (_hoveredSlider is { } slider)
         {
             _pressedSlider = slider;
-            slider.isPressed = true;
-            slider.SetFromPointer(world, _engine.errors);
+            slider.IsPressed = true;
+            slider.SetFromPointer(world, _engine.Errors);
             return;
         }
         var target = FindCollider(scene, world);
@@ -151,15 +153,15 @@ internal sealed class PointerRouter
             if (Vector2.DistanceSquared(screen, _pressScreen) > ClickSlop * ClickSlop) _travelled = true;
             Call(_pressedObject, PointerHook.Drag);
         }
-        else if (_pressedButton != null) _pressedButton.isPressed = _pressedButton.gameObject.activeInHierarchy && _pressedButton.Contains(world);
-        else if (_pressedSlider != null && _pressedSlider.gameObject.activeInHierarchy) _pressedSlider.SetFromPointer(world, _engine.errors);
+        else if (_pressedButton != null) _pressedButton.IsPressed = _pressedButton.GameObject.ActiveInHierarchy && _pressedButton.Contains(world);
+        else if (_pressedSlider != null && _pressedSlider.GameObject.ActiveInHierarchy) _pressedSlider.SetFromPointer(world, _engine.Errors);
     }
 
     private void Release(Vector2 world)
     {
         var target = _pressedObject;
         var button = _pressedButton;
-        if (_pressedSlider != null) _pressedSlider.isPressed = false;
+        if (_pressedSlider != null) _pressedSlider.IsPressed = false;
         _pressedObject = null;
         _pressedButton = null;
         _pressedSlider = null;
@@ -170,7 +172,7 @@ internal sealed class PointerRouter
         }
         if (target != null)
         {
-            if (!_travelled && target.activeInHierarchy)
+            if (!_travelled && target.ActiveInHierarchy)
             {
                 // Released in place: a click that picks the object up; it is dragged again from the next frame.
                 _heldObject = target;
@@ -182,22 +184,22 @@ internal sealed class PointerRouter
         }
         if (button != null)
         {
-            button.isPressed = false;
-            if (button.gameObject.activeInHierarchy && button.Contains(world))
+            button.IsPressed = false;
+            if (button.GameObject.ActiveInHierarchy && button.Contains(world))
             {
                 button.ClickSound?.Play();
-                button.onClick.Invoke(default, _engine.errors);
+                button.OnClick.Invoke(default, _engine.Errors);
             }
         }
     }
 
     private void Call(GameObject target, PointerHook hook)
     {
-        var behaviours = target.behaviours;
+        var behaviours = target.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.begun || !target.activeInHierarchy) continue;
+            if (!b.Begun || !target.ActiveInHierarchy) continue;
             try
             {
                 switch (hook)
@@ -209,7 +211,7 @@ internal sealed class PointerRouter
             }
             catch (Exception e)
             {
-                _engine.errors.Report(b, HookName(hook), e);
+                _engine.Errors.Report(b, HookName(hook), e);
             }
         }
     }
@@ -226,18 +228,18 @@ internal sealed class PointerRouter
         button = null;
         slider = null;
         var best = int.MinValue;
-        var objects = scene.controls;
+        var objects = scene.Controls;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.activeInHierarchy) continue;
-            if (o.button is { } b && b.sortingOrder >= best && b.Contains(world))
+            if (!o.ActiveInHierarchy) continue;
+            if (o.Button is { } b && b.SortingOrder >= best && b.Contains(world))
             {
-                best = b.sortingOrder; button = b; slider = null;
+                best = b.SortingOrder; button = b; slider = null;
             }
-            else if (o.slider is { } s && s.sortingOrder >= best && s.Contains(world))
+            else if (o.Slider is { } s && s.SortingOrder >= best && s.Contains(world))
             {
-                best = s.sortingOrder; slider = s; button = null;
+                best = s.SortingOrder; slider = s; button = null;
             }
         }
     }
@@ -247,13 +249,13 @@ internal sealed class PointerRouter
     {
         GameObject? best = null;
         var bestOrder = int.MinValue;
-        var objects = scene.colliders;
+        var objects = scene.Colliders;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.collider == null || !o.activeInHierarchy) continue;
-            var order = o.spriteRenderer?.sortingOrder ?? 0;
-            if (order >= bestOrder && o.collider.Contains(world))
+            if (o.Collider == null || !o.ActiveInHierarchy) continue;
+            var order = o.SpriteRenderer?.SortingOrder ?? 0;
+            if (order >= bestOrder && o.Collider.Contains(world))
             {
                 best = o;
                 bestOrder = order;

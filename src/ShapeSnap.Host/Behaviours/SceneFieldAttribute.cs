@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Behaviours;
 
 /// <summary>
 /// Marks a public field that a scene file may set. Scenes can set these fields and nothing else:

@@ -1,21 +1,24 @@
 using System.Numerics;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Components;
 
 /// <summary>A clickable screen control: it fires <see cref="onClick"/> when a press that began on it is released on it.</summary>
 public sealed class Button : Component
 {
-    public string label { get; set; } = "";
-    public Vector2 size { get; set; } = new(3, 1);
-    public Color color { get; set; } = new(0x3d, 0x5a, 0x80);
-    public Color labelColor { get; set; } = Color.White;
-    public float fontSize { get; set; } = 0.5f;
-    public int sortingOrder { get; set; } = 20;
+    public string Label { get; set; } = "";
+    public Vector2 Size { get; set; } = new(3, 1);
+    public Color Color { get; set; } = new(0x3d, 0x5a, 0x80);
+    public Color LabelColor { get; set; } = Color.White;
+    public float FontSize { get; set; } = 0.5f;
+    public int SortingOrder { get; set; } = 20;
 
     /// <summary>Corner radius in world units before the object's scale; the press follows the rounded outline.</summary>
-    public float cornerRadius { get; set; } = 0.25f;
+    public float CornerRadius { get; set; } = 0.25f;
 
-    public ControlEvent<NoValue> onClick { get; } = new();
+    public ControlEvent<NoValue> OnClick { get; } = new();
 
     /// <summary>Played on every click, before the click's calls run; it plays out even if they change the scene.</summary>
     public AudioSource? ClickSound
@@ -24,7 +27,7 @@ public sealed class Button : Component
         set
         {
             _clickSound = value;
-            if (owner != null) value?.Attach(owner);
+            if (Owner != null) value?.Attach(Owner);
         }
     }
 
@@ -34,21 +37,21 @@ public sealed class Button : Component
     public string? LabelWhenSoundPaused { get; set; }
 
     /// <summary>The label to draw now.</summary>
-    public string ShownLabel => LabelWhenSoundPaused != null && GlobalSoundPause.IsOn ? LabelWhenSoundPaused : label;
+    public string ShownLabel => LabelWhenSoundPaused != null && GlobalSoundPause.IsOn ? LabelWhenSoundPaused : Label;
 
     /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
     /// <summary>Platforms the control does not exist on (a Quit button on iOS, where apps do not quit themselves).</summary>
     public IReadOnlyList<RuntimePlatform> HiddenOn { get; set; } = [];
 
-    public bool isHovered { get; internal set; }
+    public bool IsHovered { get; internal set; }
 
     /// <summary>A press that began on the button is still held over it.</summary>
-    public bool isPressed { get; internal set; }
+    public bool IsPressed { get; internal set; }
 
     public bool Contains(Vector2 world)
     {
-        var local = gameObject.InverseTransformPoint(new Vector3(world, 0));
-        return Shapes.RoundedRect.Contains(size, cornerRadius, new Vector2(local.X, local.Y));
+        var local = GameObject.InverseTransformPoint(new Vector3(world, 0));
+        return Shapes.RoundedRect.Contains(Size, CornerRadius, new Vector2(local.X, local.Y));
     }
 }
 

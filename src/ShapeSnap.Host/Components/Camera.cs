@@ -1,9 +1,11 @@
 using System.Numerics;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Components;
 
 /// <summary>
-/// Orthographic camera centred on its object. Its 16:9 design area, 2 x <see cref="halfHeight"/> world units high,
+/// Orthographic camera centred on its object. Its 16:9 design area, 2 x <see cref="HalfHeight"/> world units high,
 /// is always wholly visible and centred, as large as the window allows; a window of another shape shows more of
 /// the world around it instead of bars. Screen points are window pixels with the origin at the top-left corner and
 /// y pointing down; world y points up.
@@ -12,52 +14,52 @@ public sealed class Camera : Component
 {
     public const float DesignAspect = 16f / 9f;
 
-    public float halfHeight { get; set; } = 6;
-    public Color background { get; set; } = new(0x22, 0x30, 0x4a);
+    public float HalfHeight { get; set; } = 6;
+    public Color Background { get; set; } = new(0x22, 0x30, 0x4a);
 
     /// <summary>The window of the engine running the camera's scene; none before the scene starts.</summary>
-    private IScreen? screen => owner?.scene?.engine?.screen;
+    private IScreen? Screen => Owner?.Scene?.Engine?.Screen;
 
-    public float halfWidth => halfHeight * DesignAspect;
+    public float HalfWidth => HalfHeight * DesignAspect;
 
-    public Vector2 center
+    public Vector2 Center
     {
         get
         {
-            var p = gameObject.worldPosition;
+            var p = GameObject.WorldPosition;
             return new Vector2(p.X, p.Y);
         }
     }
 
     /// <summary>Where the design area lies in the window; the rest of the window shows the world around it.</summary>
-    public Viewport viewport => Viewport.Fit(screen?.width ?? 1280, screen?.height ?? 720, DesignAspect);
+    public Viewport Viewport => Viewport.Fit(Screen?.Width ?? 1280, Screen?.Height ?? 720, DesignAspect);
 
     /// <summary>Pixels per world unit at the current window size.</summary>
-    public float pixelsPerUnit => PixelsPerUnit(viewport);
+    public float PixelsPerUnit => PixelsPerUnitOf(Viewport);
 
-    private float PixelsPerUnit(in Viewport v) => v.height / (2 * halfHeight);
+    private float PixelsPerUnitOf(in Viewport v) => v.Height / (2 * HalfHeight);
 
     public Vector3 ScreenToWorld(Vector3 screenPoint)
     {
-        var v = viewport;
-        var ppu = PixelsPerUnit(v);
-        var c = center;
-        var x = c.X + (screenPoint.X - (v.x + v.width / 2)) / ppu;
-        var y = c.Y - (screenPoint.Y - (v.y + v.height / 2)) / ppu;
+        var v = Viewport;
+        var ppu = PixelsPerUnitOf(v);
+        var c = Center;
+        var x = c.X + (screenPoint.X - (v.X + v.Width / 2)) / ppu;
+        var y = c.Y - (screenPoint.Y - (v.Y + v.Height / 2)) / ppu;
         return new Vector3(x, y, 0);
     }
 
     public Vector2 WorldToScreen(Vector2 world)
     {
-        var v = viewport;
-        var ppu = PixelsPerUnit(v);
-        var c = center;
-        return new Vector2(v.x + v.width / 2 + (world.X - c.X) * ppu, v.y + v.height / 2 - (world.Y - c.Y) * ppu);
+        var v = Viewport;
+        var ppu = PixelsPerUnitOf(v);
+        var c = Center;
+        return new Vector2(v.X + v.Width / 2 + (world.X - c.X) * ppu, v.Y + v.Height / 2 - (world.Y - c.Y) * ppu);
     }
 }
 
 /// <summary>A pixel rectangle of the window.</summary>
-public readonly record struct Viewport(float x, float y, float width, float height)
+public readonly record struct Viewport(float X, float Y, float Width, float Height)
 {
     /// <summary>The largest rectangle of the given aspect centred in a window (bars on the long sides).</summary>
     public static Viewport Fit(int screenWidth, int screenHeight, float aspect)
@@ -72,5 +74,5 @@ public readonly record struct Viewport(float x, float y, float width, float heig
         return new Viewport(0, (h - vh) / 2, w, vh);
     }
 
-    public bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
+    public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 }

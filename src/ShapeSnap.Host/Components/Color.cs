@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Components;
 
 /// <summary>An sRGB colour with straight (not premultiplied) alpha, as scene files write it: "#rrggbb" or "#rrggbbaa".</summary>
-public readonly record struct Color(byte r, byte g, byte b, byte a = 255)
+public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 {
     public static readonly Color White = new(255, 255, 255);
     public static readonly Color Black = new(0, 0, 0);
@@ -18,7 +18,7 @@ public readonly record struct Color(byte r, byte g, byte b, byte a = 255)
         return true;
     }
 
-    public Color WithAlpha(byte alpha) => this with { a = alpha };
+    public Color WithAlpha(byte alpha) => this with { A = alpha };
 
-    public override string ToString() => $"#{r:x2}{g:x2}{b:x2}{a:x2}";
+    public override string ToString() => $"#{R:x2}{G:x2}{B:x2}{A:x2}";
 }

@@ -1,4 +1,7 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Behaviours;
+
+namespace ShapeSnap.Host.Components;
 
 /// <summary>
 /// What a control does when it fires: an ordered list of calls bound when the scene was loaded.
@@ -8,7 +11,7 @@ public sealed class ControlEvent<T>
 {
     private readonly List<BoundCall<T>> _calls = new();
 
-    public IReadOnlyList<BoundCall<T>> calls => _calls;
+    public IReadOnlyList<BoundCall<T>> Calls => _calls;
 
     public void Add(BoundCall<T> call) => _calls.Add(call);
 
@@ -19,18 +22,18 @@ public sealed class ControlEvent<T>
             var call = _calls[i];
             try
             {
-                call.invoke(value);
+                call.Invoke(value);
             }
             catch (Exception e)
             {
-                errors.Report(call.target, call.name, e);
+                errors.Report(call.Target, call.Name, e);
             }
         }
     }
 }
 
 /// <summary>One call of a control event: a public operation of a behaviour, with its argument already bound.</summary>
-public sealed record BoundCall<T>(Behaviour target, string name, Action<T> invoke);
+public sealed record BoundCall<T>(Behaviour Target, string Name, Action<T> Invoke);
 
 /// <summary>Marker value for events that pass nothing (a button click).</summary>
 public readonly struct NoValue;

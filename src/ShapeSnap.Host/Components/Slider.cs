@@ -1,20 +1,23 @@
 using System.Numerics;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Devices;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Components;
 
 /// <summary>A horizontal value control: pressing or dragging along it sets <see cref="value"/> and fires <see cref="onValueChanged"/>.</summary>
 public sealed class Slider : Component
 {
     private float _value;
 
-    public float minValue { get; set; }
-    public float maxValue { get; set; } = 1;
-    public Vector2 size { get; set; } = new(5, 0.8f);
-    public Color trackColor { get; set; } = new(0x2a, 0x3b, 0x55);
-    public Color fillColor { get; set; } = new(0x5f, 0xd3, 0x9a);
-    public Color knobColor { get; set; } = Color.White;
-    public int sortingOrder { get; set; } = 20;
-    public ControlEvent<float> onValueChanged { get; } = new();
+    public float MinValue { get; set; }
+    public float MaxValue { get; set; } = 1;
+    public Vector2 Size { get; set; } = new(5, 0.8f);
+    public Color TrackColor { get; set; } = new(0x2a, 0x3b, 0x55);
+    public Color FillColor { get; set; } = new(0x5f, 0xd3, 0x9a);
+    public Color KnobColor { get; set; } = Color.White;
+    public int SortingOrder { get; set; } = 20;
+    public ControlEvent<float> OnValueChanged { get; } = new();
 
     /// <summary>
     /// A mixer parameter whose level the slider shows each time its scene opens, as the amplitude factor
@@ -24,13 +27,13 @@ public sealed class Slider : Component
     /// <summary>Platforms the control does not exist on (a Quit button on iOS, where apps do not quit themselves).</summary>
     public IReadOnlyList<RuntimePlatform> HiddenOn { get; set; } = [];
 
-    public bool isHovered { get; internal set; }
-    public bool isPressed { get; internal set; }
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
 
-    public float value => _value;
+    public float Value => _value;
 
     /// <summary>Where the value sits along the track, 0 at the left end and 1 at the right.</summary>
-    public float normalizedValue => maxValue == minValue ? 0 : (_value - minValue) / (maxValue - minValue);
+    public float NormalizedValue => MaxValue == MinValue ? 0 : (_value - MinValue) / (MaxValue - MinValue);
 
     /// <summary>Sets the value without firing the event (scene loading uses it).</summary>
     public void SetValueWithoutNotify(float v) => _value = Clamp(v);
@@ -38,13 +41,13 @@ public sealed class Slider : Component
     internal void SetFromPointer(Vector2 world, HookErrors errors)
     {
         // A slider squashed to nothing has no point along it: keep the value rather than pass on NaN or a guess.
-        if (gameObject.worldScale.X == 0) return;
-        var local = gameObject.InverseTransformPoint(new Vector3(world, 0));
-        var t = size.X <= 0 ? 0 : Math.Clamp(local.X / size.X + 0.5f, 0, 1);
-        var v = Clamp(minValue + (maxValue - minValue) * t);
+        if (GameObject.WorldScale.X == 0) return;
+        var local = GameObject.InverseTransformPoint(new Vector3(world, 0));
+        var t = Size.X <= 0 ? 0 : Math.Clamp(local.X / Size.X + 0.5f, 0, 1);
+        var v = Clamp(MinValue + (MaxValue - MinValue) * t);
         if (v == _value) return;
         _value = v;
-        onValueChanged.Invoke(v, errors);
+        OnValueChanged.Invoke(v, errors);
     }
 
     /// <summary>Sets the value from the arrow keys, firing the event when it changes.</summary>
@@ -53,10 +56,10 @@ public sealed class Slider : Component
         v = Clamp(v);
         if (float.IsNaN(v) || v == _value) return;
         _value = v;
-        onValueChanged.Invoke(v, errors);
+        OnValueChanged.Invoke(v, errors);
     }
 
-    private float Clamp(float v) => minValue <= maxValue ? Math.Clamp(v, minValue, maxValue) : v;
+    private float Clamp(float v) => MinValue <= MaxValue ? Math.Clamp(v, MinValue, MaxValue) : v;
 
-    public bool Contains(Vector2 world) => ControlBounds.Contains(gameObject, size, world);
+    public bool Contains(Vector2 world) => ControlBounds.Contains(GameObject, Size, world);
 }

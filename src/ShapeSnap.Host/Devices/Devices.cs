@@ -1,6 +1,8 @@
 using System.Numerics;
+using ShapeSnap.Host.Rendering;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Devices;
 
 // The engine's devices. Each has a desktop implementation (in the executable) and a headless one (Headless/).
 
@@ -15,7 +17,7 @@ public interface IClock
 /// now, and how many presses and releases happened since the last sample. A quick click can go down and up between
 /// two samples; its press and release are still counted, so the engine can play them in the frames that follow.
 /// </summary>
-public readonly record struct PointerSample(Vector2 screenPosition, bool isDown, int Presses = 0, int Releases = 0);
+public readonly record struct PointerSample(Vector2 ScreenPosition, bool IsDown, int Presses = 0, int Releases = 0);
 
 public interface IPointerDevice
 {
@@ -54,8 +56,8 @@ public interface IRandomSource
 /// <summary>The window (or the headless stand-in) the game draws into, in pixels.</summary>
 public interface IScreen
 {
-    int width { get; }
-    int height { get; }
+    int Width { get; }
+    int Height { get; }
 }
 
 /// <summary>Where the game's and the host's log lines go.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Host.Headless;
 
@@ -7,17 +8,17 @@ public sealed class SteppedClock(float frameSeconds = 1f / 60f) : IClock
 {
     private long _frames;
 
-    public float frameSeconds { get; set; } = frameSeconds;
+    public float FrameSeconds { get; set; } = frameSeconds;
 
     /// <summary>The time of the frame being run (the first read gives 0).</summary>
-    public float current { get; private set; }
+    public float Current { get; private set; }
 
     public float Now()
     {
         // Counted in frames rather than summed, so long runs do not drift.
-        current = (float)(_frames * (double)frameSeconds);
+        Current = (float)(_frames * (double)FrameSeconds);
         _frames++;
-        return current;
+        return Current;
     }
 }
 
@@ -30,8 +31,8 @@ public sealed class ScriptedPointer : IPointerDevice
     private int _presses;
     private int _releases;
 
-    public Vector2 screenPosition { get; set; }
-    public bool isDown { get; set; }
+    public Vector2 ScreenPosition { get; set; }
+    public bool IsDown { get; set; }
 
     /// <summary>A press and its release, both before the next sample; the button ends where it was.</summary>
     public void ClickBetweenFrames(int clicks = 1) => CountChanges(clicks, clicks);
@@ -45,7 +46,7 @@ public sealed class ScriptedPointer : IPointerDevice
 
     public PointerSample Sample()
     {
-        var sample = new PointerSample(screenPosition, isDown, _presses, _releases);
+        var sample = new PointerSample(ScreenPosition, IsDown, _presses, _releases);
         _presses = 0;
         _releases = 0;
         return sample;
@@ -89,8 +90,8 @@ public sealed class SeededRandom(int seed) : IRandomSource
 /// <summary>A fixed-size screen.</summary>
 public sealed class FixedScreen(int width = 1280, int height = 720) : IScreen
 {
-    public int width { get; set; } = width;
-    public int height { get; set; } = height;
+    public int Width { get; set; } = width;
+    public int Height { get; set; } = height;
 }
 
 /// <summary>Keeps every log line so tests can read them.</summary>
@@ -100,8 +101,8 @@ public sealed class CapturedLog : ILog
     private readonly List<string> _errors = new();
     private readonly List<string> _details = new();
 
-    public IReadOnlyList<string> info => _info;
-    public IReadOnlyList<string> errors => _errors;
+    public IReadOnlyList<string> InfoLines => _info;
+    public IReadOnlyList<string> Errors => _errors;
     public IReadOnlyList<string> Details => _details;
 
     public void Info(string line) => _info.Add(line);

@@ -1,5 +1,12 @@
 using System.Numerics;
 using System.Reflection;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Host.Headless;
 
@@ -13,24 +20,24 @@ public sealed class HeadlessHost
     public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f, AudioAssets? audio = null,
         IRenderer? renderer = null)
     {
-        clock = new SteppedClock(frameSeconds);
-        random = new SeededRandom(seed);
-        engine = new Engine(new EngineDevices
+        Clock = new SteppedClock(frameSeconds);
+        Random = new SeededRandom(seed);
+        Engine = new Engine(new EngineDevices
         {
-            clock = clock,
-            pointer = pointer,
-            random = random,
-            screen = screen,
-            log = log,
+            Clock = Clock,
+            Pointer = Pointer,
+            Random = Random,
+            Screen = Screen,
+            Log = Log,
             Audio = Audio,
-            Keyboard = keyboard,
-            renderer = renderer,
+            Keyboard = Keyboard,
+            Renderer = renderer,
         }, new SceneLibrary(scenes, catalog, audio))
         {
             // Tests load hundreds of scenes and never measure speed; benchmarks switch it back on.
             CompactHeapAfterLoad = false,
         };
-        foreach (var m in engine.library.Audio.Mixers) Audio.Listen(m);
+        foreach (var m in Engine.Library.Audio.Mixers) Audio.Listen(m);
     }
 
     public HeadlessHost(ISceneSource scenes, params Assembly[] behaviourAssemblies)
@@ -38,54 +45,54 @@ public sealed class HeadlessHost
     {
     }
 
-    public Engine engine { get; }
-    public SteppedClock clock { get; }
-    public ScriptedPointer pointer { get; } = new();
-    public ScriptedKeyboard keyboard { get; } = new();
-    public SeededRandom random { get; }
-    public FixedScreen screen { get; } = new();
-    public CapturedLog log { get; } = new();
+    public Engine Engine { get; }
+    public SteppedClock Clock { get; }
+    public ScriptedPointer Pointer { get; } = new();
+    public ScriptedKeyboard Keyboard { get; } = new();
+    public SeededRandom Random { get; }
+    public FixedScreen Screen { get; } = new();
+    public CapturedLog Log { get; } = new();
 
     /// <summary>Every play, stop and gain the engine asked for, and every mixer parameter set.</summary>
     public RecordedAudio Audio { get; } = new();
 
     /// <summary>The game's first mixer (the one sources without a mixer of their own go through).</summary>
-    public AudioMixer Mixer => engine.library.Audio.Default ?? throw new InvalidOperationException("The host has no mixer.");
+    public AudioMixer Mixer => Engine.Library.Audio.Default ?? throw new InvalidOperationException("The host has no mixer.");
 
     /// <summary>The local advertising service, whose settings tests change.</summary>
-    public LocalAdService Ads => engine.advertising;
+    public LocalAdService Ads => Engine.Advertising;
 
-    public Scene scene => engine.scene ?? throw new InvalidOperationException("No scene is open.");
-    public Camera camera => scene.mainCamera ?? throw new InvalidOperationException($"\"{scene.name}\" has no camera.");
+    public Scene Scene => Engine.Scene ?? throw new InvalidOperationException("No scene is open.");
+    public Camera Camera => Scene.MainCamera ?? throw new InvalidOperationException($"\"{Scene.Name}\" has no camera.");
 
     /// <summary>Opens a scene of the list by name at once; fails the test with the scene's errors if it is refused.</summary>
     public HeadlessHost Load(string sceneName)
     {
-        if (!engine.LoadNow(sceneName))
-            throw new InvalidOperationException($"\"{sceneName}\" did not load:\n" + string.Join("\n", log.errors));
+        if (!Engine.LoadNow(sceneName))
+            throw new InvalidOperationException($"\"{sceneName}\" did not load:\n" + string.Join("\n", Log.Errors));
         return this;
     }
 
     public GameObject Find(string path) =>
-        scene.Find(path) ?? throw new InvalidOperationException($"\"{scene.name}\" has no object at \"{path}\".");
+        Scene.Find(path) ?? throw new InvalidOperationException($"\"{Scene.Name}\" has no object at \"{path}\".");
 
     public T Behaviour<T>(string path) where T : Behaviour =>
         Find(path).GetBehaviour<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}.");
 
     public HeadlessHost Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) engine.Step();
+        for (var i = 0; i < frames; i++) Engine.Step();
         return this;
     }
 
     /// <summary>Runs frames until the frame clock reaches <paramref name="seconds"/> (the next frame's time).</summary>
     public HeadlessHost StepUntil(float seconds)
     {
-        while (engine.time + clock.frameSeconds <= seconds + 1e-6f)
+        while (Engine.Time + Clock.FrameSeconds <= seconds + 1e-6f)
         {
             // The game clock holds behind an ad, so waiting on it would never end.
-            if (engine.IsSuspended) throw new InvalidOperationException("An ad is on screen: the game clock holds; wait with StepRealTime.");
-            engine.Step();
+            if (Engine.IsSuspended) throw new InvalidOperationException("An ad is on screen: the game clock holds; wait with StepRealTime.");
+            Engine.Step();
         }
         return this;
     }
@@ -93,20 +100,20 @@ public sealed class HeadlessHost
     /// <summary>Runs frames for <paramref name="seconds"/> of the device clock, which runs on behind an ad.</summary>
     public HeadlessHost StepRealTime(float seconds)
     {
-        var until = engine.RealTime + seconds;
-        while (engine.RealTime + clock.frameSeconds <= until + 1e-6f) engine.Step();
+        var until = Engine.RealTime + seconds;
+        while (Engine.RealTime + Clock.FrameSeconds <= until + 1e-6f) Engine.Step();
         return this;
     }
 
     // ---- pointer, in world units through the scene's camera, or in screen pixels ----
 
-    public Vector2 ToScreen(Vector2 world) => camera.WorldToScreen(world);
+    public Vector2 ToScreen(Vector2 world) => Camera.WorldToScreen(world);
 
     public HeadlessHost MoveTo(Vector2 world) => MoveToScreen(ToScreen(world));
 
     public HeadlessHost MoveToScreen(Vector2 screenPoint)
     {
-        pointer.screenPosition = screenPoint;
+        Pointer.ScreenPosition = screenPoint;
         return this;
     }
 
@@ -115,21 +122,21 @@ public sealed class HeadlessHost
 
     public HeadlessHost PressScreen(Vector2 screenPoint)
     {
-        pointer.screenPosition = screenPoint;
-        pointer.isDown = true;
+        Pointer.ScreenPosition = screenPoint;
+        Pointer.IsDown = true;
         return Step();
     }
 
-    public HeadlessHost Release() { pointer.isDown = false; return Step(); }
+    public HeadlessHost Release() { Pointer.IsDown = false; return Step(); }
 
     /// <summary>Moves a held pointer to a world point in <paramref name="steps"/> frames, like a finger would.</summary>
     public HeadlessHost DragTo(Vector2 world, int steps = 8)
     {
-        var from = pointer.screenPosition;
+        var from = Pointer.ScreenPosition;
         var to = ToScreen(world);
         for (var i = 1; i <= steps; i++)
         {
-            pointer.screenPosition = Vector2.Lerp(from, to, i / (float)steps);
+            Pointer.ScreenPosition = Vector2.Lerp(from, to, i / (float)steps);
             Step();
         }
         return this;
@@ -142,8 +149,8 @@ public sealed class HeadlessHost
     public HeadlessHost Click(string path)
     {
         var o = Find(path);
-        if (o.button == null) throw new InvalidOperationException($"\"{path}\" is not a button.");
-        var p = o.worldPosition;
+        if (o.Button == null) throw new InvalidOperationException($"\"{path}\" is not a button.");
+        var p = o.WorldPosition;
         return Press(new Vector2(p.X, p.Y)).Step().Release();
     }
 
@@ -156,18 +163,18 @@ public sealed class HeadlessHost
     /// <summary>A quick click at a world point: down and up between two frames, then one frame runs.</summary>
     public HeadlessHost QuickClick(Vector2 world, int clicks = 1)
     {
-        pointer.screenPosition = ToScreen(world);
-        pointer.ClickBetweenFrames(clicks);
+        Pointer.ScreenPosition = ToScreen(world);
+        Pointer.ClickBetweenFrames(clicks);
         return Step();
     }
 
     /// <summary>Types one key (with Shift if asked) and runs the frame that reads it.</summary>
     public HeadlessHost Key(GameKey key, bool shift = false)
     {
-        keyboard.Type(key, shift);
+        Keyboard.Type(key, shift);
         return Step();
     }
 
     /// <summary>Every error the host logged (failing hooks, refused loads), for tests that expect none.</summary>
-    public IReadOnlyList<string> errors => log.errors;
+    public IReadOnlyList<string> Errors => Log.Errors;
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using ShapeSnap.Host.Behaviours;
 
 namespace ShapeSnap.Host.Headless;
 

@@ -1,3 +1,5 @@
+using ShapeSnap.Host.Audio;
+
 namespace ShapeSnap.Host.Headless;
 
 /// <summary>What the engine asked of the sound device: a play, a stop, a gain change, a carried or detached sound.</summary>
@@ -69,5 +71,5 @@ public sealed class RecordedAudio : IAudioDevice
     public void Update() { }
 
     private void Record(string kind, AudioSource s, float gain) =>
-        _events.Add(new AudioEvent(kind, s.gameObject.path, s.Clip, s.Group?.Name, gain));
+        _events.Add(new AudioEvent(kind, s.GameObject.Path, s.Clip, s.Group?.Name, gain));
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Host.Headless;
 
@@ -40,13 +43,13 @@ public static class SceneSoak
         var reports = new List<SoakSceneReport>();
         var errors = new List<string>();
         long peak = 0;
-        var entries = host.engine.library.entries;
+        var entries = host.Engine.Library.Entries;
         for (var i = 0; i < entries.Count; i++)
         {
-            var before = host.log.errors.Count;
-            if (!host.engine.LoadNow(i))
+            var before = host.Log.Errors.Count;
+            if (!host.Engine.LoadNow(i))
             {
-                reports.Add(new SoakSceneReport(entries[i].name, 0, "(refused)", host.log.errors.Count - before, GC.GetTotalMemory(false)));
+                reports.Add(new SoakSceneReport(entries[i].Name, 0, "(refused)", host.Log.Errors.Count - before, GC.GetTotalMemory(false)));
                 continue;
             }
             for (var f = 0; f < options.FramesPerScene; f++)
@@ -56,54 +59,54 @@ public static class SceneSoak
                 if (f % HeapSampleFrames == 0)
                 {
                     peak = Math.Max(peak, GC.GetTotalMemory(false));
-                    host.log.TakeInfo(); // the game's information lines would otherwise pile up here
+                    host.Log.TakeInfo(); // the game's information lines would otherwise pile up here
                 }
             }
-            var endedIn = host.scene.name;
-            for (var r = 0; r < options.ReloadsPerScene; r++) host.engine.LoadNow(i);
-            host.pointer.isDown = false;
+            var endedIn = host.Scene.Name;
+            for (var r = 0; r < options.ReloadsPerScene; r++) host.Engine.LoadNow(i);
+            host.Pointer.IsDown = false;
             host.Step();
             var heap = GC.GetTotalMemory(true);
             peak = Math.Max(peak, heap);
-            reports.Add(new SoakSceneReport(entries[i].name, options.FramesPerScene, endedIn, host.log.errors.Count - before, heap));
+            reports.Add(new SoakSceneReport(entries[i].Name, options.FramesPerScene, endedIn, host.Log.Errors.Count - before, heap));
         }
-        errors.AddRange(host.log.errors);
+        errors.AddRange(host.Log.Errors);
         return new SoakReport(reports, errors, peak);
     }
 
     private static void Act(HeadlessHost host, Random random)
     {
-        var pointer = host.pointer;
+        var pointer = host.Pointer;
         var roll = random.Next(100);
         if (roll < 3 && Target(host, random) is { } target)
         {
-            pointer.screenPosition = target;
+            pointer.ScreenPosition = target;
         }
         else if (roll < 8)
         {
-            pointer.isDown = !pointer.isDown;
+            pointer.IsDown = !pointer.IsDown;
         }
         else if (roll < 10)
         {
-            pointer.screenPosition = new Vector2(random.NextSingle() * host.screen.width, random.NextSingle() * host.screen.height);
+            pointer.ScreenPosition = new Vector2(random.NextSingle() * host.Screen.Width, random.NextSingle() * host.Screen.Height);
         }
         else
         {
             var step = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 40f;
-            pointer.screenPosition = Vector2.Clamp(pointer.screenPosition + step, Vector2.Zero, new Vector2(host.screen.width, host.screen.height));
+            pointer.ScreenPosition = Vector2.Clamp(pointer.ScreenPosition + step, Vector2.Zero, new Vector2(host.Screen.Width, host.Screen.Height));
         }
     }
 
     /// <summary>The screen point of a random active control or collider, or null if there is none or no camera.</summary>
     private static Vector2? Target(HeadlessHost host, Random random)
     {
-        if (host.scene.mainCamera is not { } camera) return null;
-        var objects = host.scene.objects;
+        if (host.Scene.MainCamera is not { } camera) return null;
+        var objects = host.Scene.Objects;
         for (var tries = 0; tries < 8 && objects.Count > 0; tries++)
         {
             var o = objects[random.Next(objects.Count)];
-            if ((o.button == null && o.slider == null && o.collider == null) || !o.activeInHierarchy) continue;
-            var w = o.worldPosition;
+            if ((o.Button == null && o.Slider == null && o.Collider == null) || !o.ActiveInHierarchy) continue;
+            var w = o.WorldPosition;
             return camera.WorldToScreen(new Vector2(w.X, w.Y));
         }
         return null;

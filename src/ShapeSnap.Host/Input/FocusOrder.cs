@@ -1,6 +1,7 @@
 using System.Numerics;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Input;
 
 /// <summary>
 /// The order Tab walks a scene in: pieces (objects with a collider and a behaviour) first, then controls, each in
@@ -19,7 +20,7 @@ internal sealed class FocusOrder
 
     public int Count => _count;
 
-    public GameObject this[int index] => _entries[index].gameObject;
+    public GameObject this[int index] => _entries[index].GameObject;
 
     public void Reset()
     {
@@ -27,24 +28,24 @@ internal sealed class FocusOrder
         _count = 0;
     }
 
-    public static bool IsControl(GameObject o) => o.button != null || o.slider != null;
+    public static bool IsControl(GameObject o) => o.Button != null || o.Slider != null;
 
-    public static bool IsPiece(GameObject o) => o.collider != null && o.behaviours.Count > 0 && !IsControl(o);
+    public static bool IsPiece(GameObject o) => o.Collider != null && o.Behaviours.Count > 0 && !IsControl(o);
 
     /// <summary>Collects the active pieces and controls of the scene in Tab order.</summary>
     public void Build(Scene scene)
     {
         _count = 0;
-        var objects = scene.objects;
+        var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.activeInHierarchy) continue;
+            if (!o.ActiveInHierarchy) continue;
             var group = IsPiece(o) ? 0 : IsControl(o) ? 1 : -1;
             if (group < 0) continue;
             if (!_firstSeen.TryGetValue(o, out var at))
             {
-                var w = o.worldPosition;
+                var w = o.WorldPosition;
                 at = new Vector2(w.X, w.Y);
                 _firstSeen[o] = at;
             }
@@ -53,7 +54,7 @@ internal sealed class FocusOrder
         }
 
         // Rows: top down within each group, a new row once a centre sits clearly below the row's first one.
-        _comparer.byRow = false;
+        _comparer.ByRow = false;
         Sort();
         var row = 0;
         var rowTop = 0f;
@@ -61,15 +62,15 @@ internal sealed class FocusOrder
         for (var i = 0; i < _count; i++)
         {
             var e = _entries[i];
-            if (e.group != rowGroup || rowTop - e.at.Y >= RowTolerance)
+            if (e.Group != rowGroup || rowTop - e.At.Y >= RowTolerance)
             {
                 row++;
-                rowTop = e.at.Y;
-                rowGroup = e.group;
+                rowTop = e.At.Y;
+                rowGroup = e.Group;
             }
-            _entries[i] = e with { row = row };
+            _entries[i] = e with { Row = row };
         }
-        _comparer.byRow = true;
+        _comparer.ByRow = true;
         Sort();
     }
 
@@ -91,32 +92,32 @@ internal sealed class FocusOrder
     {
         for (var i = 0; i < _count; i++)
         {
-            if (ReferenceEquals(_entries[i].gameObject, o)) return i;
+            if (ReferenceEquals(_entries[i].GameObject, o)) return i;
         }
         return -1;
     }
 
-    private readonly record struct Entry(GameObject gameObject, int group, Vector2 at, int row);
+    private readonly record struct Entry(GameObject GameObject, int Group, Vector2 At, int Row);
 
     private sealed class EntryComparer : IComparer<Entry>
     {
-        public bool byRow;
+        public bool ByRow;
 
         public int Compare(Entry a, Entry b)
         {
-            var c = a.group.CompareTo(b.group);
+            var c = a.Group.CompareTo(b.Group);
             if (c != 0) return c;
-            if (byRow)
+            if (ByRow)
             {
-                c = a.row.CompareTo(b.row);
+                c = a.Row.CompareTo(b.Row);
                 if (c != 0) return c;
-                c = a.at.X.CompareTo(b.at.X);
+                c = a.At.X.CompareTo(b.At.X);
             }
             else
             {
-                c = b.at.Y.CompareTo(a.at.Y);
+                c = b.At.Y.CompareTo(a.At.Y);
             }
-            return c != 0 ? c : a.gameObject.sceneOrder.CompareTo(b.gameObject.sceneOrder);
+            return c != 0 ? c : a.GameObject.SceneOrder.CompareTo(b.GameObject.SceneOrder);
         }
     }
 }

@@ -1,6 +1,10 @@
 using System.Numerics;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Input;
 
 /// <summary>
 /// Play without a pointer. Tab and Shift+Tab move the focus over the scene's pieces and controls; Enter or Space
@@ -63,7 +67,7 @@ internal sealed class KeyboardPlay
         for (var i = 0; i < n; i++)
         {
             // A key that loads a scene ends this frame's keys: the rest belonged to the scene being left.
-            if (!ReferenceEquals(_engine.scene, scene) || _engine.HasPendingLoad) return;
+            if (!ReferenceEquals(_engine.Scene, scene) || _engine.HasPendingLoad) return;
             InUse = true;
             Apply(_keys[i], scene);
         }
@@ -85,11 +89,11 @@ internal sealed class KeyboardPlay
             case GameKey.Up: Arrow(0, 1, press.Shift); break;
             case GameKey.Down: Arrow(0, -1, press.Shift); break;
             case GameKey.R:
-                if (FindRestart(scene) is { } restart) restart.onClick.Invoke(default, _engine.errors);
+                if (FindRestart(scene) is { } restart) restart.OnClick.Invoke(default, _engine.Errors);
                 break;
             case GameKey.Escape:
-                if (scene.buildIndex == 0) _engine.application.Quit();
-                else _engine.sceneManager.LoadScene(0);
+                if (scene.BuildIndex == 0) _engine.Application.Quit();
+                else _engine.SceneManager.LoadScene(0);
                 break;
         }
     }
@@ -112,15 +116,15 @@ internal sealed class KeyboardPlay
             _router.PutDown();
             return;
         }
-        if (Focused is not { activeInHierarchy: true } target || _router.IsPressing) return;
-        if (target.button is { } button)
+        if (Focused is not { ActiveInHierarchy: true } target || _router.IsPressing) return;
+        if (target.Button is { } button)
         {
-            button.onClick.Invoke(default, _engine.errors);
+            button.OnClick.Invoke(default, _engine.Errors);
         }
-        else if (target.slider == null && target.scene?.mainCamera is { } camera)
+        else if (target.Slider == null && target.Scene?.MainCamera is { } camera)
         {
             // The pointer goes to the piece's centre first, so the piece is grabbed there, as under a finger.
-            var w = target.worldPosition;
+            var w = target.WorldPosition;
             Steer(camera.WorldToScreen(new Vector2(w.X, w.Y)));
             _router.PickUp(target);
         }
@@ -128,17 +132,17 @@ internal sealed class KeyboardPlay
 
     private void Arrow(int dx, int dy, bool large)
     {
-        if (_router.PickedUpObject != null && _engine.scene?.mainCamera is { } camera)
+        if (_router.PickedUpObject != null && _engine.Scene?.MainCamera is { } camera)
         {
-            var step = (large ? LargeStep : SmallStep) * camera.pixelsPerUnit;
-            var from = SteersPointer ? Pointer : new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y);
+            var step = (large ? LargeStep : SmallStep) * camera.PixelsPerUnit;
+            var from = SteersPointer ? Pointer : new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y);
             // Screen y grows downwards.
             Steer(from + new Vector2(dx * step, -dy * step));
         }
-        else if (Focused is { activeInHierarchy: true, slider: { } slider })
+        else if (Focused is { ActiveInHierarchy: true, Slider: { } slider })
         {
-            var range = slider.maxValue - slider.minValue;
-            slider.SetFromKeys(slider.value + (dx + dy) * range * (large ? SliderStep * 4 : SliderStep), _engine.errors);
+            var range = slider.MaxValue - slider.MinValue;
+            slider.SetFromKeys(slider.Value + (dx + dy) * range * (large ? SliderStep * 4 : SliderStep), _engine.Errors);
         }
     }
 
@@ -151,11 +155,11 @@ internal sealed class KeyboardPlay
 
     private static Button? FindRestart(Scene scene)
     {
-        var objects = scene.objects;
+        var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.button != null && o.name == RestartName && o.activeInHierarchy) return o.button;
+            if (o.Button != null && o.Name == RestartName && o.ActiveInHierarchy) return o.Button;
         }
         return null;
     }

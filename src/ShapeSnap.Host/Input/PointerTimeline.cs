@@ -1,4 +1,6 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
+
+namespace ShapeSnap.Host.Input;
 
 /// <summary>
 /// Turns the device's presses and releases into one button change per frame, in order. A click that went down and
@@ -21,7 +23,7 @@ internal sealed class PointerTimeline
         // After every waiting change is played the button must be where the device says it is. A count that does
         // not add up (a release whose press was never seen, a lost event) gets one change less, or one more.
         var endsDown = IsDown ^ (total % 2 == 1);
-        if (endsDown != sample.isDown) total = total > 0 ? total - 1 : 1;
+        if (endsDown != sample.IsDown) total = total > 0 ? total - 1 : 1;
         if (total > 0)
         {
             IsDown = !IsDown;

@@ -1,6 +1,10 @@
 using System.Reflection;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Loading;
 
 /// <summary>
 /// The behaviour types a scene file may name, with the fields it may set (marked <see cref="SceneFieldAttribute"/>)
@@ -27,7 +31,7 @@ public sealed class BehaviourCatalog
         return catalog;
     }
 
-    public IEnumerable<BehaviourType> types => _types.Values;
+    public IEnumerable<BehaviourType> Types => _types.Values;
 
     public BehaviourType? Find(string name) => _types.GetValueOrDefault(name);
 }
@@ -39,7 +43,7 @@ public sealed class BehaviourType
 
     internal BehaviourType(Type type)
     {
-        this.type = type;
+        this.Type = type;
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (f.GetCustomAttribute<SceneFieldAttribute>() == null) continue;
@@ -47,22 +51,22 @@ public sealed class BehaviourType
                 throw new InvalidOperationException($"{type.Name}.{f.Name} is marked for scenes but a scene cannot hold a {f.FieldType.Name}.");
             if (f.IsInitOnly)
                 throw new InvalidOperationException($"{type.Name}.{f.Name} is marked for scenes but is readonly; a scene would overwrite it.");
-            fields[f.Name] = f;
+            Fields[f.Name] = f;
         }
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
             if (!IsOperation(m)) continue;
-            if (!operations.TryAdd(m.Name, m))
+            if (!Operations.TryAdd(m.Name, m))
                 throw new InvalidOperationException($"{type.Name}.{m.Name} is overloaded; controls need one operation per name.");
         }
     }
 
-    public Type type { get; }
-    public string name => type.Name;
-    public Dictionary<string, FieldInfo> fields { get; } = new(StringComparer.Ordinal);
-    public Dictionary<string, MethodInfo> operations { get; } = new(StringComparer.Ordinal);
+    public Type Type { get; }
+    public string Name => Type.Name;
+    public Dictionary<string, FieldInfo> Fields { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, MethodInfo> Operations { get; } = new(StringComparer.Ordinal);
 
-    public Behaviour Create() => (Behaviour)Activator.CreateInstance(type)!;
+    public Behaviour Create() => (Behaviour)Activator.CreateInstance(Type)!;
 
     // Only the game's own public operations: not the host hooks, not what Behaviour, Component or object declare.
     private static bool IsOperation(MethodInfo m)

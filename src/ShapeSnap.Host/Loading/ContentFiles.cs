@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Loading;
 
 /// <summary>
 /// Opening files of a content folder. A level pack may hold links; a file is opened only when the place it really

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using ShapeSnap.Host.Components;
 
 namespace ShapeSnap.Host.Loading;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Loading;
 
 /// <summary>
 /// How text that came from a file appears in a message. Level files are shared, so a name may hold a line break

@@ -1,10 +1,14 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
+
+namespace ShapeSnap.Host.Loading;
 
 /// <summary>Result of reading one scene file: the scene, or the errors that refused it.</summary>
-public sealed record SceneLoadResult(Scene? scene, IReadOnlyList<SceneError> errors, SceneLocations locations)
+public sealed record SceneLoadResult(Scene? Scene, IReadOnlyList<SceneError> Errors, SceneLocations Locations)
 {
     /// <summary>How many errors the file has; past <see cref="SceneLimits.MaxListedErrors"/> they are counted, not listed.</summary>
-    public int ErrorCount { get; init; } = errors.Count;
+    public int ErrorCount { get; init; } = Errors.Count;
 }
 
 /// <summary>A check of what the game's behaviours expect of scene data, run by the scene validator.</summary>
@@ -21,28 +25,28 @@ public sealed class SceneLibrary
     public SceneLibrary(ISceneSource source, BehaviourCatalog catalog, AudioAssets? audio = null)
     {
         _source = source;
-        this.catalog = catalog;
+        this.Catalog = catalog;
         Audio = audio ?? AudioAssets.Empty;
     }
 
-    public BehaviourCatalog catalog { get; }
+    public BehaviourCatalog Catalog { get; }
 
     /// <summary>The mixers the scenes' sounds and options go through, shared by every scene.</summary>
     public AudioAssets Audio { get; }
-    public IReadOnlyList<SceneEntry> entries => _source.entries;
-    public int count => _source.entries.Count;
+    public IReadOnlyList<SceneEntry> Entries => _source.Entries;
+    public int Count => _source.Entries.Count;
 
     /// <summary>Takes a scene list read again (an author changed it while the game runs).</summary>
     public void ReplaceList(ISceneSource source) => _source = source;
 
-    public SceneEntry? FindByIndex(int index) => index >= 0 && index < count ? _source.entries[index] : null;
+    public SceneEntry? FindByIndex(int index) => index >= 0 && index < Count ? _source.Entries[index] : null;
 
     /// <summary>Exact, case-sensitive lookup in the list.</summary>
     public SceneEntry? FindByName(string name)
     {
-        foreach (var e in _source.entries)
+        foreach (var e in _source.Entries)
         {
-            if (string.Equals(e.name, name, StringComparison.Ordinal)) return e;
+            if (string.Equals(e.Name, name, StringComparison.Ordinal)) return e;
         }
         return null;
     }
@@ -56,22 +60,22 @@ public sealed class SceneLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var err = new SceneError(entry.file, 1, 1, "$", "cannot read the file: " + e.Message);
-            return new SceneLoadResult(null, [err], new SceneLocations(entry.file));
+            var err = new SceneError(entry.File, 1, 1, "$", "cannot read the file: " + e.Message);
+            return new SceneLoadResult(null, [err], new SceneLocations(entry.File));
         }
-        return Loading.SceneReader.Read(entry, text, catalog, Audio, _source);
+        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
     }
 
     /// <summary>Reads every scene of the list and runs the rules on those that load: all problems, located.</summary>
     public List<SceneError> Validate(IEnumerable<ISceneRule> rules)
     {
         var errors = new List<SceneError>();
-        foreach (var entry in entries)
+        foreach (var entry in Entries)
         {
             var result = Load(entry);
-            errors.AddRange(result.errors);
-            if (result.scene == null) continue;
-            foreach (var rule in rules) rule.Check(result.scene, result.locations, errors);
+            errors.AddRange(result.Errors);
+            if (result.Scene == null) continue;
+            foreach (var rule in rules) rule.Check(result.Scene, result.Locations, errors);
         }
         return errors;
     }

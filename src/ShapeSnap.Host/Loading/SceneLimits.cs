@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Loading;
 
 /// <summary>
 /// Sizes a scene file may not pass. Level packs come from anywhere; these keep loading one quick and small:

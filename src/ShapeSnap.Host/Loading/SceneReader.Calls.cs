@@ -1,4 +1,6 @@
 using System.Reflection;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
 
 namespace ShapeSnap.Host.Loading;
 
@@ -30,9 +32,9 @@ internal sealed partial class SceneReader
             if (path == null || typeName == null || opName == null) continue;
             var type = _catalog.Find(typeName);
             if (type == null) { Error(behaviourNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); continue; }
-            if (!type.operations.TryGetValue(opName, out var op))
+            if (!type.Operations.TryGetValue(opName, out var op))
             {
-                var known = type.operations.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.operations.Keys);
+                var known = type.Operations.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.Operations.Keys);
                 Error(callNode, $"{typeName} has no public operation {Quoting.Quote(opName)} that a control may call ({known})");
                 continue;
             }
@@ -43,9 +45,9 @@ internal sealed partial class SceneReader
                 var owner = scene.Find(path);
                 if (owner == null) { Error(targetNode, $"no object at {Quoting.Quote("@" + path)}"); return; }
                 Behaviour? behaviour = null;
-                foreach (var b in owner.behaviours)
+                foreach (var b in owner.Behaviours)
                 {
-                    if (b.GetType() == type.type) { behaviour = b; break; }
+                    if (b.GetType() == type.Type) { behaviour = b; break; }
                 }
                 if (behaviour == null) { Error(behaviourNode, $"{Quoting.Quote("@" + path)} has no {typeName} behaviour"); return; }
                 target.Add(new BoundCall<T>(behaviour, op.Name, bind(behaviour)));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Host.Loading;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Host.Loading;
@@ -28,9 +32,9 @@ internal sealed partial class SceneReader
         _catalog = catalog;
         _audio = audio;
         _assets = assets;
-        _errors = new SceneErrorSink(entry.file);
-        _locations = new SceneLocations(entry.file);
-        _scene = new Scene(entry.name, entry.buildIndex);
+        _errors = new SceneErrorSink(entry.File);
+        _locations = new SceneLocations(entry.File);
+        _scene = new Scene(entry.Name, entry.BuildIndex);
     }
 
     /// <summary>Reads one scene file; <paramref name="assets"/>, when given, vets the images the file names.</summary>
@@ -40,10 +44,10 @@ internal sealed partial class SceneReader
         // Measured before parsing, so an oversized file costs one pass over its text and no tree.
         if (text.Length > SceneLimits.MaxFileBytes || System.Text.Encoding.UTF8.GetByteCount(text) > SceneLimits.MaxFileBytes)
         {
-            reader._errors.Add(new SceneError(entry.file, 1, 1, "$",
+            reader._errors.Add(new SceneError(entry.File, 1, 1, "$",
                 $"the file is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB, the most a scene file may hold"));
         }
-        else if (JsonTree.Parse(entry.file, text, reader._errors) is { } root)
+        else if (JsonTree.Parse(entry.File, text, reader._errors) is { } root)
         {
             reader.ReadRoot(root);
         }
@@ -54,7 +58,7 @@ internal sealed partial class SceneReader
         };
     }
 
-    private void Error(JsonNode at, string message) => _errors.Add(new SceneError(_entry.file, at.Line, at.Column, at.Path, message));
+    private void Error(JsonNode at, string message) => _errors.Add(new SceneError(_entry.File, at.Line, at.Column, at.Path, message));
 
     /// <summary>
     /// An error whose message is written only if it will be listed: a file with 60,000 mistakes costs a count for
@@ -95,7 +99,7 @@ internal sealed partial class SceneReader
         Keys(root, "camera", "objects");
         var names = new HashSet<string>(StringComparer.Ordinal);
         // The camera is a root object too: a root of its name would lose every reference to it.
-        if (root["camera"] is { } cam && ReadCamera(cam) is { } camera) names.Add(camera.name);
+        if (root["camera"] is { } cam && ReadCamera(cam) is { } camera) names.Add(camera.Name);
         var objects = root["objects"];
         if (objects == null) { Error(root, "a scene needs \"objects\""); return; }
         if (!ExpectKind(objects, JsonKind.Array)) return;
@@ -114,12 +118,12 @@ internal sealed partial class SceneReader
         Keys(node, "position", "halfHeight", "background");
         var o = new GameObject("Main Camera");
         var camera = o.Add(new Camera());
-        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.localPosition = pos;
+        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.LocalPosition = pos;
         if (node["halfHeight"] is { } h && ReadFloat(h) is { } hh)
         {
-            if (hh > 0) camera.halfHeight = hh; else Error(h, "halfHeight must be above 0");
+            if (hh > 0) camera.HalfHeight = hh; else Error(h, "halfHeight must be above 0");
         }
-        if (node["background"] is { } bg && ReadColor(bg) is { } c) camera.background = c;
+        if (node["background"] is { } bg && ReadColor(bg) is { } c) camera.Background = c;
         _locations.Set(o, node);
         _objectCount++;
         _scene.AddRoot(o);
@@ -150,9 +154,9 @@ internal sealed partial class SceneReader
         if (name != null && !siblingNames.Add(name)) Error(nameNode!, $"two objects side by side are both named {Quoting.Quote(name)}; references could not tell them apart");
         var o = new GameObject(name ?? "?");
         _locations.Set(o, node);
-        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.localPosition = pos;
-        if (node["rotation"] is { } r && ReadFloat(r) is { } rot) o.localRotation = rot;
-        if (node["scale"] is { } s && ReadVector(s, 1) is { } scale) o.localScale = scale;
+        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.LocalPosition = pos;
+        if (node["rotation"] is { } r && ReadFloat(r) is { } rot) o.LocalRotation = rot;
+        if (node["scale"] is { } s && ReadVector(s, 1) is { } scale) o.LocalScale = scale;
         if (node["active"] is { } a && ReadBool(a) is { } active) o.SetActive(active);
         if (node["sprite"] is { } sp) ReadSprite(o, sp);
         if (node["collider"] is { } co) ReadCollider(o, co);
@@ -182,26 +186,26 @@ internal sealed partial class SceneReader
         var sprite = new SpriteRenderer();
         if (node["shape"] is { } sh && ReadString(sh) is { } shapeName)
         {
-            if (ShapeNames.TryParse(shapeName, out var kind)) sprite.shape = kind;
+            if (ShapeNames.TryParse(shapeName, out var kind)) sprite.Shape = kind;
             else Error(sh, $"unknown shape {Quoting.Quote(shapeName)} (known: {string.Join(", ", ShapeNames.All)})");
         }
         if (node["image"] is { } im && ReadString(im) is { } image)
         {
             if (!ContentPath().IsMatch(image)) Error(im, $"{Quoting.Quote(image)} must be a .png path inside the content folder, like \"sprites/glow.png\"");
             else if (_assets?.CheckAsset(image) is { } problem) Error(im, problem);
-            else sprite.image = image;
+            else sprite.Image = image;
         }
         if (node["shape"] == null && node["image"] == null) Error(node, "a sprite needs a \"shape\" or an \"image\"");
-        if (node["color"] is { } c && ReadColor(c) is { } color) sprite.color = color;
-        if (node["size"] is { } sz && ReadSize(sz) is { } size) sprite.size = size;
-        if (node["order"] is { } or && ReadInt(or) is { } order) sprite.sortingOrder = order;
-        if (node["glow"] is { } g && ReadBool(g) is { } glow) sprite.glow = glow;
-        if (node["outline"] is { } ol && ReadColor(ol) is { } outline) sprite.outline = outline;
-        if (node["outlineWidth"] is { } ow && ReadPositive(ow) is { } width) sprite.outlineWidth = width;
-        if (node["fillsWindow"] is { } fw && ReadBool(fw) is { } fills) sprite.fillsWindow = fills;
-        if (node["radius"] is { } rn && ReadRadius(rn, sprite.size) is { } radius)
+        if (node["color"] is { } c && ReadColor(c) is { } color) sprite.Color = color;
+        if (node["size"] is { } sz && ReadSize(sz) is { } size) sprite.Size = size;
+        if (node["order"] is { } or && ReadInt(or) is { } order) sprite.SortingOrder = order;
+        if (node["glow"] is { } g && ReadBool(g) is { } glow) sprite.Glow = glow;
+        if (node["outline"] is { } ol && ReadColor(ol) is { } outline) sprite.Outline = outline;
+        if (node["outlineWidth"] is { } ow && ReadPositive(ow) is { } width) sprite.OutlineWidth = width;
+        if (node["fillsWindow"] is { } fw && ReadBool(fw) is { } fills) sprite.FillsWindow = fills;
+        if (node["radius"] is { } rn && ReadRadius(rn, sprite.Size) is { } radius)
         {
-            if (sprite.shape == ShapeKind.Square && sprite.image == null) sprite.cornerRadius = radius;
+            if (sprite.Shape == ShapeKind.Square && sprite.Image == null) sprite.CornerRadius = radius;
             else Error(rn, "a corner radius rounds a \"square\" shape into a rounded rectangle; this sprite is not one");
         }
         o.Add(sprite);
@@ -218,7 +222,7 @@ internal sealed partial class SceneReader
         {
             Keys(node, "kind", "size");
             if (node["kind"] is { } k && ReadString(k) is { } kind && !TryColliderKind(k, kind, collider)) return;
-            if (node["size"] is { } sz && ReadSize(sz) is { } size) collider.size = size;
+            if (node["size"] is { } sz && ReadSize(sz) is { } size) collider.Size = size;
         }
         else return;
         o.Add(collider);
@@ -228,8 +232,8 @@ internal sealed partial class SceneReader
     {
         switch (kind)
         {
-            case "box": collider.kind = ColliderKind.Box; return true;
-            case "shape": collider.kind = ColliderKind.Shape; return true;
+            case "box": collider.Kind = ColliderKind.Box; return true;
+            case "shape": collider.Kind = ColliderKind.Shape; return true;
             default: Error(at, $"a collider is \"box\" or \"shape\", not {Quoting.Quote(kind)}"); return false;
         }
     }
@@ -239,17 +243,17 @@ internal sealed partial class SceneReader
         if (!ExpectKind(node, JsonKind.Object)) return;
         Keys(node, "value", "size", "color", "align", "order");
         var text = new Text();
-        if (node["value"] is { } v && ReadString(v) is { } value) text.value = value;
-        if (node["size"] is { } s && ReadPositive(s) is { } size) text.fontSize = size;
-        if (node["color"] is { } c && ReadColor(c) is { } color) text.color = color;
-        if (node["order"] is { } or && ReadInt(or) is { } order) text.sortingOrder = order;
+        if (node["value"] is { } v && ReadString(v) is { } value) text.Value = value;
+        if (node["size"] is { } s && ReadPositive(s) is { } size) text.FontSize = size;
+        if (node["color"] is { } c && ReadColor(c) is { } color) text.Color = color;
+        if (node["order"] is { } or && ReadInt(or) is { } order) text.SortingOrder = order;
         if (node["align"] is { } al && ReadString(al) is { } align)
         {
             switch (align)
             {
-                case "left": text.align = TextAlign.Left; break;
-                case "center": text.align = TextAlign.Center; break;
-                case "right": text.align = TextAlign.Right; break;
+                case "left": text.Align = TextAlign.Left; break;
+                case "center": text.Align = TextAlign.Center; break;
+                case "right": text.Align = TextAlign.Right; break;
                 default: Error(al, "align is \"left\", \"center\" or \"right\""); break;
             }
         }
@@ -261,15 +265,15 @@ internal sealed partial class SceneReader
         if (!ExpectKind(node, JsonKind.Object)) return;
         Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick", "hiddenOn");
         var button = new Button();
-        if (node["label"] is { } l && ReadString(l) is { } label) button.label = label;
+        if (node["label"] is { } l && ReadString(l) is { } label) button.Label = label;
         if (node["labelWhenSoundPaused"] is { } lp && ReadString(lp) is { } pausedLabel) button.LabelWhenSoundPaused = pausedLabel;
-        if (node["size"] is { } sz && ReadSize(sz) is { } size) button.size = size;
-        if (node["color"] is { } c && ReadColor(c) is { } color) button.color = color;
-        if (node["labelColor"] is { } lc && ReadColor(lc) is { } labelColor) button.labelColor = labelColor;
-        if (node["fontSize"] is { } fs && ReadPositive(fs) is { } fontSize) button.fontSize = fontSize;
-        if (node["order"] is { } or && ReadInt(or) is { } order) button.sortingOrder = order;
-        if (node["radius"] is { } rn && ReadRadius(rn, button.size) is { } radius) button.cornerRadius = radius;
-        if (node["onClick"] is { } calls) ReadCalls(calls, button.onClick, passesValue: false);
+        if (node["size"] is { } sz && ReadSize(sz) is { } size) button.Size = size;
+        if (node["color"] is { } c && ReadColor(c) is { } color) button.Color = color;
+        if (node["labelColor"] is { } lc && ReadColor(lc) is { } labelColor) button.LabelColor = labelColor;
+        if (node["fontSize"] is { } fs && ReadPositive(fs) is { } fontSize) button.FontSize = fontSize;
+        if (node["order"] is { } or && ReadInt(or) is { } order) button.SortingOrder = order;
+        if (node["radius"] is { } rn && ReadRadius(rn, button.Size) is { } radius) button.CornerRadius = radius;
+        if (node["onClick"] is { } calls) ReadCalls(calls, button.OnClick, passesValue: false);
         if (node["hiddenOn"] is { } hidden) button.HiddenOn = ReadPlatforms(hidden);
         o.Add(button);
         if (node["click"] is { } cl && ReadAudioSource(cl, playOnActivation: false) is { } click) button.ClickSound = click;
@@ -280,17 +284,17 @@ internal sealed partial class SceneReader
         if (!ExpectKind(node, JsonKind.Object)) return;
         Keys(node, "size", "min", "max", "value", "order", "trackColor", "fillColor", "knobColor", "showsLevelOf", "onValueChanged", "hiddenOn");
         var slider = new Slider();
-        if (node["size"] is { } sz && ReadSize(sz) is { } size) slider.size = size;
-        if (node["min"] is { } mn && ReadFloat(mn) is { } min) slider.minValue = min;
-        if (node["max"] is { } mx && ReadFloat(mx) is { } max) slider.maxValue = max;
-        if (slider.maxValue < slider.minValue) Error(node, "max must not be below min");
+        if (node["size"] is { } sz && ReadSize(sz) is { } size) slider.Size = size;
+        if (node["min"] is { } mn && ReadFloat(mn) is { } min) slider.MinValue = min;
+        if (node["max"] is { } mx && ReadFloat(mx) is { } max) slider.MaxValue = max;
+        if (slider.MaxValue < slider.MinValue) Error(node, "max must not be below min");
         if (node["value"] is { } v && ReadFloat(v) is { } value) slider.SetValueWithoutNotify(value);
-        else slider.SetValueWithoutNotify(slider.minValue);
-        if (node["order"] is { } or && ReadInt(or) is { } order) slider.sortingOrder = order;
-        if (node["trackColor"] is { } tc && ReadColor(tc) is { } track) slider.trackColor = track;
-        if (node["fillColor"] is { } fc && ReadColor(fc) is { } fill) slider.fillColor = fill;
-        if (node["knobColor"] is { } kc && ReadColor(kc) is { } knob) slider.knobColor = knob;
-        if (node["onValueChanged"] is { } calls) ReadCalls(calls, slider.onValueChanged, passesValue: true);
+        else slider.SetValueWithoutNotify(slider.MinValue);
+        if (node["order"] is { } or && ReadInt(or) is { } order) slider.SortingOrder = order;
+        if (node["trackColor"] is { } tc && ReadColor(tc) is { } track) slider.TrackColor = track;
+        if (node["fillColor"] is { } fc && ReadColor(fc) is { } fill) slider.FillColor = fill;
+        if (node["knobColor"] is { } kc && ReadColor(kc) is { } knob) slider.KnobColor = knob;
+        if (node["onValueChanged"] is { } calls) ReadCalls(calls, slider.OnValueChanged, passesValue: true);
         if (node["showsLevelOf"] is { } shows) ReadShownLevel(slider, shows);
         if (node["hiddenOn"] is { } hidden) slider.HiddenOn = ReadPlatforms(hidden);
         o.Add(slider);
@@ -311,9 +315,9 @@ internal sealed partial class SceneReader
         if (node["fields"] is not { } fields || !ExpectKind(fields, JsonKind.Object)) return;
         foreach (var (fieldName, value) in fields.Properties)
         {
-            if (!type.fields.TryGetValue(fieldName, out var field))
+            if (!type.Fields.TryGetValue(fieldName, out var field))
             {
-                var known = type.fields.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.fields.Keys);
+                var known = type.Fields.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.Fields.Keys);
                 Error(value, $"{typeName} has no field {Quoting.Quote(fieldName)} that a scene may set ({known})");
                 continue;
             }

@@ -1,15 +1,15 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Loading;
 
 /// <summary>One entry of the scene list: its build index, its name and the file that holds it.</summary>
-public sealed record SceneEntry(int buildIndex, string name, string file);
+public sealed record SceneEntry(int BuildIndex, string Name, string File);
 
 /// <summary>Where the scene list and the scene files come from: a folder on disk, or memory in tests.</summary>
 public interface ISceneSource
 {
-    IReadOnlyList<SceneEntry> entries { get; }
+    IReadOnlyList<SceneEntry> Entries { get; }
     string ReadText(SceneEntry entry);
 
     /// <summary>Why a scene may not use this image of the content folder, or null if it may (or nothing is known).</summary>
@@ -27,7 +27,7 @@ public sealed class MemorySceneSource : ISceneSource
         foreach (var (name, json) in scenes) Add(name, json);
     }
 
-    public IReadOnlyList<SceneEntry> entries => _entries;
+    public IReadOnlyList<SceneEntry> Entries => _entries;
 
     public MemorySceneSource Add(string name, string json)
     {
@@ -59,13 +59,13 @@ public sealed partial class FolderSceneSource : ISceneSource
         _contentFolder = contentFolder;
     }
 
-    public IReadOnlyList<SceneEntry> entries => _entries;
-    public string folder => _folder;
+    public IReadOnlyList<SceneEntry> Entries => _entries;
+    public string Folder => _folder;
 
     public string ReadText(SceneEntry entry)
     {
-        var real = ContentFiles.Resolve(_folder, entry.file, out var problem)
-            ?? throw new UnauthorizedAccessException($"{Quoting.Quote(entry.file)} is not opened: {problem}");
+        var real = ContentFiles.Resolve(_folder, entry.File, out var problem)
+            ?? throw new UnauthorizedAccessException($"{Quoting.Quote(entry.File)} is not opened: {problem}");
         return Read(real);
     }
 

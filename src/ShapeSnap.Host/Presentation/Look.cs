@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Host.Presentation;
 
@@ -6,11 +7,11 @@ namespace ShapeSnap.Host.Presentation;
 /// How an object is drawn this frame, which may differ from where the game keeps it: its world position, a
 /// factor on its scale and a factor on its opacity. Only drawing reads it; behaviours never see it.
 /// </summary>
-public readonly record struct Look(Vector2 position, float scale, float opacity)
+public readonly record struct Look(Vector2 Position, float Scale, float Opacity)
 {
     public static Look Of(GameObject o)
     {
-        var p = o.worldPosition;
+        var p = o.WorldPosition;
         return new Look(new Vector2(p.X, p.Y), 1, 1);
     }
 }

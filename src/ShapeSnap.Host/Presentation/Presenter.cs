@@ -1,4 +1,6 @@
 using System.Numerics;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Host.Presentation;
 
@@ -28,43 +30,43 @@ public sealed class Presenter
     private float _easeStart;
 
     /// <summary>The frame clock of the frame being drawn.</summary>
-    public float now { get; private set; }
+    public float Now { get; private set; }
 
     /// <summary>The object drawn lifted, above everything else, with a drop shadow; null while nothing is held.</summary>
-    public GameObject? held { get; private set; }
+    public GameObject? Held { get; private set; }
 
     /// <summary>Where the last missed drop happened, while its mark still shows.</summary>
-    public DropMark? mark { get; private set; }
+    public DropMark? Mark { get; private set; }
 
     /// <summary>True on the first drawn frame of a scene (a load, or a restart of the same one).</summary>
-    public bool sceneChanged { get; private set; }
+    public bool SceneChanged { get; private set; }
 
     public void BeginFrame(Scene scene)
     {
-        now = scene.engine?.time ?? 0;
-        sceneChanged = !ReferenceEquals(scene, _scene);
-        if (sceneChanged)
+        Now = scene.Engine?.Time ?? 0;
+        SceneChanged = !ReferenceEquals(scene, _scene);
+        if (SceneChanged)
         {
             _scene = scene;
             _lastHeld = null;
             _easing = null;
-            mark = null;
+            Mark = null;
         }
 
-        var engine = scene.engine;
-        var current = engine?.heldObject;
-        held = current is { activeInHierarchy: true, spriteRenderer: not null } ? current : null;
+        var engine = scene.Engine;
+        var current = engine?.HeldObject;
+        Held = current is { ActiveInHierarchy: true, SpriteRenderer: not null } ? current : null;
 
         if (_lastHeld != null && current != _lastHeld) Released(_lastHeld);
         _lastHeld = current;
         if (current != null)
         {
-            _lastHeldPosition = Flat(current.worldPosition);
-            _lastHeldScale = MathF.Abs(current.worldScale.X);
+            _lastHeldPosition = Flat(current.WorldPosition);
+            _lastHeldScale = MathF.Abs(current.WorldScale.X);
         }
 
-        if (_easing != null && now - _easeStart >= EaseSeconds) _easing = null;
-        if (mark is { } m && now - m.start >= MarkSeconds) mark = null;
+        if (_easing != null && Now - _easeStart >= EaseSeconds) _easing = null;
+        if (Mark is { } m && Now - m.Start >= MarkSeconds) Mark = null;
     }
 
     /// <summary>How <paramref name="o"/> is drawn this frame.</summary>
@@ -73,17 +75,17 @@ public sealed class Presenter
         var look = Look.Of(o);
         if (ReferenceEquals(o, _easing))
         {
-            var t = EaseOut((now - _easeStart) / EaseSeconds);
-            var scaleNow = MathF.Abs(o.worldScale.X);
+            var t = EaseOut((Now - _easeStart) / EaseSeconds);
+            var scaleNow = MathF.Abs(o.WorldScale.X);
             var fromScale = scaleNow == 0 ? 1 : _easeFromScale / scaleNow;
             look = look with
             {
-                position = Vector2.Lerp(_easeFrom, look.position, t),
-                scale = fromScale + (1 - fromScale) * t,
+                Position = Vector2.Lerp(_easeFrom, look.Position, t),
+                Scale = fromScale + (1 - fromScale) * t,
             };
         }
 
-        if (ReferenceEquals(o, held)) look = look with { scale = look.scale * LiftScale };
+        if (ReferenceEquals(o, Held)) look = look with { Scale = look.Scale * LiftScale };
         return look;
     }
 
@@ -96,17 +98,17 @@ public sealed class Presenter
 
     private void Released(GameObject o)
     {
-        var at = Flat(o.worldPosition);
-        if (Vector2.Distance(at, _lastHeldPosition) <= JumpDistance || !o.activeInHierarchy) return;
+        var at = Flat(o.WorldPosition);
+        if (Vector2.Distance(at, _lastHeldPosition) <= JumpDistance || !o.ActiveInHierarchy) return;
         _easing = o;
         _easeFrom = _lastHeldPosition;
         _easeFromScale = _lastHeldScale * LiftScale;
-        _easeStart = now;
-        mark = new DropMark(o, _lastHeldPosition, _lastHeldScale, now);
+        _easeStart = Now;
+        Mark = new DropMark(o, _lastHeldPosition, _lastHeldScale, Now);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
 
 /// <summary>A short-lived mark where a piece was let go away from its slot: drawn as its outline fading out.</summary>
-public readonly record struct DropMark(GameObject gameObject, Vector2 position, float scale, float start);
+public readonly record struct DropMark(GameObject GameObject, Vector2 Position, float Scale, float Start);

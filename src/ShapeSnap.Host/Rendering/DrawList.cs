@@ -1,9 +1,12 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
+
+namespace ShapeSnap.Host.Rendering;
 
 public enum DrawKind { Sprite, Text, Button, Slider }
 
 /// <summary>One thing to draw this frame.</summary>
-public readonly record struct DrawItem(GameObject gameObject, DrawKind kind, int order);
+public readonly record struct DrawItem(GameObject GameObject, DrawKind Kind, int Order);
 
 /// <summary>
 /// What the frame draws, back to front: by sorting order, then scene order (later on top). Rebuilt each frame
@@ -15,9 +18,9 @@ public sealed class DrawList
     private readonly DrawOrderSort _sort = new();
     private DrawItem[] _items = new DrawItem[64];
 
-    public int count { get; private set; }
+    public int Count { get; private set; }
 
-    public ReadOnlySpan<DrawItem> items => _items.AsSpan(0, count);
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
 
     /// <summary>The piece or control under the keyboard focus, drawn with a ring on top of everything.</summary>
     public GameObject? Focused { get; internal set; }
@@ -27,23 +30,23 @@ public sealed class DrawList
 
     internal void Build(Scene scene)
     {
-        count = 0;
-        var objects = scene.objects;
+        Count = 0;
+        var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.activeInHierarchy) continue;
-            if (o.spriteRenderer is { } s) Add(new DrawItem(o, DrawKind.Sprite, s.sortingOrder));
-            if (o.text is { } t) Add(new DrawItem(o, DrawKind.Text, t.sortingOrder));
-            if (o.button is { } b) Add(new DrawItem(o, DrawKind.Button, b.sortingOrder));
-            if (o.slider is { } sl) Add(new DrawItem(o, DrawKind.Slider, sl.sortingOrder));
+            if (!o.ActiveInHierarchy) continue;
+            if (o.SpriteRenderer is { } s) Add(new DrawItem(o, DrawKind.Sprite, s.SortingOrder));
+            if (o.Text is { } t) Add(new DrawItem(o, DrawKind.Text, t.SortingOrder));
+            if (o.Button is { } b) Add(new DrawItem(o, DrawKind.Button, b.SortingOrder));
+            if (o.Slider is { } sl) Add(new DrawItem(o, DrawKind.Slider, sl.SortingOrder));
         }
-        _sort.Sort(_items.AsSpan(0, count));
+        _sort.Sort(_items.AsSpan(0, Count));
     }
 
     private void Add(DrawItem item)
     {
-        if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[count++] = item;
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = item;
     }
 }

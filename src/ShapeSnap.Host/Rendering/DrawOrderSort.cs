@@ -1,4 +1,4 @@
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.Rendering;
 
 /// <summary>
 /// Sorts draw items by order, keeping the order they arrive in (scene order) for ties, without allocating once
@@ -17,12 +17,12 @@ internal sealed class DrawOrderSort
     public void Sort(Span<DrawItem> items)
     {
         if (items.Length < 2) return;
-        int min = items[0].order, max = min;
+        int min = items[0].Order, max = min;
         var sorted = true;
         for (var i = 1; i < items.Length; i++)
         {
-            var order = items[i].order;
-            if (order < items[i - 1].order) sorted = false;
+            var order = items[i].Order;
+            if (order < items[i - 1].Order) sorted = false;
             if (order < min) min = order;
             else if (order > max) max = order;
         }
@@ -38,11 +38,11 @@ internal sealed class DrawOrderSort
         if (_scratch.Length < items.Length) _scratch = new DrawItem[Math.Max(items.Length, _scratch.Length * 2)];
         var counts = _counts.AsSpan(0, range + 1);
         counts.Clear();
-        foreach (var item in items) counts[item.order - min + 1]++;
+        foreach (var item in items) counts[item.Order - min + 1]++;
         for (var i = 1; i < counts.Length; i++) counts[i] += counts[i - 1];
         // counts[k] is now where the first item of order min + k goes; placing in arrival order keeps ties stable.
         var scratch = _scratch.AsSpan(0, items.Length);
-        foreach (var item in items) scratch[counts[item.order - min]++] = item;
+        foreach (var item in items) scratch[counts[item.Order - min]++] = item;
         scratch.CopyTo(items);
     }
 
@@ -51,7 +51,7 @@ internal sealed class DrawOrderSort
         if (_keys.Length < items.Length) _keys = new long[Math.Max(items.Length, _keys.Length * 2)];
         var keys = _keys.AsSpan(0, items.Length);
         // Order in the high half, arrival in the low half: every key differs, so any sort is stable on the pair.
-        for (var i = 0; i < items.Length; i++) keys[i] = ((long)items[i].order << 32) | (uint)i;
+        for (var i = 0; i < items.Length; i++) keys[i] = ((long)items[i].Order << 32) | (uint)i;
         keys.Sort(items);
     }
 }

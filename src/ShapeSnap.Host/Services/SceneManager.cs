@@ -1,4 +1,6 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.SceneGraph;
+
+namespace ShapeSnap.Host.Services;
 
 /// <summary>
 /// The game's view of scene loading. Loads replace the open scene and are applied at the end of the frame;
@@ -11,9 +13,9 @@ public sealed class SceneManager
     internal SceneManager(Engine engine) => _engine = engine;
 
     /// <summary>The open scene. Between host start and the first load there is none.</summary>
-    public Scene activeScene => _engine.scene ?? throw new InvalidOperationException("No scene is open.");
+    public Scene ActiveScene => _engine.Scene ?? throw new InvalidOperationException("No scene is open.");
 
-    public int sceneCount => _engine.library.count;
+    public int SceneCount => _engine.Library.Count;
 
     /// <summary>Asks for the scene with this build index; an index outside the list is refused and logged.</summary>
     public void LoadScene(int buildIndex) => _engine.RequestLoad(SceneRequest.ByIndex(buildIndex));
@@ -22,7 +24,7 @@ public sealed class SceneManager
     public void LoadScene(string sceneName) => _engine.RequestLoad(SceneRequest.ByName(sceneName));
 }
 
-internal readonly record struct SceneRequest(int index, string? name)
+internal readonly record struct SceneRequest(int Index, string? Name)
 {
     public static SceneRequest ByIndex(int index) => new(index, null);
     public static SceneRequest ByName(string name) => new(-1, name ?? "");

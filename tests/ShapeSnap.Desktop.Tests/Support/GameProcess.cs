@@ -19,16 +19,16 @@ public sealed class GameProcess : IDisposable
         _process = process;
     }
 
-    public int pid => _process.Id;
+    public int Pid => _process.Id;
 
-    public string output { get { lock (_stdout) return _stdout.ToString(); } }
+    public string Output { get { lock (_stdout) return _stdout.ToString(); } }
 
-    public string errors { get { lock (_stderr) return _stderr.ToString(); } }
+    public string Errors { get { lock (_stderr) return _stderr.ToString(); } }
 
     /// <summary>The folder of the small test scenes (a content folder with scenes/scenes.json).</summary>
-    public static string testContent => Path.Combine(AppContext.BaseDirectory, "TestContent");
+    public static string TestContent => Path.Combine(AppContext.BaseDirectory, "TestContent");
 
-    public static string brokenScenes => Path.Combine(AppContext.BaseDirectory, "BrokenScenes");
+    public static string BrokenScenes => Path.Combine(AppContext.BaseDirectory, "BrokenScenes");
 
     /// <summary>Starts the game; <paramref name="display"/> null runs it with no display at all.</summary>
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
@@ -42,7 +42,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(gameDll);
+        info.ArgumentList.Add(GameDll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -66,7 +66,7 @@ public sealed class GameProcess : IDisposable
     {
         using var game = Start(display, args);
         var code = game.WaitForExit();
-        return (code, game.output, game.errors);
+        return (code, game.Output, game.Errors);
     }
 
     /// <summary>Waits for "READY", the line the game prints once its first frame is drawn.</summary>
@@ -75,26 +75,26 @@ public sealed class GameProcess : IDisposable
         var finished = Task.WhenAny(_ready.Task, _process.WaitForExitAsync()).Wait(StartTimeout);
         if (_ready.Task.IsCompleted) return;
         var why = finished ? $"exited with code {_process.ExitCode}" : $"said nothing within {StartTimeout.TotalSeconds} s";
-        throw new InvalidOperationException($"the game {why} before READY.\nstdout:\n{output}\nstderr:\n{errors}");
+        throw new InvalidOperationException($"the game {why} before READY.\nstdout:\n{Output}\nstderr:\n{Errors}");
     }
 
     public int WaitForExit(int timeoutSeconds = 60)
     {
         if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
-            throw new InvalidOperationException($"the game is still running after {timeoutSeconds} s.\nstderr:\n{errors}");
+            throw new InvalidOperationException($"the game is still running after {timeoutSeconds} s.\nstderr:\n{Errors}");
         }
 
         _process.WaitForExit(); // lets the output readers finish
         return _process.ExitCode;
     }
 
-    public bool hasExited => _process.HasExited;
+    public bool HasExited => _process.HasExited;
 
     public void SendSigterm()
     {
         // The shell's own kill, so the test needs no procps on the machine.
-        using var kill = Process.Start("sh", ["-c", "kill -TERM " + pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("sh", ["-c", "kill -TERM " + Pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
 
@@ -106,7 +106,7 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>The built game next to its content folder.</summary>
-    public static string gameDll
+    public static string GameDll
     {
         get
         {

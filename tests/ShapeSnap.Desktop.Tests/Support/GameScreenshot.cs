@@ -7,7 +7,7 @@ public static class GameScreenshot
 {
     /// <summary>A scene of the small test content.</summary>
     public static Picture Take(VirtualDisplay display, string scene, int width, int height, int frames = 5, params string[] extra) =>
-        Run(display, ["--content", GameProcess.testContent, "--scene", scene, .. extra], width, height, frames);
+        Run(display, ["--content", GameProcess.TestContent, "--scene", scene, .. extra], width, height, frames);
 
     /// <summary>A scene of the game itself; <paramref name="extra"/> adds options (a scripted drag, say).</summary>
     public static Picture TakeOfGame(VirtualDisplay display, string scene, int width, int height, int frames, params string[] extra) =>
@@ -18,7 +18,7 @@ public static class GameScreenshot
         var file = Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, _, errors) = GameProcess.Run(display.name,
+            var (code, _, errors) = GameProcess.Run(display.Name,
                 [.. args, "--size", $"{width}x{height}", "--screenshot", file, "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
             Assert.True(code == 0, $"the game exited with {code}: {errors}");
             return Picture.Load(file);

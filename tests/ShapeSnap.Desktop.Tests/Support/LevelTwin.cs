@@ -4,15 +4,20 @@ using ShapeSnap.Game;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Tests.Support;
 
 /// <summary>A piece of a level as the player meets it: where to grab it, where its slot is, in window pixels.</summary>
-public sealed record PieceSpot(string path, (int x, int y) grab, (int x, int y) slot, string color);
+public sealed record PieceSpot(string Path, (int x, int y) Grab, (int x, int y) Slot, string Color);
 
 /// <summary>A button on screen: its centre, a point on its face clear of the label, and its colour.</summary>
-public sealed record ButtonSpot((int x, int y) centre, (int x, int y) face, string color);
+public sealed record ButtonSpot((int x, int y) Centre, (int x, int y) Face, string Color);
 
 /// <summary>
 /// A level of the real game loaded in the headless host at the window's size and run past the pieces' glide, to
@@ -22,23 +27,23 @@ public sealed class LevelTwin
 {
     private LevelTwin(List<PieceSpot> pieces, ButtonSpot? next)
     {
-        this.pieces = pieces;
-        this.next = next;
+        this.Pieces = pieces;
+        this.Next = next;
     }
 
-    public IReadOnlyList<PieceSpot> pieces { get; }
+    public IReadOnlyList<PieceSpot> Pieces { get; }
 
     /// <summary>The Next button of the level's completion banner, if it has one.</summary>
-    public ButtonSpot? next { get; }
+    public ButtonSpot? Next { get; }
 
-    public static string gameScenes => Path.Combine(Path.GetDirectoryName(GameProcess.gameDll)!, "content", "scenes");
+    public static string GameScenes => Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "content", "scenes");
 
     /// <summary>A headless host over the game's own scenes and mixers, as built next to the game.</summary>
     public static HeadlessHost OpenGame()
     {
         var errors = new List<SceneError>();
-        var mixers = AudioAssets.FromFolder(Path.Combine(gameScenes, "..", "audio"), errors);
-        var host = new HeadlessHost(FolderSceneSource.Open(gameScenes, errors), GameCatalog.Create(), audio: mixers);
+        var mixers = AudioAssets.FromFolder(Path.Combine(GameScenes, "..", "audio"), errors);
+        var host = new HeadlessHost(FolderSceneSource.Open(GameScenes, errors), GameCatalog.Create(), audio: mixers);
         Assert.Empty(errors);
         return host;
     }
@@ -50,20 +55,20 @@ public sealed class LevelTwin
 
         var pieces = new List<PieceSpot>();
         ButtonSpot? next = null;
-        foreach (var o in Walk(host.scene.roots))
+        foreach (var o in Walk(host.Scene.Roots))
         {
-            foreach (var b in o.behaviours)
+            foreach (var b in o.Behaviours)
             {
                 if (b is SlidingPiece or ResizingPiece)
                 {
                     var slot = Reference(b);
-                    pieces.Add(new PieceSpot(o.path, Pixel(host, o), Pixel(host, slot), Hex(o.spriteRenderer!.color)));
+                    pieces.Add(new PieceSpot(o.Path, Pixel(host, o), Pixel(host, slot), Hex(o.SpriteRenderer!.Color)));
                 }
-                else if (b is CompletionBanner && Walk(Reference(b).children).FirstOrDefault(c => c.button != null) is { } button)
+                else if (b is CompletionBanner && Walk(Reference(b).Children).FirstOrDefault(c => c.Button != null) is { } button)
                 {
                     var centre = Pixel(host, button);
-                    var inset = (int)(button.button!.size.X * 0.42f * host.camera.pixelsPerUnit);
-                    next = new ButtonSpot(centre, (centre.x - inset, centre.y), Hex(button.button.color));
+                    var inset = (int)(button.Button!.Size.X * 0.42f * host.Camera.PixelsPerUnit);
+                    next = new ButtonSpot(centre, (centre.x - inset, centre.y), Hex(button.Button.Color));
                 }
             }
         }
@@ -73,7 +78,7 @@ public sealed class LevelTwin
 
     private static (int x, int y) Pixel(HeadlessHost host, GameObject o)
     {
-        var p = host.ToScreen(new Vector2(o.worldPosition.X, o.worldPosition.Y));
+        var p = host.ToScreen(new Vector2(o.WorldPosition.X, o.WorldPosition.Y));
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
@@ -89,9 +94,9 @@ public sealed class LevelTwin
         foreach (var o in objects)
         {
             yield return o;
-            foreach (var c in Walk(o.children)) yield return c;
+            foreach (var c in Walk(o.Children)) yield return c;
         }
     }
 
-    private static string Hex(ShapeSnap.Host.Color c) => $"#{c.r:x2}{c.g:x2}{c.b:x2}";
+    private static string Hex(ShapeSnap.Host.Components.Color c) => $"#{c.R:x2}{c.G:x2}{c.B:x2}";
 }

@@ -8,14 +8,14 @@ public sealed class Picture
 {
     private readonly Raylib_cs.Color[] _pixels;
 
-    public int width { get; }
+    public int Width { get; }
 
-    public int height { get; }
+    public int Height { get; }
 
     private Picture(int width, int height, Raylib_cs.Color[] pixels)
     {
-        this.width = width;
-        this.height = height;
+        this.Width = width;
+        this.Height = height;
         _pixels = pixels;
     }
 
@@ -51,7 +51,7 @@ public sealed class Picture
             : Path.Combine(Path.GetTempPath(), $"shapesnap-{Guid.NewGuid():N}.png");
         try
         {
-            Xdotool.Run(import, window.display, 30, "-window", window.window, file);
+            Xdotool.Run(import, window.Display, 30, "-window", window.Window, file);
             return Load(file);
         }
         finally
@@ -60,7 +60,7 @@ public sealed class Picture
         }
     }
 
-    public Raylib_cs.Color At(int x, int y) => _pixels[y * width + x];
+    public Raylib_cs.Color At(int x, int y) => _pixels[y * Width + x];
 
     public static string Hex(Raylib_cs.Color c) => string.Create(CultureInfo.InvariantCulture, $"#{c.R:x2}{c.G:x2}{c.B:x2}");
 

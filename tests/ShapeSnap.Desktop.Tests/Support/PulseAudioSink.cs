@@ -20,7 +20,7 @@ public sealed class PulseAudioSink : IDisposable
     }
 
     /// <summary>What the game and the recorder need in their environment to reach this daemon.</summary>
-    public IReadOnlyDictionary<string, string> environment => new Dictionary<string, string>
+    public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string>
     {
         ["XDG_RUNTIME_DIR"] = _runtime,
         ["PULSE_SERVER"] = "unix:" + Path.Combine(_runtime, "pulse", "native"),
@@ -66,7 +66,7 @@ public sealed class PulseAudioSink : IDisposable
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in environment) info.Environment[k] = v;
+        foreach (var (k, v) in Environment) info.Environment[k] = v;
         // The daemon keeps its state under HOME; a private one leaves the tester's own untouched.
         info.Environment["HOME"] = _home;
         return info;
@@ -92,12 +92,12 @@ public sealed class Recording : IDisposable
     private Recording(Process parec, string path)
     {
         _parec = parec;
-        this.path = path;
+        this.Path = path;
     }
 
-    public string path { get; }
+    public string Path { get; }
 
-    public long bytes => File.Exists(path) ? new FileInfo(path).Length : 0;
+    public long Bytes => File.Exists(Path) ? new FileInfo(Path).Length : 0;
 
     internal static Recording Start(PulseAudioSink sink, string path)
     {
@@ -106,27 +106,27 @@ public sealed class Recording : IDisposable
             ?? throw new InvalidOperationException("parec did not start");
         var recording = new Recording(parec, path);
         // parec writes nothing for the first second or so on an idle sink.
-        Eventually.Until(() => (recording.bytes > 20_000, recording.bytes), b => $"parec wrote only {b} bytes");
+        Eventually.Until(() => (recording.Bytes > 20_000, recording.Bytes), b => $"parec wrote only {b} bytes");
         return recording;
     }
 
     /// <summary>Waits until the recording holds <paramref name="seconds"/> more of sound than now.</summary>
     public void WaitFor(double seconds)
     {
-        var target = bytes + (long)(seconds * BytesPerSecond);
-        Eventually.Until(() => (bytes >= target, bytes), b => $"the recording stopped growing at {b} bytes");
+        var target = Bytes + (long)(seconds * BytesPerSecond);
+        Eventually.Until(() => (Bytes >= target, Bytes), b => $"the recording stopped growing at {b} bytes");
     }
 
     /// <summary>Waits until the sink carries sound: a game that starts slowly on a busy machine is heard late.</summary>
     public void WaitUntilAudible()
     {
-        var from = bytes;
-        Eventually.Until(() => (Audible(from), bytes), b => $"nothing but silence was recorded ({b} bytes)", TimeSpan.FromSeconds(30));
+        var from = Bytes;
+        Eventually.Until(() => (Audible(from), Bytes), b => $"nothing but silence was recorded ({b} bytes)", TimeSpan.FromSeconds(30));
     }
 
     private bool Audible(long from)
     {
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var f = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         f.Position = from & ~3L;
         var buffer = new byte[64 * 1024];
         int n;

@@ -4,9 +4,9 @@ using System.Text.RegularExpressions;
 namespace ShapeSnap.Desktop.Tests.Support;
 
 /// <summary>A stretch of a recording at one steady level (or in digital silence), in seconds from its start.</summary>
-public sealed record Plateau(double start, double length, bool silent, double level = double.NaN)
+public sealed record Plateau(double Start, double Length, bool Silent, double Level = double.NaN)
 {
-    public double middle => start + (length / 2);
+    public double Middle => Start + (Length / 2);
 }
 
 /// <summary>
@@ -47,10 +47,10 @@ public static partial class RecordedLevels
     /// <summary>A stretch broken only by a brief glitch of the output (a late buffer on a busy machine) is one stretch.</summary>
     private static void Add(List<Plateau> plateaus, Plateau p)
     {
-        if (plateaus.Count > 0 && plateaus[^1] is { } last && last.silent == p.silent
-            && p.start - (last.start + last.length) < 0.2 && (p.silent || Math.Abs(p.level - last.level) <= 0.3))
+        if (plateaus.Count > 0 && plateaus[^1] is { } last && last.Silent == p.Silent
+            && p.Start - (last.Start + last.Length) < 0.2 && (p.Silent || Math.Abs(p.Level - last.Level) <= 0.3))
         {
-            plateaus[^1] = last with { length = p.start + p.length - last.start };
+            plateaus[^1] = last with { Length = p.Start + p.Length - last.Start };
             return;
         }
         plateaus.Add(p);
@@ -59,7 +59,7 @@ public static partial class RecordedLevels
     /// <summary>sox's RMS and peak amplitude of <paramref name="seconds"/> around a plateau's middle.</summary>
     public static (double rms, double peak) Measure(string wavPath, Plateau p, double seconds = 0.4)
     {
-        var start = (p.middle - (seconds / 2)).ToString("0.000", CultureInfo.InvariantCulture);
+        var start = (p.Middle - (seconds / 2)).ToString("0.000", CultureInfo.InvariantCulture);
         var length = seconds.ToString("0.000", CultureInfo.InvariantCulture);
         using var sox = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sox", [wavPath, "-n", "trim", start, length, "stat"])
         {

@@ -6,14 +6,14 @@ namespace ShapeSnap.Desktop.Tests.Support;
 /// </summary>
 public static class RequiredTools
 {
-    public static bool onCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     public static string Require(string program, string package)
     {
         var path = Find(program);
         if (path != null) return path;
         var why = $"{program} is not installed (Debian package {package}; .ci/run installs it)";
-        if (onCi) Assert.Fail($"CI=true and {why}.");
+        if (OnCi) Assert.Fail($"CI=true and {why}.");
         Skip.If(true, why);
         return program; // not reached: Skip.If throws
     }

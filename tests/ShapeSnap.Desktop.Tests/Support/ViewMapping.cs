@@ -5,17 +5,17 @@ namespace ShapeSnap.Desktop.Tests.Support;
 /// centred, the camera's half-height filling its height, world y up; the rest of the window shows the world
 /// around it. Worked out here independently of the game's code.
 /// </summary>
-public readonly record struct ViewMapping(int windowWidth, int windowHeight, float halfHeight)
+public readonly record struct ViewMapping(int WindowWidth, int WindowHeight, float HalfHeight)
 {
-    private float viewWidth => MathF.Min(windowWidth, windowHeight * 16f / 9f);
+    private float ViewWidth => MathF.Min(WindowWidth, WindowHeight * 16f / 9f);
 
-    private float viewHeight => viewWidth * 9f / 16f;
+    private float ViewHeight => ViewWidth * 9f / 16f;
 
-    public float pixelsPerUnit => viewHeight / (2 * halfHeight);
+    public float PixelsPerUnit => ViewHeight / (2 * HalfHeight);
 
     /// <summary>Top-left corner of the view inside the window.</summary>
-    public (float x, float y) viewOrigin => ((windowWidth - viewWidth) / 2, (windowHeight - viewHeight) / 2);
+    public (float x, float y) ViewOrigin => ((WindowWidth - ViewWidth) / 2, (WindowHeight - ViewHeight) / 2);
 
     public (int x, int y) ToPixel(float worldX, float worldY) =>
-        ((int)MathF.Round(windowWidth / 2f + worldX * pixelsPerUnit), (int)MathF.Round(windowHeight / 2f - worldY * pixelsPerUnit));
+        ((int)MathF.Round(WindowWidth / 2f + worldX * PixelsPerUnit), (int)MathF.Round(WindowHeight / 2f - worldY * PixelsPerUnit));
 }

@@ -7,12 +7,12 @@ public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process _server;
 
-    public string name { get; }
+    public string Name { get; }
 
     private VirtualDisplay(Process server, string name)
     {
         _server = server;
-        this.name = name;
+        this.Name = name;
     }
 
     public static VirtualDisplay Start(int width = 1280, int height = 720)

@@ -14,15 +14,15 @@ public sealed class Xdotool
     private readonly string _program;
     private readonly string _display;
 
-    public string window { get; }
+    public string Window { get; }
 
-    public string display => _display;
+    public string Display => _display;
 
     private Xdotool(string program, string display, string window)
     {
         _program = program;
         _display = display;
-        this.window = window;
+        this.Window = window;
     }
 
     /// <summary>Finds the game's window by its title once it is mapped.</summary>
@@ -38,7 +38,7 @@ public sealed class Xdotool
     /// <summary>Moves the pointer to window pixel (x, y). No --sync: it blocks when the pointer is already there.</summary>
     public void MoveTo(int x, int y)
     {
-        Do("mousemove", "--window", window, N(x), N(y));
+        Do("mousemove", "--window", Window, N(x), N(y));
         Pause();
     }
 
@@ -76,21 +76,21 @@ public sealed class Xdotool
 
     public void Key(string key)
     {
-        Do("windowfocus", "--sync", window);
+        Do("windowfocus", "--sync", Window);
         // Held for a few frames, as a finger would: a press and release inside one frame is never seen as pressed.
-        Do("keydown", "--window", window, key);
+        Do("keydown", "--window", Window, key);
         Pause();
         Do("keyup", key); // not sent to the window: a key like Escape may have closed it by now
         Pause();
     }
 
     /// <summary>Resizes the window from outside, as a window manager or a user dragging its border would.</summary>
-    public void Resize(int width, int height) => Do("windowsize", "--sync", window, N(width), N(height));
+    public void Resize(int width, int height) => Do("windowsize", "--sync", Window, N(width), N(height));
 
     /// <summary>The window's inner size in pixels.</summary>
     public (int width, int height) Size()
     {
-        var text = Do("getwindowgeometry", "--shell", window);
+        var text = Do("getwindowgeometry", "--shell", Window);
         int Read(string key) => int.Parse(text.Split('\n').Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..].Trim(),
             CultureInfo.InvariantCulture);
         return (Read("WIDTH"), Read("HEIGHT"));

@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Tests.Host;
 using static ShapeSnap.Tests.Audio.SoundScenes;
 

@@ -1,4 +1,7 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Audio.SoundScenes;
 
 namespace ShapeSnap.Tests.Audio;
@@ -31,7 +34,7 @@ public class AudioSourceTests : SoundTest
         host.Find("Glow").SetActive(true);
         host.Step();
         Assert.Equal(3, host.Audio.Of("play").Length);
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -68,10 +71,10 @@ public class AudioSourceTests : SoundTest
     {
         var host = StartObjects(Music(), Chime("Glow", active: false));
         host.Step();
-        host.engine.Audio.Paused = true;
+        host.Engine.Audio.Paused = true;
         host.Step();
         Assert.True(host.Audio.IsHeld);
-        Assert.True(host.engine.Audio.Held);
+        Assert.True(host.Engine.Audio.Held);
 
         host.Find("Glow").SetActive(true);
         host.Step(5);
@@ -80,7 +83,7 @@ public class AudioSourceTests : SoundTest
         // The music is held, not stopped: it resumes where it was.
         Assert.Empty(host.Audio.Of("stop"));
 
-        host.engine.Audio.Paused = false;
+        host.Engine.Audio.Paused = false;
         host.Step();
         Assert.False(host.Audio.IsHeld);
         Assert.Equal(["Music sounds/tune.wav", "Glow sounds/chime.wav"], host.Audio.Of("play"));
@@ -92,7 +95,7 @@ public class AudioSourceTests : SoundTest
     {
         var host = StartObjects(Music(), Chime("Glow", active: false));
         host.Step();
-        host.engine.Audio.Suspended = true;
+        host.Engine.Audio.Suspended = true;
         host.Find("Glow").SetActive(true);
         host.Step();
         Assert.True(host.Audio.IsHeld);
@@ -101,7 +104,7 @@ public class AudioSourceTests : SoundTest
 
         // The player pauses during the ad; the ad ends: sound stays held until the player resumes.
         GlobalSoundPause.IsOn = true;
-        host.engine.Audio.Suspended = false;
+        host.Engine.Audio.Suspended = false;
         host.Step();
         Assert.True(host.Audio.IsHeld);
         GlobalSoundPause.IsOn = false;
@@ -122,7 +125,7 @@ public class AudioSourceTests : SoundTest
         var menuMusic = host.Find("Music").AudioSource!;
 
         host.Click("Go");
-        Assert.Equal("B", host.scene.name);
+        Assert.Equal("B", host.Scene.Name);
         Assert.Contains("Go sounds/click.wav", host.Audio.Of("play"));
         Assert.Equal(["Go sounds/click.wav"], host.Audio.Of("detach"));
         host.Step();
@@ -133,11 +136,11 @@ public class AudioSourceTests : SoundTest
         Assert.Same(host.Find("Music").AudioSource, Assert.Single(host.Audio.Sounding));
 
         // Another clip: the old music stops and the new one starts.
-        host.engine.LoadNow("C");
+        host.Engine.LoadNow("C");
         host.Step();
         Assert.Equal(["Music sounds/tune.wav"], host.Audio.Of("stop"));
         Assert.Equal("Music sounds/other.wav", host.Audio.Of("play")[^1]);
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 
     [Theory]
@@ -152,7 +155,7 @@ public class AudioSourceTests : SoundTest
     {
         var host = new ShapeSnap.Host.Headless.HeadlessHost(new MemorySceneSource(("S", Scene($$"""{ "name": "X", "audio": {{audio}} }"""))),
             ShapeSnap.Tests.Host.HostFixture.Catalog, audio: Mixers());
-        Assert.False(host.engine.LoadNow("S"));
-        Assert.Contains(host.errors, e => e.Contains("$.objects[0].audio", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
+        Assert.False(host.Engine.LoadNow("S"));
+        Assert.Contains(host.Errors, e => e.Contains("$.objects[0].audio", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
     }
 }

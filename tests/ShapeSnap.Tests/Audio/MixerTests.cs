@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Audio;
 
@@ -100,6 +102,6 @@ public class MixerTests
         var errors = new List<SceneError>();
         var audio = AudioAssets.FromText(errors, ("m.json", json));
         Assert.Empty(audio.Mixers);
-        Assert.Contains(errors, e => e.ToString().Contains(expected, StringComparison.Ordinal) && e.file == "m.json");
+        Assert.Contains(errors, e => e.ToString().Contains(expected, StringComparison.Ordinal) && e.File == "m.json");
     }
 }

@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 
 namespace ShapeSnap.Tests.Audio;
 

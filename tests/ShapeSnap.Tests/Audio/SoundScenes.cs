@@ -1,5 +1,8 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Tests.Host;
 
 namespace ShapeSnap.Tests.Audio;

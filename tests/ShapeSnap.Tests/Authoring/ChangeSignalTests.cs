@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Authoring;
 
 namespace ShapeSnap.Tests.Authoring;
 
@@ -53,7 +54,7 @@ public class ChangeSignalTests
                 var deadline = Stopwatch.StartNew();
                 while (takes < expected && deadline.Elapsed < TimeSpan.FromSeconds(10))
                 {
-                    if (watcher.signal.Take(Stopwatch.GetTimestamp())) takes++;
+                    if (watcher.Signal.Take(Stopwatch.GetTimestamp())) takes++;
                     Thread.Yield();
                 }
 
@@ -63,7 +64,7 @@ public class ChangeSignalTests
             // If the first save's writes had come through as two bursts, the second save would find one too many.
             SaveAndWait("""{ "a": 1 }""");
             SaveAndWait("""{ "a": 2 }""");
-            Assert.False(watcher.signal.Take(Stopwatch.GetTimestamp()));
+            Assert.False(watcher.Signal.Take(Stopwatch.GetTimestamp()));
         }
         finally
         {

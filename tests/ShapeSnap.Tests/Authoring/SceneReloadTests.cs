@@ -2,7 +2,11 @@ using System.Numerics;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Authoring;
+using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Authoring;
@@ -40,7 +44,7 @@ public sealed class SceneReloadTests : IDisposable
         var host = new HeadlessHost(FolderSceneSource.Open(_folder, errors), Catalog);
         Assert.Empty(errors);
         host.Load("Level");
-        var reloader = new SceneReloader(host.engine, e => FolderSceneSource.Open(_folder, e), GameSceneRules.All);
+        var reloader = new SceneReloader(host.Engine, e => FolderSceneSource.Open(_folder, e), GameSceneRules.All);
         return (host, reloader);
     }
 
@@ -49,18 +53,18 @@ public sealed class SceneReloadTests : IDisposable
     {
         var (host, reloader) = Start();
         host.StepUntil(1); // the piece has glided into its tray
-        var before = host.scene;
+        var before = host.Scene;
         LockRegistry.Set(PieceClass.c1); // as if placed
         LockRegistry.Set(PieceClass.c5); // a piece of an earlier level, not in this one
 
         Write("level.json", Level("#ff00ff"));
         Assert.Empty(reloader.Reload("Level"));
 
-        Assert.NotSame(before, host.scene);
-        Assert.Equal(("Level", 0), (host.scene.name, host.scene.buildIndex));
-        Assert.Equal(new Color(0xff, 0x00, 0xff), host.Find("Slot").spriteRenderer!.color);
+        Assert.NotSame(before, host.Scene);
+        Assert.Equal(("Level", 0), (host.Scene.Name, host.Scene.BuildIndex));
+        Assert.Equal(new Color(0xff, 0x00, 0xff), host.Find("Slot").SpriteRenderer!.Color);
         // Its piece began again: back where the file puts it, its own flag cleared, gliding to the tray anew.
-        Near(PieceStart, host.Find("Piece").localPosition);
+        Near(PieceStart, host.Find("Piece").LocalPosition);
         Assert.Equal([PieceClass.c5], LockedPieces());
         host.Step(3);
         Assert.NotEqual(PieceStart, host.Find("Piece").XY());
@@ -84,24 +88,24 @@ public sealed class SceneReloadTests : IDisposable
     {
         var (host, reloader) = Start();
         host.Step(5);
-        var running = host.scene;
-        var piece = host.Find("Piece").localPosition;
+        var running = host.Scene;
+        var piece = host.Find("Piece").LocalPosition;
 
         Write(file, text);
         var errors = reloader.Reload("Level");
 
-        Assert.Contains(errors, e => e.ToString().StartsWith(place, StringComparison.Ordinal) && e.message.Contains(message, StringComparison.Ordinal));
-        Assert.Same(running, host.scene);
-        Assert.Equal(piece, host.Find("Piece").localPosition); // nothing restarted
+        Assert.Contains(errors, e => e.ToString().StartsWith(place, StringComparison.Ordinal) && e.Message.Contains(message, StringComparison.Ordinal));
+        Assert.Same(running, host.Scene);
+        Assert.Equal(piece, host.Find("Piece").LocalPosition); // nothing restarted
         host.Step(5);
-        Assert.NotEqual(piece, host.Find("Piece").localPosition); // and it still runs
-        Assert.Equal(2, host.engine.library.count);
+        Assert.NotEqual(piece, host.Find("Piece").LocalPosition); // and it still runs
+        Assert.Equal(2, host.Engine.Library.Count);
 
         Write("scenes.json", List);
         Write("level.json", Level("#00ffff"));
         Assert.Empty(reloader.Reload("Level"));
-        Assert.NotSame(running, host.scene);
-        Assert.Equal(new Color(0x00, 0xff, 0xff), host.Find("Slot").spriteRenderer!.color);
+        Assert.NotSame(running, host.Scene);
+        Assert.Equal(new Color(0x00, 0xff, 0xff), host.Find("Slot").SpriteRenderer!.Color);
         host.NoErrors();
     }
 
@@ -113,8 +117,8 @@ public sealed class SceneReloadTests : IDisposable
 
         Assert.Empty(reloader.Reload("Level"));
 
-        Assert.Equal(1, host.scene.buildIndex);
-        Assert.Equal(0, host.engine.library.FindByName("Other")!.buildIndex);
+        Assert.Equal(1, host.Scene.BuildIndex);
+        Assert.Equal(0, host.Engine.Library.FindByName("Other")!.BuildIndex);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -1,5 +1,7 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.AdGame;
 using static ShapeSnap.Tests.Game.GameScenes;
 
@@ -12,7 +14,7 @@ public class AdAllocationTests : AdUnitTest
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
-            host.pointer.screenPosition = new(200 + (i % 50), 300 + (i % 30));
+            host.Pointer.ScreenPosition = new(200 + (i % 50), 300 + (i % 30));
             host.Step();
         }
         return GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,6 +1,8 @@
 using ShapeSnap.Game.Advertising;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Game;
@@ -40,7 +42,7 @@ internal static class AdGame
         host.StepRealTime(host.Ads.Settings.LoadLatency + 0.1f);
         unit.ShowAd();
         host.Step();
-        Assert.True(host.Ads.IsShowing, string.Join("\n", host.log.info));
+        Assert.True(host.Ads.IsShowing, string.Join("\n", host.Log.InfoLines));
     }
 
     public static void CloseAd(this HeadlessHost host)

@@ -1,6 +1,10 @@
 using ShapeSnap.Game.Advertising;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Game;
@@ -13,7 +17,7 @@ public class AdInitializerTests
     private static HeadlessHost Start(string fields, RuntimePlatform platform = RuntimePlatform.Android)
     {
         var host = new HeadlessHost(new MemorySceneSource(("Menu", Scene(Initializer(fields))), ("Other", Scene())), Catalog);
-        host.engine.application.platform = platform;
+        host.Engine.Application.Platform = platform;
         return host.Load("Menu");
     }
 
@@ -28,7 +32,7 @@ public class AdInitializerTests
         Assert.Equal(AdCallKind.Initialize, call.Kind);
         Assert.Equal(expected, call.Argument);
         Assert.Same(host.Behaviour<AdInitializer>("Ads"), call.Listener);
-        Assert.Equal(expected, host.Behaviour<AdInitializer>("Ads").gameIdSent);
+        Assert.Equal(expected, host.Behaviour<AdInitializer>("Ads").GameIdSent);
     }
 
     [Theory]
@@ -39,7 +43,7 @@ public class AdInitializerTests
     {
         var host = Start(fields, platform);
         Assert.Equal(expected, Assert.Single(host.Ads.Calls).Argument);
-        Assert.Equal(expected, host.Behaviour<AdInitializer>("Ads").gameIdSent);
+        Assert.Equal(expected, host.Behaviour<AdInitializer>("Ads").GameIdSent);
     }
 
     [Theory]
@@ -58,9 +62,9 @@ public class AdInitializerTests
     public void A_success_logs_its_line_and_starts_no_load()
     {
         var host = Start("\"_androidGameId\": \"1\"");
-        Assert.Empty(host.log.info); // the answer comes in the frame's dispatch, not inside the call
+        Assert.Empty(host.Log.InfoLines); // the answer comes in the frame's dispatch, not inside the call
         host.Step(30);
-        Assert.Equal(["Vantro Ads initialization complete."], host.log.info);
+        Assert.Equal(["Vantro Ads initialization complete."], host.Log.InfoLines);
         Assert.All(host.Ads.Calls, c => Assert.Equal(AdCallKind.Initialize, c.Kind));
         host.NoErrors();
     }
@@ -75,7 +79,7 @@ public class AdInitializerTests
         var host = new HeadlessHost(new MemorySceneSource(("Menu", Scene(Initializer(fields)))), Catalog);
         if (forced.Length > 0) host.Ads.Settings = new AdServiceSettings { ForcedFailure = AdForcedFailure.Parse(forced, out _) };
         host.Load("Menu").Step();
-        Assert.Equal([expected], host.log.info);
+        Assert.Equal([expected], host.Log.InfoLines);
         host.NoErrors();
     }
 
@@ -84,9 +88,9 @@ public class AdInitializerTests
     {
         var host = Start("");
         IAdInitializationListener listener = host.Behaviour<AdInitializer>("Ads");
-        host.log.Clear();
+        host.Log.Clear();
         listener.OnInitializationFailed(AdInitializationError.INTERNAL_ERROR, null);
-        Assert.Equal(["Vantro Ads initialization Failed: INTERNAL_ERROR - "], host.log.info);
+        Assert.Equal(["Vantro Ads initialization Failed: INTERNAL_ERROR - "], host.Log.InfoLines);
     }
 
     [Fact]
@@ -97,20 +101,20 @@ public class AdInitializerTests
             ("Again", Scene(Initializer("\"_androidGameId\": \"second\""))),
             ("Menu2", Scene(Initializer("\"_androidGameId\": \"first\", \"_testMode\": true")))), Catalog);
         host.Load("Menu").Step();
-        host.engine.LoadNow("Again");
+        host.Engine.LoadNow("Again");
         host.Step();
-        host.engine.LoadNow("Menu2");
+        host.Engine.LoadNow("Menu2");
         host.Step();
 
         Assert.Equal([("first", true), ("second", false), ("first", true)], host.Ads.Calls.Select(c => (c.Argument, c.TestMode)));
-        Assert.Equal(3, host.log.info.Count(l => l == "Vantro Ads initialization complete."));
+        Assert.Equal(3, host.Log.InfoLines.Count(l => l == "Vantro Ads initialization complete."));
     }
 
     [Fact]
     public void Scenes_may_set_the_ids_and_the_switch_and_call_InitializeAds_only()
     {
         var type = Catalog.Find("AdInitializer")!;
-        Assert.Equal(["_androidGameId", "_iOSGameId", "_testMode"], type.fields.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(["InitializeAds"], type.operations.Keys);
+        Assert.Equal(["_androidGameId", "_iOSGameId", "_testMode"], type.Fields.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["InitializeAds"], type.Operations.Keys);
     }
 }

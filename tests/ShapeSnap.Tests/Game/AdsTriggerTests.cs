@@ -1,6 +1,9 @@
 using ShapeSnap.Game.Advertising;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.AdGame;
 using static ShapeSnap.Tests.Game.GameScenes;
 
@@ -35,7 +38,7 @@ public class AdsTriggerTests : AdUnitTest
         for (var f = 0; f < frames; f++)
         {
             host.Step();
-            if (host.log.TakeInfo().Contains("Showing Ad: Interstitial_Android")) shown.Add(f);
+            if (host.Log.TakeInfo().Contains("Showing Ad: Interstitial_Android")) shown.Add(f);
         }
         return shown.ToArray();
     }
@@ -48,7 +51,7 @@ public class AdsTriggerTests : AdUnitTest
     public void A_chance_of_zero_or_below_or_not_a_number_never_asks(float chance)
     {
         var host = Level(chance);
-        host.random.Script(0f, 0f); // even the lowest draw
+        host.Random.Script(0f, 0f); // even the lowest draw
         Assert.Empty(ShowFrames(host, 600));
         host.NoErrors();
     }
@@ -59,7 +62,7 @@ public class AdsTriggerTests : AdUnitTest
     public void A_chance_above_one_asks_in_every_frame_even_on_a_draw_of_one(float chance)
     {
         var host = Level(chance);
-        host.random.Script(1f, 1f);
+        host.Random.Script(1f, 1f);
         Assert.Equal(Enumerable.Range(0, 120), ShowFrames(host, 120));
     }
 
@@ -67,7 +70,7 @@ public class AdsTriggerTests : AdUnitTest
     public void A_chance_of_exactly_one_asks_in_every_frame_but_one_whose_draw_is_exactly_one()
     {
         var host = Level(1f);
-        host.random.Script(0.5f, 1f, 0.99999994f, 1f, 0f);
+        host.Random.Script(0.5f, 1f, 0.99999994f, 1f, 0f);
         Assert.Equal([0, 2, 4, 5, 6, 7], ShowFrames(host, 8));
     }
 
@@ -90,12 +93,12 @@ public class AdsTriggerTests : AdUnitTest
 
         var error = host.ErrorOf("Ads", "onFrame");
         Assert.NotNull(error);
-        Assert.IsType<NullReferenceException>(error.exception);
-        Assert.Equal(expected.Length, error.count);
-        Assert.Single(host.errors);
-        host.engine.LoadNow("Other");
-        Assert.Contains(host.errors, l => l.EndsWith($"Ads.onFrame failed {expected.Length} times in all.", StringComparison.Ordinal));
-        Assert.Empty(host.log.info);
+        Assert.IsType<NullReferenceException>(error.Exception);
+        Assert.Equal(expected.Length, error.Count);
+        Assert.Single(host.Errors);
+        host.Engine.LoadNow("Other");
+        Assert.Contains(host.Errors, l => l.EndsWith($"Ads.onFrame failed {expected.Length} times in all.", StringComparison.Ordinal));
+        Assert.Empty(host.Log.InfoLines);
     }
 
     [Fact]
@@ -109,7 +112,7 @@ public class AdsTriggerTests : AdUnitTest
         while (!host.Ads.IsShowing) host.Step();
         host.StepRealTime(1);
 
-        var lines = host.log.info;
+        var lines = host.Log.InfoLines;
         var frames = (int)MathF.Round(0.25f * 60);
         // Two requests a frame while loading, all refused, then both in the frame the ad came up: one shows it.
         Assert.InRange(lines.Count(l => l == "Showing Ad: Interstitial_Android"), 2 * frames, 2 * (frames + 2));
@@ -121,7 +124,7 @@ public class AdsTriggerTests : AdUnitTest
     [Fact]
     public void The_scene_stores_the_chance_under_its_own_name()
     {
-        Assert.Equal(["_persentShowAds"], Catalog.Find("Ads")!.fields.Keys);
-        Assert.Empty(Catalog.Find("Ads")!.operations);
+        Assert.Equal(["_persentShowAds"], Catalog.Find("Ads")!.Fields.Keys);
+        Assert.Empty(Catalog.Find("Ads")!.Operations);
     }
 }

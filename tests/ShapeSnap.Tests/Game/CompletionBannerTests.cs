@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Game;
@@ -15,13 +16,13 @@ public class CompletionBannerTests
     private static string BannerScene(string member, params string[] more) =>
         Scene([Marker("Banner"), Holder("Judge", member, "wintext", "Banner"), .. more]);
 
-    public static TheoryData<string> Members() => new(RuleTables.banners.Select(b => b.member));
+    public static TheoryData<string> Members() => new(RuleTables.Banners.Select(b => b.member));
 
     [Theory]
     [MemberData(nameof(Members))]
     public void Each_member_waits_for_exactly_its_required_pieces(string member)
     {
-        var required = RuleTables.banners.Single(b => b.member == member).required.Select(Enum.Parse<PieceClass>).ToArray();
+        var required = RuleTables.Banners.Single(b => b.member == member).required.Select(Enum.Parse<PieceClass>).ToArray();
 
         // With every flag but one required piece's set, the banner waits; that piece completes it.
         foreach (var missing in required)
@@ -33,31 +34,31 @@ public class CompletionBannerTests
             }
             var host = Start(("Level", BannerScene(member)));
             host.Step(2);
-            Assert.False(host.Find("Banner").activeSelf, $"{member} shown without {missing}");
+            Assert.False(host.Find("Banner").ActiveSelf, $"{member} shown without {missing}");
             LockRegistry.Set(missing);
             host.Step();
-            Assert.True(host.Find("Banner").activeSelf, $"{member} hidden after {missing}");
+            Assert.True(host.Find("Banner").ActiveSelf, $"{member} hidden after {missing}");
         }
 
         // The required pieces alone are enough.
         LockRegistry.ResetForTests();
         foreach (var p in required) LockRegistry.Set(p);
         var enough = Start(("Level", BannerScene(member)));
-        Assert.False(enough.Find("Banner").activeSelf);
+        Assert.False(enough.Find("Banner").ActiveSelf);
         enough.Step();
-        Assert.True(enough.Find("Banner").activeSelf, $"{member} needs more than its list");
+        Assert.True(enough.Find("Banner").ActiveSelf, $"{member} needs more than its list");
         enough.NoErrors();
     }
 
     [Fact]
     public void The_banner_members_are_exactly_the_17_of_the_table_and_offer_scenes_only_wintext()
     {
-        var members = Catalog.types.Where(t => t.type.IsSubclassOf(typeof(CompletionBanner))).ToArray();
-        Assert.Equal(RuleTables.banners.Select(b => b.member).Order(), members.Select(t => t.name).Order());
+        var members = Catalog.Types.Where(t => t.Type.IsSubclassOf(typeof(CompletionBanner))).ToArray();
+        Assert.Equal(RuleTables.Banners.Select(b => b.member).Order(), members.Select(t => t.Name).Order());
         Assert.All(members, t => MemberSurface.AssertOnlySceneField(t, "wintext"));
         Assert.Equal(
-            RuleTables.banners.Select(b => b.member + ": " + string.Join(", ", b.required)),
-            CompletionBannerTable.rows.Select(r => r.member.Name + ": " + string.Join(", ", r.required)));
+            RuleTables.Banners.Select(b => b.member + ": " + string.Join(", ", b.required)),
+            CompletionBannerTable.Rows.Select(r => r.Member.Name + ": " + string.Join(", ", r.Required)));
     }
 
     [Fact]
@@ -70,19 +71,19 @@ public class CompletionBannerTests
             Piece("f1", f1At, name: "F1", slot: "F1Slot"), Slot(f1At, "F1Slot"),
             Piece("t1", new(0, 4), name: "Late", slot: "T1Slot", extra: "\"active\": false, "))));
         var banner = host.Find("Banner");
-        Assert.False(banner.activeSelf);
+        Assert.False(banner.ActiveSelf);
 
         host.PickUpAndPutDown(t1At).Step();
         Assert.True(LockRegistry.IsLocked(PieceClass.t1));
-        Assert.False(banner.activeSelf);
+        Assert.False(banner.ActiveSelf);
 
         host.PickUpAndPutDown(f1At);
-        Assert.True(banner.activeSelf);
+        Assert.True(banner.ActiveSelf);
 
         host.Find("Late").SetActive(true);
         host.Step(3);
         Assert.False(LockRegistry.IsLocked(PieceClass.t1));
-        Assert.True(banner.activeSelf);
+        Assert.True(banner.ActiveSelf);
         host.NoErrors();
     }
 
@@ -93,7 +94,7 @@ public class CompletionBannerTests
         host.Step();
         host.Find("Banner").SetActive(true);
         host.Step(5);
-        Assert.True(host.Find("Banner").activeSelf);
+        Assert.True(host.Find("Banner").ActiveSelf);
     }
 
     [Theory]
@@ -113,16 +114,16 @@ public class CompletionBannerTests
         var host = Start(("Earlier", earlier), ("Four", Scene([.. objects])));
         if (c5PlacedEarlier) host.PickUpAndPutDown(c5At);
 
-        host.Load("Four").StepUntil(host.engine.time + 0.6f);
+        host.Load("Four").StepUntil(host.Engine.Time + 0.6f);
         var trays = new Vector2[] { new(5.82f, -3.76f), new(-8.65f, -4.06f), new(-7.3f, 1.72f), new(5.03f, 2.38f) };
         for (var i = 0; i < 4; i++)
         {
-            Assert.False(host.Find("Win").activeSelf);
+            Assert.False(host.Find("Win").ActiveSelf);
             host.Press(trays[i]).DragTo(spots[i], steps: 4).Release();
             Assert.True(LockRegistry.IsLocked(Enum.Parse<PieceClass>($"c{i + 1}")));
         }
-        Assert.True(host.Find("Win").activeSelf);
-        Assert.Equal(c5PlacedEarlier, host.Find("Win2").activeSelf);
+        Assert.True(host.Find("Win").ActiveSelf);
+        Assert.Equal(c5PlacedEarlier, host.Find("Win2").ActiveSelf);
         host.NoErrors();
     }
 
@@ -131,7 +132,7 @@ public class CompletionBannerTests
     {
         var host = StartLevel(Holder("Judge", "w1", "wintext", null), Piece("a1", new(2, 1)), Slot(new(2, 1)));
         host.FailedWithNullReference("w1", "onBegin");
-        Assert.Contains(host.errors, line => line.Contains("w1.wintext", StringComparison.Ordinal));
+        Assert.Contains(host.Errors, line => line.Contains("w1.wintext", StringComparison.Ordinal));
 
         host.Step(5);
         Assert.Null(host.ErrorOf("w1", "onFrame"));
@@ -140,7 +141,7 @@ public class CompletionBannerTests
         host.Press(new(2, 1)).Release().Press(new(2, 1));
         host.FailedWithNullReference("w1", "onFrame");
         host.Step(2);
-        Assert.Equal(3, host.ErrorOf("w1", "onFrame")!.count);
+        Assert.Equal(3, host.ErrorOf("w1", "onFrame")!.Count);
     }
 
     [Theory]
@@ -153,7 +154,7 @@ public class CompletionBannerTests
             : Holder("Banner", "w1", "wintext", "Banner"));
         LockRegistry.Set(PieceClass.a1);
         host.Step(5);
-        Assert.False(host.Find("Banner").activeSelf);
+        Assert.False(host.Find("Banner").ActiveSelf);
         host.NoErrors();
     }
 }

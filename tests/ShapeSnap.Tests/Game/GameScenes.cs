@@ -3,7 +3,10 @@ using System.Numerics;
 using ShapeSnap.Game;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Game;
 
@@ -62,9 +65,9 @@ internal static class GameScenes
         return $$"""{ "name": "{{name}}", "behaviours": [ { "type": "{{type}}"{{fields}} } ]{{(children.Length > 0 ? ", \"children\": [" + children + "]" : "")}} }""";
     }
 
-    public static Vector2 XY(this GameObject o) => new(o.worldPosition.X, o.worldPosition.Y);
+    public static Vector2 XY(this GameObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
 
-    public static int Order(this GameObject o) => o.spriteRenderer!.sortingOrder;
+    public static int Order(this GameObject o) => o.SpriteRenderer!.SortingOrder;
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
     {
@@ -77,9 +80,9 @@ internal static class GameScenes
     /// <summary>The failure the host caught from one hook, or null if that hook never failed.</summary>
     public static HookError? ErrorOf(this HeadlessHost host, string behaviour, string hook)
     {
-        foreach (var e in host.engine.errors.all)
+        foreach (var e in host.Engine.Errors.All)
         {
-            if (e.behaviour == behaviour && e.hook == hook) return e;
+            if (e.Behaviour == behaviour && e.Hook == hook) return e;
         }
         return null;
     }
@@ -87,12 +90,12 @@ internal static class GameScenes
     public static void FailedWithNullReference(this HeadlessHost host, string behaviour, string hook)
     {
         var e = host.ErrorOf(behaviour, hook);
-        Assert.True(e != null, $"{behaviour}.{hook} did not fail; errors: {string.Join(" | ", host.errors)}");
-        Assert.IsType<NullReferenceException>(e.exception);
-        Assert.Contains(host.errors, line => line.Contains($"{behaviour}.{hook} failed", StringComparison.Ordinal));
+        Assert.True(e != null, $"{behaviour}.{hook} did not fail; errors: {string.Join(" | ", host.Errors)}");
+        Assert.IsType<NullReferenceException>(e.Exception);
+        Assert.Contains(host.Errors, line => line.Contains($"{behaviour}.{hook} failed", StringComparison.Ordinal));
     }
 
-    public static void NoErrors(this HeadlessHost host) => Assert.True(host.errors.Count == 0, string.Join("\n", host.errors));
+    public static void NoErrors(this HeadlessHost host) => Assert.True(host.Errors.Count == 0, string.Join("\n", host.Errors));
 
     /// <summary>Every piece class whose flag is set.</summary>
     public static PieceClass[] LockedPieces()

@@ -1,6 +1,10 @@
 using ShapeSnap.Game.Advertising;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.AdGame;
 using static ShapeSnap.Tests.Game.GameScenes;
 
@@ -15,9 +19,9 @@ public class InterstitialAdTests : AdUnitTest
             ("Level", Scene(Unit("Second"))),
             ("Empty", Scene())), Catalog);
         if (settings != null) host.Ads.Settings = settings;
-        host.engine.application.platform = platform;
+        host.Engine.Application.Platform = platform;
         host.Load("Menu").Step();
-        host.log.Clear();
+        host.Log.Clear();
         return host;
     }
 
@@ -35,9 +39,9 @@ public class InterstitialAdTests : AdUnitTest
         unit.LoadAd();
         unit.ShowAd();
 
-        Assert.Equal(["Loading Ad: " + id, "Showing Ad: " + id], host.log.info);
+        Assert.Equal(["Loading Ad: " + id, "Showing Ad: " + id], host.Log.InfoLines);
         Assert.Equal([$"Load {id}", $"Show {id}"], host.RequestsOf(unit));
-        Assert.Equal(id, unit.adUnitId);
+        Assert.Equal(id, unit.AdUnitId);
     }
 
     [Fact]
@@ -45,7 +49,7 @@ public class InterstitialAdTests : AdUnitTest
     {
         var host = Menu();
         host.UnitAt().LoadAd();
-        host.engine.LoadNow("Level");
+        host.Engine.LoadNow("Level");
         host.UnitAt("Second").ShowAd();
         host.UnitAt("Second").LoadAd();
 
@@ -76,13 +80,13 @@ public class InterstitialAdTests : AdUnitTest
         if (load) unit.LoadAd();
         else unit.ShowAd();
         host.Step();
-        Assert.Equal(expected + "Forced by the ad settings.", host.log.info[1]);
+        Assert.Equal(expected + "Forced by the ad settings.", host.Log.InfoLines[1]);
 
         // The same answer naming another unit still names this one.
-        host.log.Clear();
+        host.Log.Clear();
         if (load) ((IAdLoadListener)unit).OnAdLoadFailed("Someone_Else", (AdLoadError)forced.Value, "why");
         else ((IAdShowListener)unit).OnShowFailed("Someone_Else", (AdShowError)forced.Value, "why");
-        Assert.Equal([expected + "why"], host.log.info);
+        Assert.Equal([expected + "why"], host.Log.InfoLines);
         host.NoErrors();
     }
 
@@ -95,11 +99,11 @@ public class InterstitialAdTests : AdUnitTest
         var unit = host.UnitAt();
         host.LoadAndShow(unit);
         host.StepRealTime(watch);
-        host.log.Clear();
+        host.Log.Clear();
 
         host.PressScreen(host.Ads.Overlay.CloseButtonScreenPosition).Release();
-        Assert.Equal(["Loading Ad: Interstitial_Android"], host.log.info);
-        Assert.Contains($"Ad service: show completed Interstitial_Android: {state}", host.log.Details);
+        Assert.Equal(["Loading Ad: Interstitial_Android"], host.Log.InfoLines);
+        Assert.Contains($"Ad service: show completed Interstitial_Android: {state}", host.Log.Details);
         Assert.Equal(["Load Interstitial_Android", "Show Interstitial_Android", "Load Interstitial_Android"], host.RequestsOf(unit));
 
         // The reload is answered like any load: the ad can be shown again.
@@ -113,7 +117,7 @@ public class InterstitialAdTests : AdUnitTest
         var host = Menu();
         var unit = host.UnitAt();
         ((IAdShowListener)unit).OnShowComplete("Interstitial_Android", AdShowCompletionState.UNKNOWN);
-        Assert.Equal(["Loading Ad: Interstitial_Android"], host.log.info);
+        Assert.Equal(["Loading Ad: Interstitial_Android"], host.Log.InfoLines);
     }
 
     [Fact]
@@ -131,7 +135,7 @@ public class InterstitialAdTests : AdUnitTest
             "Error showing Ad Unit Interstitial_Android: NOT_READY - No ad is loaded for Interstitial_Android.",
             "Showing Ad: Interstitial_Android",
             "Error showing Ad Unit Interstitial_Android: NOT_READY - No ad is loaded for Interstitial_Android.",
-        ], host.log.info);
+        ], host.Log.InfoLines);
         Assert.Equal(["Show Interstitial_Android", "Show Interstitial_Android"], host.RequestsOf(unit));
     }
 
@@ -143,25 +147,25 @@ public class InterstitialAdTests : AdUnitTest
         unit.LoadAd();
         unit.ShowAd();
         host.StepRealTime(1.5f);
-        var before = host.log.TakeInfo();
+        var before = host.Log.TakeInfo();
         ((IAdLoadListener)unit).OnAdLoaded("Interstitial_Android");
-        Assert.Empty(host.log.info);
+        Assert.Empty(host.Log.InfoLines);
         unit.ShowAd();
 
         Assert.Equal(["Loading Ad: Interstitial_Android", "Showing Ad: Interstitial_Android",
             "Error showing Ad Unit Interstitial_Android: NOT_READY - No ad is loaded for Interstitial_Android."], before);
-        Assert.Equal(["Showing Ad: Interstitial_Android"], host.log.info);
+        Assert.Equal(["Showing Ad: Interstitial_Android"], host.Log.InfoLines);
         Assert.Equal(["Load Interstitial_Android", "Show Interstitial_Android", "Show Interstitial_Android"], host.RequestsOf(unit));
-        Assert.Equal("Interstitial_Android", unit.adUnitId);
+        Assert.Equal("Interstitial_Android", unit.AdUnitId);
     }
 
     [Fact]
-    public void S_moves_to_the_newest_unit_and_the_old_one_still_loads_and_shows_after_its_scene_is_gone()
+    public void The_unit_S_moves_to_the_newest_unit_and_the_old_one_still_loads_and_shows_after_its_scene_is_gone()
     {
         var host = Menu("\"_androidAdUnitId\": \"first\"");
         var first = host.UnitAt();
         Assert.Same(first, InterstitialAd.S);
-        host.engine.LoadNow("Level");
+        host.Engine.LoadNow("Level");
         var second = host.UnitAt("Second");
         Assert.Same(second, InterstitialAd.S);
 
@@ -171,12 +175,12 @@ public class InterstitialAdTests : AdUnitTest
         host.Step();
         Assert.True(host.Ads.IsShowing);
         host.CloseAd();
-        host.engine.LoadNow("Empty");
+        host.Engine.LoadNow("Empty");
         host.StepRealTime(1);
 
         Assert.Same(second, InterstitialAd.S);
         Assert.Equal(["Load first", "Show first", "Load first"], host.RequestsOf(first));
-        Assert.Equal(["Loading Ad: first", "Showing Ad: first", "Loading Ad: first"], host.log.info);
+        Assert.Equal(["Loading Ad: first", "Showing Ad: first", "Loading Ad: first"], host.Log.InfoLines);
         Assert.True(host.Ads.IsLoaded("first")); // the reload after the show was answered, to a unit of no scene
         host.NoErrors();
     }
@@ -185,7 +189,7 @@ public class InterstitialAdTests : AdUnitTest
     public void Scenes_may_set_the_two_ids_and_call_LoadAd_and_ShowAd_only()
     {
         var type = Catalog.Find("InterstitialAd")!;
-        Assert.Equal(["_androidAdUnitId", "_iOSAdUnitId"], type.fields.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(["LoadAd", "ShowAd"], type.operations.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["_androidAdUnitId", "_iOSAdUnitId"], type.Fields.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["LoadAd", "ShowAd"], type.Operations.Keys.Order(StringComparer.Ordinal));
     }
 }

@@ -44,7 +44,7 @@ public class LockRegistryTests
         var all = Enum.GetValues<PieceClass>();
         Assert.Equal(52, all.Length);
         Assert.Equal(
-            RuleTables.sliding.Select(r => r.member).Concat(RuleTables.resizing.Select(r => r.member)).Order(),
+            RuleTables.SlidingPieces.Select(r => r.Member).Concat(RuleTables.ResizingPieces.Select(r => r.Member)).Order(),
             all.Select(p => p.ToString()).Order());
         foreach (var p in all)
         {
@@ -75,13 +75,13 @@ public class LockRegistryTests
     {
         var host = Start(("Level", Level()));
         host.PickUpAndPutDown(SlotAt);
-        Assert.True(host.Find("Fx").activeSelf);
+        Assert.True(host.Find("Fx").ActiveSelf);
 
         host.Load("Level");
         Assert.False(LockRegistry.IsLocked(PieceClass.c1));
-        Assert.False(host.Find("Fx").activeSelf);
+        Assert.False(host.Find("Fx").ActiveSelf);
         host.Step();
-        Assert.False(host.Find("Fx").activeSelf);
+        Assert.False(host.Find("Fx").ActiveSelf);
         host.NoErrors();
     }
 
@@ -93,8 +93,8 @@ public class LockRegistryTests
         var second = host.Find("Second");
         host.PickUpAndPutDown(SlotAt);
         Assert.True(LockRegistry.IsLocked(PieceClass.c1));
-        var frozen = second.localPosition;
+        var frozen = second.LocalPosition;
         host.Step(40);
-        Assert.Equal(frozen, second.localPosition);
+        Assert.Equal(frozen, second.LocalPosition);
     }
 }

@@ -1,6 +1,10 @@
 using ShapeSnap.Game.Menus;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Game;
@@ -32,10 +36,10 @@ public class MainMenuTests
     public void Play_opens_the_scene_after_the_open_one(string from, string expected)
     {
         var host = Game(from);
-        var before = host.scene.buildIndex;
+        var before = host.Scene.BuildIndex;
         host.Click("Play");
-        Assert.Equal(expected, host.scene.name);
-        Assert.Equal(before + 1, host.scene.buildIndex);
+        Assert.Equal(expected, host.Scene.Name);
+        Assert.Equal(before + 1, host.Scene.BuildIndex);
         host.NoErrors();
     }
 
@@ -43,20 +47,20 @@ public class MainMenuTests
     public void Play_in_the_last_scene_asks_for_the_index_past_the_end_and_the_host_refuses()
     {
         var host = Game("Level 2");
-        var open = host.scene;
+        var open = host.Scene;
         host.Click("Play");
-        Assert.Same(open, host.scene);
-        Assert.Contains(host.errors, line => line.Contains("build index 3", StringComparison.Ordinal));
+        Assert.Same(open, host.Scene);
+        Assert.Contains(host.Errors, line => line.Contains("build index 3", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Loading_the_open_scene_by_name_opens_it_afresh()
     {
         var host = Game("Level 1", loadSceneArg: "Level 1");
-        var open = host.scene;
+        var open = host.Scene;
         host.Click("Go");
-        Assert.NotSame(open, host.scene);
-        Assert.Equal("Level 1", host.scene.name);
+        Assert.NotSame(open, host.Scene);
+        Assert.Equal("Level 1", host.Scene.Name);
         host.NoErrors();
     }
 
@@ -65,7 +69,7 @@ public class MainMenuTests
     {
         var host = Game("Main Menu", loadSceneArg: "Level 2");
         host.Click("Go");
-        Assert.Equal("Level 2", host.scene.name);
+        Assert.Equal("Level 2", host.Scene.Name);
         host.NoErrors();
     }
 
@@ -79,20 +83,20 @@ public class MainMenuTests
     public void A_name_that_is_not_in_the_list_reaches_the_host_unchanged_and_is_refused(string name)
     {
         var host = Game("Main Menu", loadSceneArg: name);
-        var open = host.scene;
+        var open = host.Scene;
         host.Click("Go");
-        Assert.Same(open, host.scene);
-        Assert.Contains(host.errors, line => line.Contains($"no scene named \"{name}\"", StringComparison.Ordinal));
+        Assert.Same(open, host.Scene);
+        Assert.Contains(host.Errors, line => line.Contains($"no scene named \"{name}\"", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Exit_asks_the_host_to_quit_at_once()
     {
         var host = Game("Level 1");
-        Assert.False(host.engine.application.quitRequested);
+        Assert.False(host.Engine.Application.QuitRequested);
         host.Click("Quit");
-        Assert.True(host.engine.application.quitRequested);
-        Assert.Equal("Level 1", host.scene.name);
+        Assert.True(host.Engine.Application.QuitRequested);
+        Assert.Equal("Level 1", host.Scene.Name);
     }
 
     [Fact]
@@ -100,9 +104,9 @@ public class MainMenuTests
     {
         var type = Catalog.Find("MainMenu");
         Assert.NotNull(type);
-        Assert.Equal(["ExitGame", "LoadScene", "PlayGame"], type.operations.Keys.Order());
-        Assert.Equal([typeof(string)], type.operations["LoadScene"].GetParameters().Select(p => p.ParameterType));
-        Assert.Empty(type.fields);
+        Assert.Equal(["ExitGame", "LoadScene", "PlayGame"], type.Operations.Keys.Order());
+        Assert.Equal([typeof(string)], type.Operations["LoadScene"].GetParameters().Select(p => p.ParameterType));
+        Assert.Empty(type.Fields);
         foreach (var hook in new[] { "onCreate", "onBegin", "onFrame", "onPointerDown", "onPointerDrag", "onPointerUp" })
             Assert.Equal(typeof(Behaviour), typeof(MainMenu).GetMethod(hook)!.DeclaringType);
     }

@@ -1,5 +1,7 @@
 using System.Reflection;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Game;
 
@@ -8,10 +10,10 @@ internal static class MemberSurface
 {
     public static void AssertOnlySceneField(BehaviourType type, string field)
     {
-        Assert.Equal([field], type.fields.Keys);
-        Assert.Equal(typeof(GameObject), type.fields[field].FieldType);
-        Assert.Empty(type.operations);
+        Assert.Equal([field], type.Fields.Keys);
+        Assert.Equal(typeof(GameObject), type.Fields[field].FieldType);
+        Assert.Empty(type.Operations);
         // Everything the member keeps for itself stays out of reach.
-        Assert.Single(type.type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
+        Assert.Single(type.Type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static));
     }
 }

@@ -1,6 +1,9 @@
 using ShapeSnap.Game.Menus;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Tests.Audio;
 using ShapeSnap.Tests.Levels;
 using static ShapeSnap.Tests.Game.GameScenes;
@@ -49,7 +52,7 @@ public class OptionMenuTests : SoundTest
         if (float.IsNaN(decibels)) Assert.True(float.IsNaN(set.Value), $"sent {set.Value}");
         else if (within == Exact) Assert.Equal(BitConverter.SingleToInt32Bits(decibels), BitConverter.SingleToInt32Bits(set.Value));
         else Assert.InRange(set.Value, decibels - within, decibels + within);
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -102,14 +105,14 @@ public class OptionMenuTests : SoundTest
     {
         var host = Options();
         // Paused from elsewhere in the process (another scene's control, the host): the menu remembers nothing.
-        host.engine.Audio.Paused = true;
-        host.engine.Audio.Suspended = true;
+        host.Engine.Audio.Paused = true;
+        host.Engine.Audio.Suspended = true;
         Menu(host).Sound();
         Assert.False(GlobalSoundPause.IsOn);
-        Assert.True(host.engine.Audio.Suspended);
+        Assert.True(host.Engine.Audio.Suspended);
         host.Step();
         Assert.True(host.Audio.IsHeld); // still under the ad
-        host.engine.Audio.Suspended = false;
+        host.Engine.Audio.Suspended = false;
         host.Step();
         Assert.False(host.Audio.IsHeld);
     }
@@ -120,7 +123,7 @@ public class OptionMenuTests : SoundTest
         var host = new HeadlessHost(new MemorySceneSource(("Options", Scene(
             """{ "name": "Options", "behaviours": [ { "type": "OptionMenu", "fields": { "audioMixer": "Loud" } } ] }"""))),
             Catalog, audio: GameContent.OpenAudio());
-        Assert.False(host.engine.LoadNow("Options"));
-        Assert.Contains(host.errors, e => e.Contains("there is no mixer named \"Loud\" (known: \"Main\")", StringComparison.Ordinal));
+        Assert.False(host.Engine.LoadNow("Options"));
+        Assert.Contains(host.Errors, e => e.Contains("there is no mixer named \"Loud\" (known: \"Main\")", StringComparison.Ordinal));
     }
 }

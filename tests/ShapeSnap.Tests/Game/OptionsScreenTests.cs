@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Tests.Audio;
 using ShapeSnap.Tests.Levels;
@@ -19,8 +20,8 @@ public class OptionsScreenTests : SoundTest
     private static void Slide(HeadlessHost host, float along)
     {
         var o = host.Find("Volume");
-        var p = o.worldPosition;
-        host.Press(new Vector2(p.X + ((along - 0.5f) * o.slider!.size.X * o.worldScale.X), p.Y)).Release();
+        var p = o.WorldPosition;
+        host.Press(new Vector2(p.X + ((along - 0.5f) * o.Slider!.Size.X * o.WorldScale.X), p.Y)).Release();
     }
 
     [Fact]
@@ -28,11 +29,11 @@ public class OptionsScreenTests : SoundTest
     {
         var host = GameContent.NewHost().Load("Main Menu");
         host.Click("Options");
-        Assert.Equal("Options", host.scene.name);
-        Assert.Equal(1f, host.Find("Volume").slider!.value); // 0 dB
+        Assert.Equal("Options", host.Scene.Name);
+        Assert.Equal(1f, host.Find("Volume").Slider!.Value); // 0 dB
 
         Slide(host, 0.5f);
-        var value = host.Find("Volume").slider!.value;
+        var value = host.Find("Volume").Slider!.Value;
         Assert.InRange(value, 0.45f, 0.55f);
         var set = host.Audio.Sets[^1];
         Assert.Equal(("volume", true), (set.Parameter, set.Found));
@@ -41,15 +42,15 @@ public class OptionsScreenTests : SoundTest
 
         // Away and back: the knob is where the sound is, not at full.
         host.Click("Back");
-        Assert.Equal("Main Menu", host.scene.name);
+        Assert.Equal("Main Menu", host.Scene.Name);
         host.Click("Options");
-        Assert.Equal(value, host.Find("Volume").slider!.value, 1e-5f);
+        Assert.Equal(value, host.Find("Volume").Slider!.Value, 1e-5f);
 
         // At the bottom the level stays finite: -80 dB, not silence and not NaN.
         Slide(host, 0f);
-        Assert.Equal(0.0001f, host.Find("Volume").slider!.value);
+        Assert.Equal(0.0001f, host.Find("Volume").Slider!.Value);
         Assert.Equal(-80f, Level(host), 1e-3f);
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public class OptionsScreenTests : SoundTest
     {
         var host = GameContent.NewHost().Load("Options");
         host.Step();
-        var button = host.Find("Sound").button!;
+        var button = host.Find("Sound").Button!;
         Assert.Equal("Pause sound", button.ShownLabel);
 
         host.Click("Sound");
@@ -72,14 +73,14 @@ public class OptionsScreenTests : SoundTest
         Assert.True(host.Audio.IsHeld);
         host.Click("Options");
         host.Step();
-        Assert.Equal("Resume sound", host.Find("Sound").button!.ShownLabel);
+        Assert.Equal("Resume sound", host.Find("Sound").Button!.ShownLabel);
 
         host.Click("Sound");
         host.Step();
         Assert.False(GlobalSoundPause.IsOn);
         Assert.False(host.Audio.IsHeld);
-        Assert.Equal("Pause sound", host.Find("Sound").button!.ShownLabel);
-        Assert.Empty(host.errors);
+        Assert.Equal("Pause sound", host.Find("Sound").Button!.ShownLabel);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -90,10 +91,10 @@ public class OptionsScreenTests : SoundTest
         host.Click("Mute");
         host.Step();
         Assert.True(host.Audio.IsHeld);
-        Assert.Equal("Unmute", host.Find("Mute").button!.ShownLabel);
+        Assert.Equal("Unmute", host.Find("Mute").Button!.ShownLabel);
         host.Click("Mute");
         host.Step();
         Assert.False(host.Audio.IsHeld);
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 }

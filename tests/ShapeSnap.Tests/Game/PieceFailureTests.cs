@@ -31,15 +31,15 @@ public class PieceFailureTests
 
         host.DragTo(new(0, 0), steps: 2);
         host.FailedWithNullReference(member, "onPointerDrag");
-        Assert.Contains(host.errors, line => line.Contains($"{member}.{slotField}", StringComparison.Ordinal));
-        Assert.Equal(2, host.ErrorOf(member, "onPointerDrag")!.count);
-        Near(new Vector2(0, 0), o.worldPosition); // it moved before the failing step
+        Assert.Contains(host.Errors, line => line.Contains($"{member}.{slotField}", StringComparison.Ordinal));
+        Assert.Equal(2, host.ErrorOf(member, "onPointerDrag")!.Count);
+        Near(new Vector2(0, 0), o.WorldPosition); // it moved before the failing step
         Assert.Equal(5, o.Order());
 
         host.Release();
         host.FailedWithNullReference(member, "onPointerUp");
         // The release enabled the glide before it failed, so the piece is back on its tray; the miss layer was never written.
-        Near(tray, o.localPosition, 1e-5f);
+        Near(tray, o.LocalPosition, 1e-5f);
         Assert.NotEqual(3, o.Order());
         Assert.Empty(LockedPieces());
     }
@@ -53,18 +53,18 @@ public class PieceFailureTests
         host.Press(Start);
         host.FailedWithNullReference("c1", "onPointerDown");
         host.Step(40); // held still, past the glide's half second
-        Near(Start, o.worldPosition); // the glide stopped before the failing step
+        Near(Start, o.WorldPosition); // the glide stopped before the failing step
 
         host.DragTo(SlotAt, steps: 1);
         host.FailedWithNullReference("c1", "onPointerDrag");
-        Near(SlotAt, o.worldPosition);
+        Near(SlotAt, o.WorldPosition);
         Assert.Empty(LockedPieces());
 
         host.Release();
         host.FailedWithNullReference("c1", "onPointerUp");
         Assert.Empty(LockedPieces());
         host.Step();
-        Near(new Vector2(5.82f, -3.76f), o.localPosition, 1e-5f); // not placed, so the glide has it again
+        Near(new Vector2(5.82f, -3.76f), o.LocalPosition, 1e-5f); // not placed, so the glide has it again
     }
 
     [Fact]
@@ -79,15 +79,15 @@ public class PieceFailureTests
 
         host.DragTo(new(4, -4), steps: 2);
         host.FailedWithNullReference("f1", "onPointerDrag");
-        Assert.Contains(host.errors, line => line.Contains("f1.b1", StringComparison.Ordinal));
-        Near(new Vector2(4, -4), o.worldPosition);
-        Assert.Equal(startScale, o.localScale);
+        Assert.Contains(host.Errors, line => line.Contains("f1.b1", StringComparison.Ordinal));
+        Near(new Vector2(4, -4), o.WorldPosition);
+        Assert.Equal(startScale, o.LocalScale);
         Assert.Equal(1, o.Order()); // the follow layer comes after the slot's scale
 
         host.Release();
         host.FailedWithNullReference("f1", "onPointerUp");
-        Near(new Vector2(4, -4), o.worldPosition); // the release failed before writing anything
-        Assert.Equal(startScale, o.localScale);
+        Near(new Vector2(4, -4), o.WorldPosition); // the release failed before writing anything
+        Assert.Equal(startScale, o.LocalScale);
         Assert.Equal(1, o.Order());
         Assert.Empty(LockedPieces());
     }
@@ -104,13 +104,13 @@ public class PieceFailureTests
 
         host.DragTo(SlotAt, steps: 1);
         host.FailedWithNullReference("f1", "onPointerDrag");
-        Near(SlotAt, o.worldPosition);
-        Assert.Equal(slotScale, o.localScale);
+        Near(SlotAt, o.WorldPosition);
+        Assert.Equal(slotScale, o.LocalScale);
         Assert.Empty(LockedPieces());
 
         host.Release();
         host.FailedWithNullReference("f1", "onPointerUp");
-        Assert.Equal(new Vector3(SlotAt, 0), o.worldPosition); // snapped onto the slot, then failed before the flag
+        Assert.Equal(new Vector3(SlotAt, 0), o.WorldPosition); // snapped onto the slot, then failed before the flag
         Assert.Empty(LockedPieces());
     }
 
@@ -127,16 +127,16 @@ public class PieceFailureTests
         host.PressScreen(new(640, 360)).Release();
         host.NoErrors();
 
-        var piece = o.behaviours.Single();
-        var before = o.localPosition;
+        var piece = o.Behaviours.Single();
+        var before = o.LocalPosition;
         Assert.Throws<NullReferenceException>(piece.onPointerDown);
         Assert.Throws<NullReferenceException>(piece.onPointerDrag);
-        Assert.Equal(before, o.localPosition);
+        Assert.Equal(before, o.LocalPosition);
         Assert.Equal(0, o.Order());
 
         // A sliding piece stopped its glide before reaching for the camera.
         host.Step(40);
-        Assert.Equal(before, o.localPosition);
+        Assert.Equal(before, o.LocalPosition);
         Assert.Empty(LockedPieces());
     }
 }

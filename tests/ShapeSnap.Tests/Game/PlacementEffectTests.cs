@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Game;
@@ -28,30 +29,30 @@ public class PlacementEffectTests
         }
         var host = Start(("Level", EffectScene(member)));
         var fx = host.Find("Fx");
-        Assert.False(fx.activeSelf); // hidden at begin
+        Assert.False(fx.ActiveSelf); // hidden at begin
 
         host.Step();
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
 
         LockRegistry.Set(mirrored);
         host.Step();
-        Assert.True(fx.activeSelf);
+        Assert.True(fx.ActiveSelf);
 
         LockRegistry.Clear(mirrored);
         host.Step();
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
         host.NoErrors();
     }
 
     [Fact]
     public void The_effect_members_are_exactly_the_52_of_the_table_and_offer_scenes_only_Wini()
     {
-        var members = Catalog.types.Where(t => t.type.IsSubclassOf(typeof(PlacementEffect))).ToArray();
-        Assert.Equal(RuleTables.effects.Select(e => e.member).Order(), members.Select(t => t.name).Order());
+        var members = Catalog.Types.Where(t => t.Type.IsSubclassOf(typeof(PlacementEffect))).ToArray();
+        Assert.Equal(RuleTables.Effects.Select(e => e.member).Order(), members.Select(t => t.Name).Order());
         Assert.All(members, t => MemberSurface.AssertOnlySceneField(t, "Wini"));
         Assert.Equal(
-            RuleTables.effects.Select(e => (e.member, e.piece)),
-            PlacementEffectTable.rows.Select(r => (r.member.Name, r.mirroredPiece.ToString())));
+            RuleTables.Effects.Select(e => (e.member, e.piece)),
+            PlacementEffectTable.Rows.Select(r => (r.Member.Name, r.MirroredPiece.ToString())));
     }
 
     [Fact]
@@ -61,22 +62,22 @@ public class PlacementEffectTests
             Piece("c1", SlotAt), Slot(SlotAt),
             Piece("c1", new(-6, 4), name: "Late", extra: "\"active\": false, "))));
         var fx = host.Find("Fx");
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
         host.Step(3);
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
 
         host.Press(SlotAt).Release(); // a click in place picks the piece up
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
         host.Press(SlotAt); // the next press puts it down; pointer hooks run before frame hooks, so the effect sees it now
-        Assert.True(fx.activeSelf);
+        Assert.True(fx.ActiveSelf);
         host.Release();
         host.Step(10);
-        Assert.True(fx.activeSelf);
+        Assert.True(fx.ActiveSelf);
 
         host.Find("Late").SetActive(true);
         host.Step();
         Assert.False(LockRegistry.IsLocked(PieceClass.c1));
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
         host.NoErrors();
     }
 
@@ -88,14 +89,14 @@ public class PlacementEffectTests
         host.Step();
         fx.SetActive(true);
         host.Step();
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
 
         LockRegistry.Set(PieceClass.c1);
         host.Step();
-        Assert.True(fx.activeSelf);
+        Assert.True(fx.ActiveSelf);
         fx.SetActive(false);
         host.Step();
-        Assert.True(fx.activeSelf);
+        Assert.True(fx.ActiveSelf);
     }
 
     [Fact]
@@ -103,13 +104,13 @@ public class PlacementEffectTests
     {
         var host = StartLevel(Marker("FxA"), Marker("FxB"), Holder("A", "efect", "Wini", "FxA"), Holder("B", "efect", "Wini", "FxB"));
         host.Step();
-        Assert.False(host.Find("FxA").activeSelf || host.Find("FxB").activeSelf);
+        Assert.False(host.Find("FxA").ActiveSelf || host.Find("FxB").ActiveSelf);
         LockRegistry.Set(PieceClass.c1);
         host.Step();
-        Assert.True(host.Find("FxA").activeSelf && host.Find("FxB").activeSelf);
+        Assert.True(host.Find("FxA").ActiveSelf && host.Find("FxB").ActiveSelf);
         LockRegistry.Clear(PieceClass.c1);
         host.Step();
-        Assert.False(host.Find("FxA").activeSelf || host.Find("FxB").activeSelf);
+        Assert.False(host.Find("FxA").ActiveSelf || host.Find("FxB").ActiveSelf);
     }
 
     [Theory]
@@ -125,13 +126,13 @@ public class PlacementEffectTests
         if (placedEarlier) host.PickUpAndPutDown(SlotAt);
 
         host.Click("Next");
-        Assert.Equal("Other", host.scene.name);
+        Assert.Equal("Other", host.Scene.Name);
         var fx = host.Find("Fx");
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
         for (var frame = 0; frame < 5; frame++)
         {
             host.Step();
-            Assert.Equal(placedEarlier, fx.activeSelf);
+            Assert.Equal(placedEarlier, fx.ActiveSelf);
         }
         host.NoErrors();
     }
@@ -141,16 +142,16 @@ public class PlacementEffectTests
     {
         var host = StartLevel(Holder("Broken", "efect", "Wini", null), Marker("Fx2"), Holder("Working", "efect1", "Wini", "Fx2"));
         host.FailedWithNullReference("efect", "onBegin");
-        Assert.Contains(host.errors, line => line.Contains("efect.Wini", StringComparison.Ordinal));
-        Assert.False(host.Find("Fx2").activeSelf);
+        Assert.Contains(host.Errors, line => line.Contains("efect.Wini", StringComparison.Ordinal));
+        Assert.False(host.Find("Fx2").ActiveSelf);
 
         host.Step(3);
         host.FailedWithNullReference("efect", "onFrame");
-        Assert.Equal(3, host.ErrorOf("efect", "onFrame")!.count);
+        Assert.Equal(3, host.ErrorOf("efect", "onFrame")!.Count);
 
         LockRegistry.Set(PieceClass.c2);
         host.Step();
-        Assert.True(host.Find("Fx2").activeSelf);
+        Assert.True(host.Find("Fx2").ActiveSelf);
         Assert.Null(host.ErrorOf("efect1", "onFrame"));
     }
 
@@ -163,10 +164,10 @@ public class PlacementEffectTests
             ? Marker("Fx", children: Holder("Effect", "efect", "Wini", "Fx"))
             : Holder("Fx", "efect", "Wini", "Fx"));
         var fx = host.Find("Fx");
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
         LockRegistry.Set(PieceClass.c1);
         host.Step(5);
-        Assert.False(fx.activeSelf);
+        Assert.False(fx.ActiveSelf);
         host.NoErrors();
     }
 }

@@ -25,25 +25,25 @@ public class ResizingPieceMemberTests
         var piece = Enum.Parse<PieceClass>(member);
 
         host.Press(Start);
-        Assert.Equal(row.press, o.Order());
+        Assert.Equal(row.Press, o.Order());
         host.DragTo(new(-6, -4), steps: 1);
-        Assert.Equal(row.follow, o.Order());
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(row.Follow, o.Order());
+        Assert.Equal(SlotScale, o.LocalScale);
 
         host.Release();
         Assert.Equal(3, o.Order());
-        Assert.Equal(new Vector3(Start, 0), o.localPosition);
-        Assert.Equal(new Vector3(1, 1, 0), o.localScale);
+        Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
+        Assert.Equal(new Vector3(1, 1, 0), o.LocalScale);
         Assert.Empty(LockedPieces());
 
         host.Press(Start).DragTo(SlotAt, steps: 1);
-        Assert.Equal(new Vector3(SlotAt, 0), o.worldPosition);
+        Assert.Equal(new Vector3(SlotAt, 0), o.WorldPosition);
         Assert.Equal(3, o.Order());
         Assert.Equal([piece], LockedPieces());
 
         host.Release();
-        Assert.Equal(new Vector3(SlotAt, 0), o.worldPosition);
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(new Vector3(SlotAt, 0), o.WorldPosition);
+        Assert.Equal(SlotScale, o.LocalScale);
         Assert.Equal([piece], LockedPieces());
         host.NoErrors();
     }
@@ -54,18 +54,18 @@ public class ResizingPieceMemberTests
     {
         var type = Catalog.Find(member);
         Assert.NotNull(type);
-        Assert.True(type.type.IsSubclassOf(typeof(ResizingPiece)));
+        Assert.True(type.Type.IsSubclassOf(typeof(ResizingPiece)));
         MemberSurface.AssertOnlySceneField(type, "b1");
     }
 
     [Fact]
     public void The_resizing_members_are_exactly_the_16_classes_of_the_table()
     {
-        var inCatalog = Catalog.types.Where(t => t.type.IsSubclassOf(typeof(ResizingPiece))).Select(t => t.name).Order();
-        Assert.Equal(RuleTables.resizing.Select(r => r.member).Order(), inCatalog);
+        var inCatalog = Catalog.Types.Where(t => t.Type.IsSubclassOf(typeof(ResizingPiece))).Select(t => t.Name).Order();
+        Assert.Equal(RuleTables.ResizingPieces.Select(r => r.Member).Order(), inCatalog);
         Assert.Equal(
-            RuleTables.resizing.Select(r => (r.member, r.press, r.follow)),
-            ResizingPieceTable.rows.Select(r => (r.member.Name, r.pressOrder, r.followOrder)));
-        Assert.All(ResizingPieceTable.rows, r => Assert.Equal(r.member.Name, r.piece.ToString()));
+            RuleTables.ResizingPieces.Select(r => (r.Member, r.Press, r.Follow)),
+            ResizingPieceTable.Rows.Select(r => (r.Member.Name, r.PressOrder, r.FollowOrder)));
+        Assert.All(ResizingPieceTable.Rows, r => Assert.Equal(r.Member.Name, r.Piece.ToString()));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Game;
@@ -28,12 +29,12 @@ public class ResizingPieceTests
     {
         var (host, o) = Level(Start, new(3, 2));
         host.Step(40);
-        Assert.Equal(new Vector3(Start, 0), o.localPosition);
+        Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
 
         host.Press(Start);
         Assert.Equal(1, o.Order());
-        Assert.Equal(new Vector3(Start, 0), o.localPosition);
-        Assert.Equal(StartScale, o.localScale);
+        Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
+        Assert.Equal(StartScale, o.LocalScale);
     }
 
     [Fact]
@@ -41,9 +42,9 @@ public class ResizingPieceTests
     {
         var (host, o) = Level(Start, new(3, 2));
         host.Press(Start).Step(); // held without moving
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(SlotScale, o.LocalScale);
         Assert.Equal(5, o.Order());
-        Near(Start, o.worldPosition);
+        Near(Start, o.WorldPosition);
     }
 
     [Fact]
@@ -54,9 +55,9 @@ public class ResizingPieceTests
             $$"""{ "name": "Board", "scale": [2, 2], "children": [ {{Slot(new(1.5f, 1), scale: new(0.5f, 0.5f, 1))}} ] }""");
         var o = host.Find("Piece");
         host.Press(Start).DragTo(new(-6, -4), steps: 1);
-        Assert.Equal(new Vector3(0.5f, 0.5f, 1), o.localScale);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1), o.LocalScale);
         host.DragTo(new(3, 2), steps: 1);
-        Assert.Equal(new Vector3(3, 2, 0), o.worldPosition);
+        Assert.Equal(new Vector3(3, 2, 0), o.WorldPosition);
         Assert.True(LockRegistry.IsLocked(PieceClass.f1));
     }
 
@@ -65,15 +66,15 @@ public class ResizingPieceTests
     {
         var (host, o) = Level(Start, new(3, 2));
         host.Press(Start).DragTo(new(4, -4), steps: 3);
-        Near(new Vector2(4, -4), o.worldPosition);
+        Near(new Vector2(4, -4), o.WorldPosition);
 
         host.Release();
-        Assert.Equal(new Vector3(Start, 0), o.localPosition);
-        Assert.Equal(MissScale, o.localScale);
+        Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
+        Assert.Equal(MissScale, o.LocalScale);
         Assert.Equal(3, o.Order());
         Assert.False(LockRegistry.IsLocked(PieceClass.f1));
         host.Step(40); // no glide in this family
-        Assert.Equal(new Vector3(Start, 0), o.localPosition);
+        Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
         host.NoErrors();
     }
 
@@ -82,8 +83,8 @@ public class ResizingPieceTests
     {
         var (host, o) = Level(Start, new(3, 2));
         host.PickUpAndPutDown(Start);
-        Assert.Equal(new Vector3(Start, 0), o.localPosition);
-        Assert.Equal(MissScale, o.localScale);
+        Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
+        Assert.Equal(MissScale, o.LocalScale);
         Assert.Equal(3, o.Order());
     }
 
@@ -101,13 +102,13 @@ public class ResizingPieceTests
         Assert.Equal(3, o.Order());
         if (snaps)
         {
-            Assert.Equal(new Vector3(slot, 0), o.worldPosition);
-            Assert.Equal(SlotScale, o.localScale);
+            Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
+            Assert.Equal(SlotScale, o.LocalScale);
         }
         else
         {
-            Assert.Equal(new Vector3(dropped, 0), o.localPosition);
-            Assert.Equal(MissScale, o.localScale);
+            Assert.Equal(new Vector3(dropped, 0), o.LocalPosition);
+            Assert.Equal(MissScale, o.LocalScale);
         }
     }
 
@@ -121,15 +122,15 @@ public class ResizingPieceTests
         host.Press(Start).DragTo(new(slot.X + dx, slot.Y + dy), steps: 1);
 
         Assert.Equal(snaps, LockRegistry.IsLocked(PieceClass.f1));
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(SlotScale, o.LocalScale);
         if (snaps)
         {
-            Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+            Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
             Assert.Equal(3, o.Order());
         }
         else
         {
-            Near(new Vector2(slot.X + dx, slot.Y + dy), o.worldPosition);
+            Near(new Vector2(slot.X + dx, slot.Y + dy), o.WorldPosition);
             Assert.Equal(5, o.Order());
         }
     }
@@ -140,17 +141,17 @@ public class ResizingPieceTests
         var slot = new Vector2(3, 2);
         var (host, o) = Level(Start, slot);
         host.Press(Start).DragTo(new(3.4f, 1.6f), steps: 4);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         Assert.True(LockRegistry.IsLocked(PieceClass.f1));
 
         host.DragTo(new(-6, -4), steps: 4);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
+        Assert.Equal(SlotScale, o.LocalScale);
         Assert.Equal(3, o.Order());
 
         host.Release();
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
+        Assert.Equal(SlotScale, o.LocalScale);
         Assert.Equal(3, o.Order());
         Assert.True(LockRegistry.IsLocked(PieceClass.f1));
         host.NoErrors();
@@ -167,12 +168,12 @@ public class ResizingPieceTests
         host.Press(slot);
         Assert.Equal(3, o.Order()); // not the press order 1
         host.DragTo(new(-6, -4), steps: 4);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
+        Assert.Equal(SlotScale, o.LocalScale);
         Assert.Equal(3, o.Order());
         host.Release();
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
-        Assert.Equal(SlotScale, o.localScale);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
+        Assert.Equal(SlotScale, o.LocalScale);
     }
 
     [Fact]
@@ -182,10 +183,10 @@ public class ResizingPieceTests
         host.Press(Start).DragTo(new(3, 2), steps: 1);
         Assert.True(LockRegistry.IsLocked(PieceClass.f1));
 
-        host.Find("Slot").localPosition = new Vector3(-6, 4, 0);
+        host.Find("Slot").LocalPosition = new Vector3(-6, 4, 0);
         host.Release();
-        Assert.Equal(new Vector3(Start, 0), o.localPosition);
-        Assert.Equal(MissScale, o.localScale);
+        Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
+        Assert.Equal(MissScale, o.LocalScale);
         Assert.Equal(3, o.Order());
         Assert.True(LockRegistry.IsLocked(PieceClass.f1));
     }

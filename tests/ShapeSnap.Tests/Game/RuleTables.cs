@@ -8,17 +8,17 @@ namespace ShapeSnap.Tests.Game;
 /// </summary>
 internal static class RuleTables
 {
-    public sealed record Sliding(string member, string slotField, Vector2 tray, int press, int follow, int snap)
+    public sealed record Sliding(string Member, string SlotField, Vector2 Tray, int Press, int Follow, int Snap)
     {
-        public override string ToString() => member;
+        public override string ToString() => Member;
     }
 
-    public sealed record Resizing(string member, int press, int follow)
+    public sealed record Resizing(string Member, int Press, int Follow)
     {
-        public override string ToString() => member;
+        public override string ToString() => Member;
     }
 
-    public static readonly Sliding[] sliding =
+    public static readonly Sliding[] SlidingPieces =
     [
         new("c1", "b1", new(5.82f, -3.76f), 1, 5, 3),
         new("c2", "b2", new(-8.65f, -4.06f), 5, 5, 3),
@@ -58,7 +58,7 @@ internal static class RuleTables
         new("n11", "b1", new(5.81f, -0.69f), 1, 5, 3),
     ];
 
-    public static readonly Resizing[] resizing =
+    public static readonly Resizing[] ResizingPieces =
     [
         new("f1", 1, 5), new("f2", 1, 5), new("f3", 1, 5), new("f4", 1, 5), new("f5", 2, 6),
         new("t1", 1, 5), new("t2", 1, 5), new("t3", 1, 5), new("t4", 1, 5), new("t5", 1, 5),
@@ -66,7 +66,7 @@ internal static class RuleTables
     ];
 
     /// <summary>Placement effect member and the piece class it follows.</summary>
-    public static readonly (string member, string piece)[] effects =
+    public static readonly (string member, string piece)[] Effects =
     [
         ("efect", "c1"), ("efect1", "c2"), ("efect2", "c3"), ("efect3", "c4"), ("efect4", "c5"),
         ("et1", "t1"), ("et2", "f1"), ("et3", "t2"), ("et4", "f2"), ("et5", "t3"),
@@ -81,7 +81,7 @@ internal static class RuleTables
     ];
 
     /// <summary>Completion banner member and the piece classes it waits for.</summary>
-    public static readonly (string member, string[] required)[] banners =
+    public static readonly (string member, string[] required)[] Banners =
     [
         ("win", ["c1", "c2", "c3", "c4"]),
         ("win2", ["c1", "c2", "c3", "c4", "c5"]),
@@ -103,18 +103,18 @@ internal static class RuleTables
     ];
 
     // Theory rows are member names so that each member shows up as a case of its own.
-    public static TheoryData<string> SlidingMembers() => new(sliding.Select(r => r.member));
+    public static TheoryData<string> SlidingMembers() => new(SlidingPieces.Select(r => r.Member));
 
-    public static TheoryData<string> ResizingMembers() => new(resizing.Select(r => r.member));
+    public static TheoryData<string> ResizingMembers() => new(ResizingPieces.Select(r => r.Member));
 
-    public static Sliding SlidingRow(string member) => sliding.Single(r => r.member == member);
+    public static Sliding SlidingRow(string member) => SlidingPieces.Single(r => r.Member == member);
 
-    public static Resizing ResizingRow(string member) => resizing.Single(r => r.member == member);
+    public static Resizing ResizingRow(string member) => ResizingPieces.Single(r => r.Member == member);
 
     public static TheoryData<string, string> EffectRows()
     {
         var data = new TheoryData<string, string>();
-        foreach (var (m, p) in effects) data.Add(m, p);
+        foreach (var (m, p) in Effects) data.Add(m, p);
         return data;
     }
 }

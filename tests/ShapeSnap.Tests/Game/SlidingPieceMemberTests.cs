@@ -20,32 +20,32 @@ public class SlidingPieceMemberTests
     public void Each_member_glides_to_its_tray_and_uses_its_own_layers_slot_field_and_flag(string member)
     {
         var row = RuleTables.SlidingRow(member);
-        var host = StartLevel(Piece(member, new(0, 0), slotField: row.slotField), Slot(SlotAt));
+        var host = StartLevel(Piece(member, new(0, 0), slotField: row.SlotField), Slot(SlotAt));
         var o = host.Find("Piece");
         var piece = Enum.Parse<PieceClass>(member);
 
         host.StepUntil(0.6f);
-        Near(row.tray, o.localPosition, 1e-5f);
+        Near(row.Tray, o.LocalPosition, 1e-5f);
 
-        host.Press(row.tray);
-        Assert.Equal(row.press, o.Order());
+        host.Press(row.Tray);
+        Assert.Equal(row.Press, o.Order());
         host.DragTo(Away, steps: 1);
-        Assert.Equal(row.follow, o.Order());
-        Near(Away, o.worldPosition);
+        Assert.Equal(row.Follow, o.Order());
+        Near(Away, o.WorldPosition);
 
         host.Release();
         Assert.Equal(3, o.Order());
-        Near(row.tray, o.localPosition, 1e-5f);
+        Near(row.Tray, o.LocalPosition, 1e-5f);
         Assert.Empty(LockedPieces());
 
-        host.Press(row.tray).DragTo(SlotAt, steps: 1);
-        Assert.Equal(new Vector3(SlotAt, 0), o.worldPosition);
-        Assert.Equal(row.snap, o.Order());
+        host.Press(row.Tray).DragTo(SlotAt, steps: 1);
+        Assert.Equal(new Vector3(SlotAt, 0), o.WorldPosition);
+        Assert.Equal(row.Snap, o.Order());
         Assert.Equal([piece], LockedPieces());
 
         host.Release();
-        Assert.Equal(new Vector3(SlotAt, 0), o.worldPosition);
-        Assert.Equal(row.snap, o.Order());
+        Assert.Equal(new Vector3(SlotAt, 0), o.WorldPosition);
+        Assert.Equal(row.Snap, o.Order());
         Assert.Equal([piece], LockedPieces());
         host.NoErrors();
     }
@@ -56,18 +56,18 @@ public class SlidingPieceMemberTests
     {
         var type = Catalog.Find(member);
         Assert.NotNull(type);
-        Assert.True(type.type.IsSubclassOf(typeof(SlidingPiece)));
-        MemberSurface.AssertOnlySceneField(type, RuleTables.SlidingRow(member).slotField);
+        Assert.True(type.Type.IsSubclassOf(typeof(SlidingPiece)));
+        MemberSurface.AssertOnlySceneField(type, RuleTables.SlidingRow(member).SlotField);
     }
 
     [Fact]
     public void The_sliding_members_are_exactly_the_36_classes_of_the_table()
     {
-        var inCatalog = Catalog.types.Where(t => t.type.IsSubclassOf(typeof(SlidingPiece))).Select(t => t.name).Order();
-        Assert.Equal(RuleTables.sliding.Select(r => r.member).Order(), inCatalog);
+        var inCatalog = Catalog.Types.Where(t => t.Type.IsSubclassOf(typeof(SlidingPiece))).Select(t => t.Name).Order();
+        Assert.Equal(RuleTables.SlidingPieces.Select(r => r.Member).Order(), inCatalog);
         Assert.Equal(
-            RuleTables.sliding.Select(r => (r.member, r.slotField, r.tray, r.press, r.follow, r.snap)),
-            SlidingPieceTable.rows.Select(r => (r.member.Name, r.slotField, r.tray, r.pressOrder, r.followOrder, r.snapOrder)));
-        Assert.All(SlidingPieceTable.rows, r => Assert.Equal(r.member.Name, r.piece.ToString()));
+            RuleTables.SlidingPieces.Select(r => (r.Member, r.SlotField, r.Tray, r.Press, r.Follow, r.Snap)),
+            SlidingPieceTable.Rows.Select(r => (r.Member.Name, r.SlotField, r.Tray, r.PressOrder, r.FollowOrder, r.SnapOrder)));
+        Assert.All(SlidingPieceTable.Rows, r => Assert.Equal(r.Member.Name, r.Piece.ToString()));
     }
 }

@@ -32,29 +32,29 @@ public class SlidingPieceTests
                 : piece,
             Slot(new(8, 5)));
         var o = host.Find(underMovedParent ? "Tray/Piece" : "Piece");
-        var begun = host.engine.time;
+        var begun = host.Engine.Time;
 
         var reachedTray = false;
         for (var frame = 0; frame < 45; frame++)
         {
             host.Step();
-            var elapsed = host.engine.time - begun;
-            Near(Glide(start, C1Tray, elapsed), o.localPosition, 1e-5f);
+            var elapsed = host.Engine.Time - begun;
+            Near(Glide(start, C1Tray, elapsed), o.LocalPosition, 1e-5f);
             if (elapsed >= 0.5f)
             {
-                Near(C1Tray, o.localPosition, 1e-5f);
+                Near(C1Tray, o.LocalPosition, 1e-5f);
                 reachedTray = true;
             }
-            else Assert.True(Vector2.Distance(C1Tray, new(o.localPosition.X, o.localPosition.Y)) > 1e-3f, $"at tray early, at {elapsed}s");
+            else Assert.True(Vector2.Distance(C1Tray, new(o.LocalPosition.X, o.LocalPosition.Y)) > 1e-3f, $"at tray early, at {elapsed}s");
         }
         Assert.True(reachedTray);
         // The tray is in the parent's space.
-        if (underMovedParent) Near(new Vector2(1, -1) + 2 * C1Tray, o.worldPosition, 1e-4f);
+        if (underMovedParent) Near(new Vector2(1, -1) + 2 * C1Tray, o.WorldPosition, 1e-4f);
 
         // The glide keeps writing: any other move lasts one frame.
-        o.localPosition = new Vector3(9, 9, 9);
+        o.LocalPosition = new Vector3(9, 9, 9);
         host.Step();
-        Near(C1Tray, o.localPosition, 1e-5f);
+        Near(C1Tray, o.LocalPosition, 1e-5f);
         host.NoErrors();
     }
 
@@ -66,7 +66,7 @@ public class SlidingPieceTests
         for (var frame = 0; frame < 40; frame++)
         {
             host.Step();
-            Assert.Equal(new Vector3(C1Tray, 0), o.localPosition);
+            Assert.Equal(new Vector3(C1Tray, 0), o.LocalPosition);
         }
     }
 
@@ -76,12 +76,12 @@ public class SlidingPieceTests
         var host = StartLevel(Piece("c1", new(-2, 1)), Slot(new(8, 5)));
         var o = host.Find("Piece");
         host.Step(10);
-        var pressedAt = o.localPosition;
+        var pressedAt = o.LocalPosition;
         Assert.True(Vector3.Distance(pressedAt, new Vector3(C1Tray, 0)) > 1);
 
         host.Press(o.XY());
         host.Step(40); // held, pointer still: a drag frame every frame
-        Near(pressedAt, o.localPosition);
+        Near(pressedAt, o.LocalPosition);
         Assert.Equal(5, o.Order());
         Assert.False(LockRegistry.IsLocked(PieceClass.c1));
     }
@@ -92,22 +92,22 @@ public class SlidingPieceTests
         var start = new Vector2(-2, 1);
         var host = StartLevel(Piece("c1", start), Slot(new(8, 5)));
         var o = host.Find("Piece");
-        var begun = host.engine.time;
+        var begun = host.Engine.Time;
         host.Step(5);
         host.Press(o.XY()).DragTo(new(-8, 4), steps: 2);
-        Near(new Vector2(-8, 4), o.worldPosition);
+        Near(new Vector2(-8, 4), o.WorldPosition);
 
         host.Release();
-        Assert.True(host.engine.time - begun < 0.5f);
-        Near(Glide(start, C1Tray, host.engine.time - begun), o.localPosition, 1e-5f);
+        Assert.True(host.Engine.Time - begun < 0.5f);
+        Near(Glide(start, C1Tray, host.Engine.Time - begun), o.LocalPosition, 1e-5f);
         Assert.Equal(3, o.Order());
 
-        while (host.engine.time - begun < 0.6f)
+        while (host.Engine.Time - begun < 0.6f)
         {
             host.Step();
-            Near(Glide(start, C1Tray, host.engine.time - begun), o.localPosition, 1e-5f);
+            Near(Glide(start, C1Tray, host.Engine.Time - begun), o.LocalPosition, 1e-5f);
         }
-        Near(C1Tray, o.localPosition, 1e-5f);
+        Near(C1Tray, o.LocalPosition, 1e-5f);
         Assert.False(LockRegistry.IsLocked(PieceClass.c1));
     }
 
@@ -118,11 +118,11 @@ public class SlidingPieceTests
         var o = host.Find("Piece");
         host.StepUntil(1f);
         host.Press(C1Tray).DragTo(new(-8, 4), steps: 3);
-        Near(new Vector2(-8, 4), o.worldPosition);
+        Near(new Vector2(-8, 4), o.WorldPosition);
         Assert.Equal(5, o.Order());
 
         host.Release();
-        Near(C1Tray, o.localPosition, 1e-5f);
+        Near(C1Tray, o.LocalPosition, 1e-5f);
         Assert.Equal(3, o.Order());
         Assert.False(LockRegistry.IsLocked(PieceClass.c1));
         host.NoErrors();
@@ -157,8 +157,8 @@ public class SlidingPieceTests
 
         Assert.Equal(snaps, LockRegistry.IsLocked(PieceClass.c1));
         Assert.Equal(3, o.Order()); // c1 snaps at 3 and misses at 3
-        if (snaps) Assert.Equal(new Vector3(slot, 0), o.worldPosition);
-        else Assert.NotEqual(new Vector3(slot, 0), o.worldPosition);
+        if (snaps) Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
+        else Assert.NotEqual(new Vector3(slot, 0), o.WorldPosition);
         host.NoErrors();
     }
 
@@ -175,12 +175,12 @@ public class SlidingPieceTests
         Assert.Equal(snaps, LockRegistry.IsLocked(PieceClass.c1));
         if (snaps)
         {
-            Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+            Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
             Assert.Equal(3, o.Order());
         }
         else
         {
-            Near(new Vector2(slot.X + dx, slot.Y + dy), o.worldPosition);
+            Near(new Vector2(slot.X + dx, slot.Y + dy), o.WorldPosition);
             Assert.Equal(5, o.Order());
         }
     }
@@ -199,23 +199,23 @@ public class SlidingPieceTests
         Assert.False(LockRegistry.IsLocked(PieceClass.e11));
 
         host.DragTo(new(2.3f, 1.2f), steps: 1);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         Assert.Equal(5, o.Order());
         Assert.True(LockRegistry.IsLocked(PieceClass.e11));
 
         // The finger keeps moving; the piece stays.
         host.DragTo(new(-6, -4), steps: 5);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         Assert.Equal(5, o.Order());
 
         host.Release();
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         Assert.Equal(5, o.Order());
         Assert.True(LockRegistry.IsLocked(PieceClass.e11));
 
         // Placed: the glide no longer moves it.
         host.Step(60);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         host.NoErrors();
     }
 
@@ -231,13 +231,13 @@ public class SlidingPieceTests
         host.Step(40);
 
         host.Press(slot);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         Assert.Equal(5, o.Order()); // not the press order 1
         host.DragTo(new(-6, -4), steps: 4);
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         Assert.Equal(5, o.Order());
         host.Release();
-        Assert.Equal(new Vector3(slot, 0), o.worldPosition);
+        Assert.Equal(new Vector3(slot, 0), o.WorldPosition);
         Assert.Equal(5, o.Order());
         Assert.True(LockRegistry.IsLocked(PieceClass.e11));
     }
@@ -249,8 +249,8 @@ public class SlidingPieceTests
         var o = host.Find("Piece");
         host.Press(new(-2.75f, -2.25f));
         host.DragTo(new(4, 3), steps: 4);
-        Near(new Vector2(3.75f, 3.25f), o.worldPosition);
-        Assert.Equal(0, o.worldPosition.Z);
+        Near(new Vector2(3.75f, 3.25f), o.WorldPosition);
+        Assert.Equal(0, o.WorldPosition.Z);
     }
 
     [Fact]
@@ -261,13 +261,13 @@ public class SlidingPieceTests
         host.Press(new(-3, -2)).DragTo(new(2, 1), steps: 1);
         Assert.True(LockRegistry.IsLocked(PieceClass.c1));
 
-        host.Find("Slot").localPosition = new Vector3(6, 4, 0);
+        host.Find("Slot").LocalPosition = new Vector3(6, 4, 0);
         host.Release();
-        Assert.Equal(new Vector3(-3, -2, 0), o.localPosition);
+        Assert.Equal(new Vector3(-3, -2, 0), o.LocalPosition);
         Assert.Equal(3, o.Order());
         Assert.True(LockRegistry.IsLocked(PieceClass.c1));
         host.Step(40); // the flag keeps the glide off
-        Assert.Equal(new Vector3(-3, -2, 0), o.localPosition);
+        Assert.Equal(new Vector3(-3, -2, 0), o.LocalPosition);
     }
 
     [Fact]
@@ -279,7 +279,7 @@ public class SlidingPieceTests
             Slot(new(0, 0)));
         var o = host.Find("Flat/Piece");
         host.Press(new(0, 0)).DragTo(new(3, 3), steps: 1);
-        Assert.True(float.IsNaN(o.worldPosition.X));
+        Assert.True(float.IsNaN(o.WorldPosition.X));
         Assert.False(LockRegistry.IsLocked(PieceClass.c1));
 
         host.Release();

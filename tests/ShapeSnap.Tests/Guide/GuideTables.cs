@@ -5,6 +5,9 @@ using ShapeSnap.Game;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Guide;
 
@@ -28,18 +31,18 @@ internal static class GuideTables
 
     /// <summary>The behaviour types the family tables list; every other one goes in the table of other behaviours.</summary>
     public static IEnumerable<Type> ListedInFamilies =>
-        SlidingPieceTable.rows.Select(r => r.member)
-            .Concat(ResizingPieceTable.rows.Select(r => r.member))
-            .Concat(PlacementEffectTable.rows.Select(r => r.member))
-            .Concat(CompletionBannerTable.rows.Select(r => r.member));
+        SlidingPieceTable.Rows.Select(r => r.Member)
+            .Concat(ResizingPieceTable.Rows.Select(r => r.Member))
+            .Concat(PlacementEffectTable.Rows.Select(r => r.Member))
+            .Concat(CompletionBannerTable.Rows.Select(r => r.Member));
 
     private static string SlidingPieces()
     {
         var t = new Table("Type", "Slot field", "Tray (x, y)", "Order pressed", "Order dragged", "Order placed");
-        foreach (var r in SlidingPieceTable.rows)
+        foreach (var r in SlidingPieceTable.Rows)
         {
-            t.Row(Code(r.member.Name), Code(r.slotField), $"{N(r.tray.X)}, {N(r.tray.Y)}",
-                N(r.pressOrder), N(r.followOrder), N(r.snapOrder));
+            t.Row(Code(r.Member.Name), Code(r.SlotField), $"{N(r.Tray.X)}, {N(r.Tray.Y)}",
+                N(r.PressOrder), N(r.FollowOrder), N(r.SnapOrder));
         }
 
         return t.ToString();
@@ -48,9 +51,9 @@ internal static class GuideTables
     private static string ResizingPieces()
     {
         var t = new Table("Type", "Slot field", "Order pressed", "Order dragged");
-        foreach (var r in ResizingPieceTable.rows)
+        foreach (var r in ResizingPieceTable.Rows)
         {
-            t.Row(Code(r.member.Name), ObjectFields(r.member), N(r.pressOrder), N(r.followOrder));
+            t.Row(Code(r.Member.Name), ObjectFields(r.Member), N(r.PressOrder), N(r.FollowOrder));
         }
 
         return t.ToString();
@@ -59,9 +62,9 @@ internal static class GuideTables
     private static string PlacementEffects()
     {
         var t = new Table("Type", "Shows its object while this piece is placed", "Effect field");
-        foreach (var r in PlacementEffectTable.rows)
+        foreach (var r in PlacementEffectTable.Rows)
         {
-            t.Row(Code(r.member.Name), Code(r.mirroredPiece.ToString()), ObjectFields(r.member));
+            t.Row(Code(r.Member.Name), Code(r.MirroredPiece.ToString()), ObjectFields(r.Member));
         }
 
         return t.ToString();
@@ -70,9 +73,9 @@ internal static class GuideTables
     private static string CompletionBanners()
     {
         var t = new Table("Type", "Shows its object once all of these are placed", "Banner field");
-        foreach (var r in CompletionBannerTable.rows)
+        foreach (var r in CompletionBannerTable.Rows)
         {
-            t.Row(Code(r.member.Name), string.Join(", ", r.required.Select(p => Code(p.ToString()))), ObjectFields(r.member));
+            t.Row(Code(r.Member.Name), string.Join(", ", r.Required.Select(p => Code(p.ToString()))), ObjectFields(r.Member));
         }
 
         return t.ToString();
@@ -82,11 +85,11 @@ internal static class GuideTables
     {
         var listed = ListedInFamilies.ToHashSet();
         var t = new Table("Type", "Fields a scene may set", "Operations a control may call");
-        foreach (var type in Catalog.types.Where(b => !listed.Contains(b.type)).OrderBy(b => b.name, StringComparer.Ordinal))
+        foreach (var type in Catalog.Types.Where(b => !listed.Contains(b.Type)).OrderBy(b => b.Name, StringComparer.Ordinal))
         {
-            var fields = type.fields.Values.OrderBy(f => f.Name, StringComparer.Ordinal).Select(f => $"{Code(f.Name)} ({KindOf(f.FieldType)})");
-            var ops = type.operations.Values.OrderBy(m => m.Name, StringComparer.Ordinal).Select(Operation);
-            t.Row(Code(type.name), Joined(fields), Joined(ops));
+            var fields = type.Fields.Values.OrderBy(f => f.Name, StringComparer.Ordinal).Select(f => $"{Code(f.Name)} ({KindOf(f.FieldType)})");
+            var ops = type.Operations.Values.OrderBy(m => m.Name, StringComparer.Ordinal).Select(Operation);
+            t.Row(Code(type.Name), Joined(fields), Joined(ops));
         }
 
         return t.ToString();
@@ -95,7 +98,7 @@ internal static class GuideTables
     private static string ObjectFields(Type member)
     {
         var type = Catalog.Find(member.Name) ?? throw new InvalidOperationException($"{member.Name} is not offered to scenes");
-        return Joined(type.fields.Values.Where(f => f.FieldType == typeof(GameObject)).Select(f => Code(f.Name)));
+        return Joined(type.Fields.Values.Where(f => f.FieldType == typeof(GameObject)).Select(f => Code(f.Name)));
     }
 
     private static string Operation(MethodInfo m)

@@ -9,17 +9,17 @@ internal sealed partial class LevelGuide
 
     private LevelGuide(string path, string text)
     {
-        this.path = path;
-        this.text = text;
+        this.Path = path;
+        this.Text = text;
     }
 
-    public string path { get; }
+    public string Path { get; }
 
-    public string text { get; private set; }
+    public string Text { get; private set; }
 
     public static LevelGuide Open()
     {
-        var path = Path.Combine(RepositoryRoot(), "docs", "levels.md");
+        var path = System.IO.Path.Combine(RepositoryRoot(), "docs", "levels.md");
         Assert.True(File.Exists(path), $"the level guide is missing at {path}");
         return new LevelGuide(path, File.ReadAllText(path).ReplaceLineEndings("\n"));
     }
@@ -27,14 +27,14 @@ internal sealed partial class LevelGuide
     /// <summary>The text between a region's BEGIN and END markers, or null if the guide has no such region.</summary>
     public string? Region(string name)
     {
-        var m = RegionPattern(name).Match(text);
+        var m = RegionPattern(name).Match(Text);
         return m.Success ? m.Groups["body"].Value : null;
     }
 
     public void ReplaceRegion(string name, string body) =>
-        text = RegionPattern(name).Replace(text, m => m.Groups["begin"].Value + body + m.Groups["end"].Value, 1);
+        Text = RegionPattern(name).Replace(Text, m => m.Groups["begin"].Value + body + m.Groups["end"].Value, 1);
 
-    public void Save() => File.WriteAllText(path, text);
+    public void Save() => File.WriteAllText(Path, Text);
 
     /// <summary>
     /// Each key table: the reader contexts its marker names ("&lt;!-- keys: sprite --&gt;"), and the keys in the first
@@ -42,7 +42,7 @@ internal sealed partial class LevelGuide
     /// </summary>
     public IEnumerable<(string context, HashSet<string> keys)> KeyTables()
     {
-        foreach (Match m in KeyTablePattern().Matches(text))
+        foreach (Match m in KeyTablePattern().Matches(Text))
         {
             var keys = new HashSet<string>(StringComparer.Ordinal);
             foreach (Match row in FirstCellPattern().Matches(m.Groups["table"].Value)) keys.Add(row.Groups["key"].Value);
@@ -56,14 +56,14 @@ internal sealed partial class LevelGuide
     /// <summary>The JSON of the code block that follows the marker "&lt;!-- example: NAME --&gt;".</summary>
     public string? Example(string name)
     {
-        var m = Regex.Match(text, $@"<!-- example: {Regex.Escape(name)} -->\s*```json\n(?<json>.*?)```", RegexOptions.Singleline);
+        var m = Regex.Match(Text, $@"<!-- example: {Regex.Escape(name)} -->\s*```json\n(?<json>.*?)```", RegexOptions.Singleline);
         return m.Success ? m.Groups["json"].Value : null;
     }
 
     /// <summary>The names in the first column of the table after "&lt;!-- rules --&gt;".</summary>
     public HashSet<string> RuleNames()
     {
-        var m = Regex.Match(text, @"<!-- rules -->\s*\n(?<table>(\|[^\n]*\n)+)");
+        var m = Regex.Match(Text, @"<!-- rules -->\s*\n(?<table>(\|[^\n]*\n)+)");
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (!m.Success) return names;
         foreach (Match row in FirstCellPattern().Matches(m.Groups["table"].Value)) names.Add(row.Groups["key"].Value);
@@ -73,7 +73,7 @@ internal sealed partial class LevelGuide
     /// <summary>The indented error line after the marker "&lt;!-- error: NAME --&gt;".</summary>
     public string? QuotedError(string name)
     {
-        var m = Regex.Match(text, $@"<!-- error: {Regex.Escape(name)} -->\n    (?<line>[^\n]+)\n");
+        var m = Regex.Match(Text, $@"<!-- error: {Regex.Escape(name)} -->\n    (?<line>[^\n]+)\n");
         return m.Success ? m.Groups["line"].Value : null;
     }
 
@@ -91,7 +91,7 @@ internal sealed partial class LevelGuide
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
         }
 
         throw new InvalidOperationException($"no ShapeSnap.slnx above {AppContext.BaseDirectory}");

@@ -3,6 +3,7 @@ using ShapeSnap.Game.Checks;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Guide;
 
@@ -77,7 +78,7 @@ public class LevelGuideTests
         var guide = LevelGuide.Open();
         var broken = guide.Example("board")!.Replace("@Board/HeartSlot", "@Board/HartSlot", StringComparison.Ordinal);
         var library = new SceneLibrary(new MemorySceneSource(("My Level", broken)), GameCatalog.Create());
-        var error = Assert.Single(library.Load(library.entries[0]).errors);
+        var error = Assert.Single(library.Load(library.Entries[0]).Errors);
         var quoted = guide.QuotedError("board");
         Assert.Equal(error.ToString().Replace("My Level.json", "my-level.json", StringComparison.Ordinal), quoted);
     }
@@ -91,15 +92,15 @@ public class LevelGuideTests
         host.Load("My Level").Step();
 
         host.Drag(new(-7, -3), new(-1.5f, 0));
-        Assert.True(host.Find("Glows/HeartGlow").activeSelf);
-        Assert.False(host.Find("Glows/DiamondGlow").activeSelf);
-        Assert.False(host.Find("Banner").activeSelf);
+        Assert.True(host.Find("Glows/HeartGlow").ActiveSelf);
+        Assert.False(host.Find("Glows/DiamondGlow").ActiveSelf);
+        Assert.False(host.Find("Banner").ActiveSelf);
 
         host.Drag(new(7, -3), new(1.5f, 0)).Step();
-        Assert.True(host.Find("Banner").activeSelf);
+        Assert.True(host.Find("Banner").ActiveSelf);
         host.Click("Banner/Next").Step();
-        Assert.Equal("Next", host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Equal("Next", host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Guide;
 
@@ -55,10 +56,10 @@ internal static partial class ReaderKeys
     private static string[] Known(string json, string path)
     {
         var library = new SceneLibrary(new MemorySceneSource(("Probe", json)), GameCatalog.Create());
-        foreach (var e in library.Load(library.entries[0]).errors)
+        foreach (var e in library.Load(library.Entries[0]).Errors)
         {
-            if (e.jsonPath != path + "." + Probe) continue;
-            var m = KnownHere().Match(e.message);
+            if (e.JsonPath != path + "." + Probe) continue;
+            var m = KnownHere().Match(e.Message);
             if (m.Success) return m.Groups["keys"].Value.Split(", ");
         }
 

@@ -1,4 +1,7 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Tests.Host;
 
@@ -8,10 +11,12 @@ namespace ShapeSnap.Tests.Host;
 /// </summary>
 public sealed class AdProbe : Behaviour, IAdInitializationListener, IAdLoadListener, IAdShowListener
 {
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
     [SceneField] public string gameId = "game-1";
     [SceneField] public string unit = "Unit";
     [SceneField] public bool testMode;
     [SceneField] public string throwIn = "";
+    #pragma warning restore IDE1006
 
     /// <summary>Kept for calls made after the scene is gone.</summary>
     private IAdvertisingService? _service;
@@ -19,8 +24,8 @@ public sealed class AdProbe : Behaviour, IAdInitializationListener, IAdLoadListe
 
     public override void onCreate()
     {
-        _service = advertising;
-        _log = log;
+        _service = Advertising;
+        _log = Log;
     }
 
     public void Init() => _service!.Initialize(gameId, testMode, this);

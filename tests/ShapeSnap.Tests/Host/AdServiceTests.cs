@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Headless;
 using static ShapeSnap.Tests.Host.HostFixture;
 
@@ -222,9 +223,9 @@ public class AdServiceTests
         probe.Load();
         host.StepUntil(1);
 
-        var line = Assert.Single(host.errors);
+        var line = Assert.Single(host.Errors);
         Assert.Contains("\"Probe\": AdProbe.OnShowFailed failed: InvalidOperationException: OnShowFailed went wrong", line);
-        Assert.Equal(3, host.engine.errors.all.Single().count);
+        Assert.Equal(3, host.Engine.Errors.All.Single().Count);
         Assert.Equal("OnAdLoaded Unit", host.Drain().Last());
     }
 
@@ -235,10 +236,10 @@ public class AdServiceTests
         var probe = host.Behaviour<AdProbe>("Probe");
         probe.Init();
         probe.Load();
-        host.engine.LoadNow("Next");
+        host.Engine.LoadNow("Next");
         host.StepUntil(1);
 
-        Assert.Equal("Next", host.scene.name);
+        Assert.Equal("Next", host.Scene.Name);
         Assert.Equal(["OnInitializationComplete", "OnAdLoaded Unit"], host.Drain());
     }
 
@@ -285,8 +286,8 @@ public class AdServiceTests
         probe.Load();
         host.StepUntil(1);
         host.Drain();
-        host.pointer.screenPosition = new(640, 600);
-        host.pointer.isDown = true; // a finger already down when the ad comes up
+        host.Pointer.ScreenPosition = new(640, 600);
+        host.Pointer.IsDown = true; // a finger already down when the ad comes up
         probe.Show();
         host.Step(3);
         host.Release();
@@ -316,19 +317,19 @@ public class AdServiceTests
         probe.Init();
         host.Step();
         ShowAd(host, probe);
-        var heldAt = host.engine.time;
-        host.engine.sceneManager.LoadScene("Other");
+        var heldAt = host.Engine.Time;
+        host.Engine.SceneManager.LoadScene("Other");
 
         // The button covers the whole window, so a click anywhere would reach it if the game saw the pointer.
         for (var i = 0; i < 30; i++) host.PressScreen(new(100 + (10 * i), 300)).Release();
-        Assert.Equal(heldAt, host.engine.time);
-        Assert.Equal("Game", host.scene.name);
+        Assert.Equal(heldAt, host.Engine.Time);
+        Assert.Equal("Game", host.Scene.Name);
         var lines = host.Drain();
         Assert.DoesNotContain(lines, l => l.StartsWith("clock@", StringComparison.Ordinal) || l == "Ping");
         Assert.Equal(30, lines.Count(l => l == "OnShowClick Unit"));
 
         CloseAd(host);
-        Assert.Equal("Other", host.scene.name); // the load that waited is applied once the ad is gone
+        Assert.Equal("Other", host.Scene.Name); // the load that waited is applied once the ad is gone
     }
 
     [Fact]
@@ -339,16 +340,16 @@ public class AdServiceTests
         probe.Init();
         host.Step();
         ShowAd(host, probe);
-        var heldAt = host.engine.time;
+        var heldAt = host.Engine.Time;
         host.StepRealTime(10);
         Assert.Empty(host.Drain());
         CloseAd(host);
-        Assert.Equal(heldAt, host.engine.time); // the frame that closes the ad is still the ad's
+        Assert.Equal(heldAt, host.Engine.Time); // the frame that closes the ad is still the ad's
         host.Drain();
         host.Step();
 
         var seen = float.Parse(Assert.Single(host.Drain())["clock@".Length..], System.Globalization.CultureInfo.CurrentCulture);
-        Assert.Equal(heldAt + host.clock.frameSeconds, seen, 4);
-        Assert.True(host.engine.RealTime > heldAt + 10);
+        Assert.Equal(heldAt + host.Clock.FrameSeconds, seen, 4);
+        Assert.True(host.Engine.RealTime > heldAt + 10);
     }
 }

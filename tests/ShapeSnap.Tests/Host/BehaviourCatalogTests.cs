@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Loading;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -13,7 +15,7 @@ public class BehaviourCatalogTests
             .Load(new SceneEntry(0, "Test", "Test.json"));
 
         Assert.Null(Catalog.Find(name));
-        Assert.Contains($"no behaviour type \"{name}\"", Assert.Single(result.errors).message);
+        Assert.Contains($"no behaviour type \"{name}\"", Assert.Single(result.Errors).Message);
     }
 
     [Theory]
@@ -28,11 +30,15 @@ public class BehaviourCatalogTests
     // Nested and private, so the catalog the other tests build never sees them.
     private sealed class ReadonlyField : Behaviour
     {
+        #pragma warning disable IDE1006 // named as the game's scene data names it
         [SceneField] public readonly int fixedSize = 3;
+        #pragma warning restore IDE1006
     }
 
     private sealed class WrongKindField : Behaviour
     {
+        #pragma warning disable IDE1006 // named as the game's scene data names it
         [SceneField] public Exception? problem = new("never set by a scene");
+        #pragma warning restore IDE1006
     }
 }

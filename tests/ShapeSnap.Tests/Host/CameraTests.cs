@@ -13,18 +13,18 @@ public class CameraTests
     public void Screen_to_world_and_back_agree_and_the_view_centre_is_the_camera(int w, int h)
     {
         var host = Start(("C", """{ "camera": { "position": [2, -1], "halfHeight": 6 }, "objects": [] }"""));
-        host.screen.width = w;
-        host.screen.height = h;
+        host.Screen.Width = w;
+        host.Screen.Height = h;
         host.Step();
-        var cam = host.camera;
+        var cam = host.Camera;
 
         var centre = cam.ScreenToWorld(new Vector3(w / 2f, h / 2f, 0));
         Assert.Equal(2, centre.X, 4);
         Assert.Equal(-1, centre.Y, 4);
 
         // The top edge of the design area is 6 units above the centre, and world y points up.
-        var v = cam.viewport;
-        var top = cam.ScreenToWorld(new Vector3(w / 2f, v.y, 0));
+        var v = cam.Viewport;
+        var top = cam.ScreenToWorld(new Vector3(w / 2f, v.Y, 0));
         Assert.Equal(5, top.Y, 3);
 
         var world = new Vector2(-7.5f, 3.25f);

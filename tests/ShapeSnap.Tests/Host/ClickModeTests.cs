@@ -37,12 +37,12 @@ public class ClickModeTests
         {
             // Still carried with the button up: drags, and no up until the next press.
             Assert.Equal(["P.onPointerDrag", "P.onPointerDrag"], hooks);
-            Assert.Same(host.Find("P"), host.engine.PickedUpObject);
+            Assert.Same(host.Find("P"), host.Engine.PickedUpObject);
         }
         else
         {
             Assert.Equal(["P.onPointerUp"], hooks);
-            Assert.Null(host.engine.PickedUpObject);
+            Assert.Null(host.Engine.PickedUpObject);
         }
     }
 
@@ -64,7 +64,7 @@ public class ClickModeTests
         var after = host.Drain();
         Assert.DoesNotContain("Ping", after);
         Assert.DoesNotContain(after, l => l.StartsWith("P.onPointer", StringComparison.Ordinal));
-        Assert.Null(host.engine.PickedUpObject);
+        Assert.Null(host.Engine.PickedUpObject);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class ClickModeTests
         host.Drain();
         host.Click("Ui");
         Assert.Contains("Ping", host.Drain());
-        Assert.Null(host.engine.PickedUpObject);
+        Assert.Null(host.Engine.PickedUpObject);
     }
 
     [Fact]
@@ -85,14 +85,14 @@ public class ClickModeTests
                   Rec("P", """ "collider": "box", "sprite": { "shape": "square", "size": [2, 2] }, """) + "] }"),
             ("B", """{ "camera": { "halfHeight": 6 }, "objects": [] }"""));
         host.Press(new(0, 0)).Release();
-        Assert.NotNull(host.engine.PickedUpObject);
+        Assert.NotNull(host.Engine.PickedUpObject);
 
         host.Behaviour<Controls>("Go").Load("B");
         host.Step();
 
-        Assert.Equal("B", host.scene.name);
-        Assert.Null(host.engine.PickedUpObject);
+        Assert.Equal("B", host.Scene.Name);
+        Assert.Null(host.Engine.PickedUpObject);
         host.Step(3);
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 }

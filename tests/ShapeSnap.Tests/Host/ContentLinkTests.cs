@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Host;
 
@@ -37,10 +38,10 @@ public sealed class ContentLinkTests : IDisposable
         var errors = new List<SceneError>();
         var source = FolderSceneSource.Open(_scenes, errors, _content);
 
-        Assert.Empty(source.entries);
+        Assert.Empty(source.Entries);
         var error = Assert.Single(errors);
-        Assert.Equal(("scenes.json", "$.scenes[1].file"), (error.file, error.jsonPath));
-        Assert.Contains("leads outside the folder", error.message);
+        Assert.Equal(("scenes.json", "$.scenes[1].file"), (error.File, error.JsonPath));
+        Assert.Contains("leads outside the folder", error.Message);
     }
 
     [Fact]
@@ -57,10 +58,10 @@ public sealed class ContentLinkTests : IDisposable
         File.CreateSymbolicLink(file, "/etc/hostname");
         var result = library.Load(library.FindByName("Menu")!);
 
-        Assert.Null(result.scene);
-        var error = Assert.Single(result.errors);
-        Assert.Equal(("menu.json", 1, 1), (error.file, error.line, error.column));
-        Assert.Contains("leads outside the folder", error.message);
+        Assert.Null(result.Scene);
+        var error = Assert.Single(result.Errors);
+        Assert.Equal(("menu.json", 1, 1), (error.File, error.Line, error.Column));
+        Assert.Contains("leads outside the folder", error.Message);
     }
 
     [Fact]
@@ -76,7 +77,7 @@ public sealed class ContentLinkTests : IDisposable
         var result = library.Load(library.FindByName("Alias")!);
 
         Assert.Empty(errors);
-        Assert.True(result.scene != null, string.Join("\n", result.errors));
+        Assert.True(result.Scene != null, string.Join("\n", result.Errors));
     }
 
     [Theory]
@@ -93,10 +94,10 @@ public sealed class ContentLinkTests : IDisposable
 
         var errors = new List<SceneError>();
         var library = new SceneLibrary(FolderSceneSource.Open(_scenes, errors, _content), HostFixture.Catalog);
-        var error = Assert.Single(library.Load(library.FindByName("Menu")!).errors);
+        var error = Assert.Single(library.Load(library.FindByName("Menu")!).Errors);
 
-        Assert.Equal(("menu.json", 2, 39, "$.objects[0].sprite.image"), (error.file, error.line, error.column, error.jsonPath));
-        Assert.Contains("leads outside the folder", error.message);
+        Assert.Equal(("menu.json", 2, 39, "$.objects[0].sprite.image"), (error.File, error.Line, error.Column, error.JsonPath));
+        Assert.Contains("leads outside the folder", error.Message);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public sealed class ContentLinkTests : IDisposable
         var errors = new List<SceneError>();
         FolderSceneSource.Open(loop, errors);
 
-        Assert.Contains("the scene folder cannot be read", Assert.Single(errors).message);
+        Assert.Contains("the scene folder cannot be read", Assert.Single(errors).Message);
         Assert.Null(ContentFiles.RealPath(Path.Combine(loop, "scenes.json")));
     }
 
@@ -118,6 +119,6 @@ public sealed class ContentLinkTests : IDisposable
         var errors = new List<SceneError>();
         FolderSceneSource.Open(Path.Combine(_root.FullName, "nowhere"), errors);
 
-        Assert.Equal("the scene folder is missing", Assert.Single(errors).message);
+        Assert.Equal("the scene folder is missing", Assert.Single(errors).Message);
     }
 }

@@ -18,13 +18,13 @@ public class DrawListTests
         host.Step();
 
         var names = new List<string>();
-        foreach (var item in host.engine.drawList.items) names.Add(item.gameObject.name);
+        foreach (var item in host.Engine.DrawList.Items) names.Add(item.GameObject.Name);
         Assert.Equal(["D", "B", "C", "A", "E"], names);
 
         // A piece raised while dragged moves to the top in the very next frame.
-        host.Find("B").spriteRenderer!.sortingOrder = 9;
+        host.Find("B").SpriteRenderer!.SortingOrder = 9;
         host.Step();
-        Assert.Equal("B", host.engine.drawList.items[^1].gameObject.name);
+        Assert.Equal("B", host.Engine.DrawList.Items[^1].GameObject.Name);
     }
 
     // Orders close together take the counting path; one far-off order takes the keyed path: both keep ties in scene order.
@@ -45,7 +45,7 @@ public class DrawListTests
 
         var expected = Enumerable.Range(0, 40).Select(i => $"Slot{i}").Concat(Enumerable.Range(0, 40).Select(i => $"Piece{i}"));
         var names = new List<string>();
-        foreach (var item in host.engine.drawList.items) names.Add(item.gameObject.name);
+        foreach (var item in host.Engine.DrawList.Items) names.Add(item.GameObject.Name);
         Assert.Equal(expected, names);
     }
 }

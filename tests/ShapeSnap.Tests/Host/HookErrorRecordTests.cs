@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -12,7 +13,7 @@ public class HookErrorRecordTests
     {
         var host = Start(("Bad", Failing));
 
-        var line = Assert.Single(host.errors);
+        var line = Assert.Single(host.Errors);
         Assert.Contains("Thrower.onBegin failed: InvalidOperationException: begin went wrong", line);
         Assert.Contains("(at ShapeSnap.Tests.Host.Thrower.onBegin in TestBehaviours.cs:line ", line);
     }
@@ -21,20 +22,20 @@ public class HookErrorRecordTests
     public void Records_of_a_scene_reloaded_again_and_again_stay_bounded_and_counts_stay_per_run()
     {
         var host = Start(("Bad", Failing));
-        host.engine.CompactHeapAfterLoad = false; // a full collection per load would make this test slow, not different
-        const int reloads = 2_000;
-        for (var i = 0; i < reloads; i++)
+        host.Engine.CompactHeapAfterLoad = false; // a full collection per load would make this test slow, not different
+        const int Reloads = 2_000;
+        for (var i = 0; i < Reloads; i++)
         {
             host.Step(2);
-            host.engine.LoadNow("Bad");
+            host.Engine.LoadNow("Bad");
         }
         host.Step(3);
 
-        var errors = host.engine.errors;
-        Assert.Equal(HookErrors.MaxKept, errors.all.Count);
-        Assert.Equal(2 * (reloads + 1), errors.total);
+        var errors = host.Engine.Errors;
+        Assert.Equal(HookErrors.MaxKept, errors.All.Count);
+        Assert.Equal(2 * (Reloads + 1), errors.Total);
         // The open scene's own run: its begin once, its frame in each of the three frames since it opened.
-        Assert.Equal([1, 3], errors.current.Select(e => e.count));
-        Assert.Contains(host.errors, l => l.Contains("Thrower.onFrame failed 2 times in all"));
+        Assert.Equal([1, 3], errors.Current.Select(e => e.Count));
+        Assert.Contains(host.Errors, l => l.Contains("Thrower.onFrame failed 2 times in all"));
     }
 }

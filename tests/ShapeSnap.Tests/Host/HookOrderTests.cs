@@ -62,7 +62,7 @@ public class HookOrderTests
         a.SetActive(false);
         host.Step();
         Assert.Empty(host.Drain());
-        Assert.False(a.activeSelf);
+        Assert.False(a.ActiveSelf);
 
         a.SetActive(true);
         a.SetActive(true);
@@ -93,7 +93,7 @@ public class HookOrderTests
         host.Step(3);
         var lines = host.Drain();
         // The headless clock starts at 0 and moves one fixed frame time per frame.
-        var t = Enumerable.Range(0, 3).Select(k => (float)(k * (double)host.clock.frameSeconds)).ToArray();
+        var t = Enumerable.Range(0, 3).Select(k => (float)(k * (double)host.Clock.FrameSeconds)).ToArray();
         Assert.Equal([$"A@{t[0]}", $"B@{t[0]}", $"A@{t[1]}", $"B@{t[1]}", $"A@{t[2]}", $"B@{t[2]}"], lines);
     }
 
@@ -133,7 +133,7 @@ public class HookOrderTests
 
         host.Release(); // click: the load is asked for during pointer routing, applied after the frame hooks
         Assert.Equal(["Old.onFrame", "New.onCreate", "New.onBegin"], host.Drain());
-        Assert.Equal("Second", host.scene.name);
+        Assert.Equal("Second", host.Scene.Name);
 
         host.Step();
         Assert.Equal(["New.onFrame"], host.Drain());

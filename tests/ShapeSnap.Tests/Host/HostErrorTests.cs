@@ -1,5 +1,6 @@
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -15,12 +16,12 @@ public class HostErrorTests
             """ + "," + Rec("Good"));
         host.Step(30);
 
-        Assert.Equal(2, host.errors.Count);
-        Assert.Contains("Board/Bad", host.errors[0]);
-        Assert.Contains("Thrower.onBegin", host.errors[0]);
-        Assert.Contains("Thrower.onFrame", host.errors[1]);
-        Assert.Contains("frame went wrong", host.errors[1]);
-        Assert.Equal(30, host.engine.errors.all[1].count);
+        Assert.Equal(2, host.Errors.Count);
+        Assert.Contains("Board/Bad", host.Errors[0]);
+        Assert.Contains("Thrower.onBegin", host.Errors[0]);
+        Assert.Contains("Thrower.onFrame", host.Errors[1]);
+        Assert.Contains("frame went wrong", host.Errors[1]);
+        Assert.Equal(30, host.Engine.Errors.All[1].Count);
         Assert.Equal(30, host.Drain().Count(l => l == "Good.onFrame"));
     }
 
@@ -30,9 +31,9 @@ public class HostErrorTests
         var bad = """{ "camera": {}, "objects": [ { "name": "Bad", "behaviours": [ { "type": "Thrower", "fields": { "inFrame": true } } ] } ] }""";
         var host = Start(("Bad", bad), ("Other", """{ "objects": [] }"""));
         host.Step(5);
-        host.engine.LoadNow("Other");
+        host.Engine.LoadNow("Other");
 
-        Assert.Contains(host.errors, l => l.Contains("Thrower.onFrame failed 5 times"));
+        Assert.Contains(host.Errors, l => l.Contains("Thrower.onFrame failed 5 times"));
     }
 
     [Theory]
@@ -41,11 +42,11 @@ public class HostErrorTests
     public void A_load_past_the_list_is_refused_and_the_scene_stays(int index, string expected)
     {
         var host = Start(("A", """{ "objects": [] }"""), ("B", """{ "objects": [] }"""));
-        host.engine.sceneManager.LoadScene(index);
+        host.Engine.SceneManager.LoadScene(index);
         host.Step();
 
-        Assert.Equal("A", host.scene.name);
-        Assert.Contains(expected, Assert.Single(host.errors));
+        Assert.Equal("A", host.Scene.Name);
+        Assert.Contains(expected, Assert.Single(host.Errors));
     }
 
     [Theory]
@@ -57,25 +58,25 @@ public class HostErrorTests
     public void A_name_not_in_the_list_is_refused_and_the_scene_stays(string name)
     {
         var host = Start(("A", """{ "objects": [] }"""), ("B", """{ "objects": [] }"""));
-        var before = host.scene;
-        host.engine.sceneManager.LoadScene(name);
+        var before = host.Scene;
+        host.Engine.SceneManager.LoadScene(name);
         host.Step();
 
-        Assert.Same(before, host.scene);
-        Assert.Contains($"no scene named \"{name}\"", Assert.Single(host.errors));
+        Assert.Same(before, host.Scene);
+        Assert.Contains($"no scene named \"{name}\"", Assert.Single(host.Errors));
     }
 
     [Fact]
     public void A_scene_file_with_errors_is_refused_with_every_error_logged()
     {
         var host = Start(("A", """{ "objects": [] }"""), ("Broken", """{ "objects": [ { "name": "X", "sprite": { "shape": "blob" } }, { } ] }"""));
-        host.engine.sceneManager.LoadScene("Broken");
+        host.Engine.SceneManager.LoadScene("Broken");
         host.Step();
 
-        Assert.Equal("A", host.scene.name);
-        Assert.Contains(host.errors, l => l.Contains("unknown shape \"blob\""));
-        Assert.Contains(host.errors, l => l.Contains("needs a \"name\""));
-        Assert.Contains(host.errors, l => l.Contains("\"Broken\" has 2 error(s)"));
+        Assert.Equal("A", host.Scene.Name);
+        Assert.Contains(host.Errors, l => l.Contains("unknown shape \"blob\""));
+        Assert.Contains(host.Errors, l => l.Contains("needs a \"name\""));
+        Assert.Contains(host.Errors, l => l.Contains("\"Broken\" has 2 error(s)"));
     }
 
     [Fact]
@@ -83,19 +84,19 @@ public class HostErrorTests
     {
         var scenes = new MemorySceneSource(("A", """{ "objects": [] }"""), ("Locked", """{ "objects": [] }"""));
         var host = new HeadlessHost(new UnreadableSource(scenes, "Locked"), Catalog).Load("A");
-        host.engine.sceneManager.LoadScene("Locked");
+        host.Engine.SceneManager.LoadScene("Locked");
         host.Step();
 
-        Assert.Equal("A", host.scene.name);
-        Assert.Contains(host.errors, l => l.Contains("Locked.json") && l.Contains("cannot read the file"));
+        Assert.Equal("A", host.Scene.Name);
+        Assert.Contains(host.Errors, l => l.Contains("Locked.json") && l.Contains("cannot read the file"));
     }
 
     /// <summary>A scene folder where one file is there but may not be read (its permissions say no).</summary>
     private sealed class UnreadableSource(ISceneSource inner, string lockedName) : ISceneSource
     {
-        public IReadOnlyList<SceneEntry> entries => inner.entries;
+        public IReadOnlyList<SceneEntry> Entries => inner.Entries;
 
         public string ReadText(SceneEntry entry) =>
-            entry.name == lockedName ? throw new UnauthorizedAccessException($"Access to the path '{entry.file}' is denied.") : inner.ReadText(entry);
+            entry.Name == lockedName ? throw new UnauthorizedAccessException($"Access to the path '{entry.File}' is denied.") : inner.ReadText(entry);
     }
 }

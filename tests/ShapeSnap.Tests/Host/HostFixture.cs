@@ -1,5 +1,6 @@
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Host;
 
@@ -23,5 +24,5 @@ internal static class HostFixture
         $$"""{ "name": "{{name}}", {{extra}} "behaviours": [ { "type": "Recorder", "fields": { "tag": "{{name}}" } } ]{{(children.Length > 0 ? ", \"children\": [" + children + "]" : "")}} }""";
 
     /// <summary>The log lines a host wrote since the last call, then forgets them.</summary>
-    public static string[] Drain(this HeadlessHost host) => host.log.TakeInfo();
+    public static string[] Drain(this HeadlessHost host) => host.Log.TakeInfo();
 }

@@ -24,9 +24,9 @@ public class HostGuaranteeTests
         host.Click("Ui").Click("Ui");
 
         Assert.Equal(["Ping", "Ping"], host.Drain());
-        var error = Assert.Single(host.errors);
+        var error = Assert.Single(host.Errors);
         Assert.Contains("Controls.Fail failed: InvalidOperationException: control call went wrong", error);
-        Assert.Equal(2, host.engine.errors.current.Single().count);
+        Assert.Equal(2, host.Engine.Errors.Current.Single().Count);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class HostGuaranteeTests
         host.Press(Vector2.Zero);
         Assert.Contains("Old.onPointerDown", host.Drain());
 
-        host.engine.LoadNow("B");
+        host.Engine.LoadNow("B");
         host.Step(3).Release();
 
         Assert.DoesNotContain(host.Drain(), l => l.Contains("onPointer", StringComparison.Ordinal));
@@ -83,7 +83,7 @@ public class HostGuaranteeTests
         host.Drain();
 
         host.Press(Vector2.Zero).Step(3);
-        Assert.False(host.Find("Ui").activeSelf);
+        Assert.False(host.Find("Ui").ActiveSelf);
         host.Release();
 
         Assert.DoesNotContain("Ping", host.Drain());

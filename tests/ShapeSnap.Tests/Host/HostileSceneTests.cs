@@ -44,10 +44,10 @@ public class HostileSceneTests
     {
         var result = ReadWithinBudget(json);
 
-        Assert.True(result.scene == null, what);
-        Assert.Contains(result.errors, e => e.message.Contains(expected, StringComparison.Ordinal));
-        Assert.All(result.errors, e => Assert.True(e.line >= 1 && e.column >= 1, e.ToString()));
-        Assert.True(result.errors.Count <= SceneLimits.MaxListedErrors + 1, $"{result.errors.Count} errors listed");
+        Assert.True(result.Scene == null, what);
+        Assert.Contains(result.Errors, e => e.Message.Contains(expected, StringComparison.Ordinal));
+        Assert.All(result.Errors, e => Assert.True(e.Line >= 1 && e.Column >= 1, e.ToString()));
+        Assert.True(result.Errors.Count <= SceneLimits.MaxListedErrors + 1, $"{result.Errors.Count} errors listed");
     }
 
     [Fact]
@@ -55,21 +55,21 @@ public class HostileSceneTests
     {
         var result = ReadWithinBudget(Roots(19_000, "@MissingObject"));
 
-        Assert.Null(result.scene);
+        Assert.Null(result.Scene);
         Assert.Equal(19_000, result.ErrorCount);
-        Assert.Equal(SceneLimits.MaxListedErrors + 1, result.errors.Count);
-        Assert.Contains("18900 more error(s) in this file are not listed (19000 in all)", result.errors[^1].message);
+        Assert.Equal(SceneLimits.MaxListedErrors + 1, result.Errors.Count);
+        Assert.Contains("18900 more error(s) in this file are not listed (19000 in all)", result.Errors[^1].Message);
     }
 
     [Fact]
     public void Many_children_referencing_their_siblings_load_through_the_name_index()
     {
-        const int n = 19_000;
-        var result = ReadWithinBudget(HostileScenes.SiblingReferences(n, "Toggler", "target"));
+        const int N = 19_000;
+        var result = ReadWithinBudget(HostileScenes.SiblingReferences(N, "Toggler", "target"));
 
-        Assert.True(result.scene != null, string.Join("\n", result.errors.Take(3)));
-        var last = result.scene.Find($"P/C{n - 1}")!;
-        Assert.Same(result.scene.Find("P/C0"), last.GetBehaviour<Toggler>()!.target);
+        Assert.True(result.Scene != null, string.Join("\n", result.Errors.Take(3)));
+        var last = result.Scene.Find($"P/C{N - 1}")!;
+        Assert.Same(result.Scene.Find("P/C0"), last.GetBehaviour<Toggler>()!.target);
     }
 
     [Fact]
@@ -79,9 +79,9 @@ public class HostileSceneTests
 
         var result = ReadWithinBudget(json, budget: 16L * 1024 * 1024);
 
-        var error = Assert.Single(result.errors);
-        Assert.Equal((1, 1, "$"), (error.line, error.column, error.jsonPath));
-        Assert.Contains("larger than 4 MiB", error.message);
+        var error = Assert.Single(result.Errors);
+        Assert.Equal((1, 1, "$"), (error.Line, error.Column, error.JsonPath));
+        Assert.Contains("larger than 4 MiB", error.Message);
     }
 
     [Fact]
@@ -90,9 +90,9 @@ public class HostileSceneTests
         var atLimit = Read("{ \"camera\": {}, " + Roots(SceneLimits.MaxObjects - 1, null)[1..]);
         var overLimit = Read("{ \"camera\": {}, " + Roots(SceneLimits.MaxObjects, null)[1..]);
 
-        Assert.True(atLimit.scene != null, string.Join("\n", atLimit.errors.Take(3)));
-        var error = Assert.Single(overLimit.errors);
-        Assert.Equal($"$.objects[{SceneLimits.MaxObjects - 1}]", error.jsonPath);
+        Assert.True(atLimit.Scene != null, string.Join("\n", atLimit.Errors.Take(3)));
+        var error = Assert.Single(overLimit.Errors);
+        Assert.Equal($"$.objects[{SceneLimits.MaxObjects - 1}]", error.JsonPath);
     }
 
     public static TheoryData<string> HostileNames => new()
@@ -112,12 +112,12 @@ public class HostileSceneTests
         var referring = $$"""{ "name": "R", "behaviours": [ { "type": "Toggler", "fields": { "target": {{Json("@" + name + "/gone")}} } } ] }""";
         var json = $$"""{ "objects": [ {{shaped}}, {{referring}} ] }""";
         var host = Start(("A", """{ "objects": [] }"""), ("Hostile", json));
-        host.engine.sceneManager.LoadScene("Hostile");
+        host.Engine.SceneManager.LoadScene("Hostile");
         host.Step();
 
-        Assert.Equal(3, host.errors.Count); // the shape, the reference, and the refusal: nothing more
-        Assert.All(host.errors, line => Assert.False(line.Any(IsControlOrOverride), Escaped(line)));
-        Assert.Contains(host.errors, l => l.Contains("unknown shape " + Quoting.Quote(name), StringComparison.Ordinal));
+        Assert.Equal(3, host.Errors.Count); // the shape, the reference, and the refusal: nothing more
+        Assert.All(host.Errors, line => Assert.False(line.Any(IsControlOrOverride), Escaped(line)));
+        Assert.Contains(host.Errors, l => l.Contains("unknown shape " + Quoting.Quote(name), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class HostileSceneTests
     {
         var host = StartObjects($$"""{ "name": "Bad\nforged: line\u001b[2J", "behaviours": [ { "type": "Thrower", "fields": { "inBegin": true } } ] }""");
 
-        var line = Assert.Single(host.errors);
+        var line = Assert.Single(host.Errors);
         Assert.False(line.Any(IsControlOrOverride), Escaped(line));
         Assert.StartsWith("\"Bad\\nforged: line\\u001b[2J\": Thrower.onBegin failed", line);
     }
@@ -137,36 +137,36 @@ public class HostileSceneTests
     public void Columns_count_characters_not_bytes(string obj, string at)
     {
         var line = """{ "objects": [ """ + obj + " ] }";
-        var error = Assert.Single(Read(line).errors);
+        var error = Assert.Single(Read(line).Errors);
 
-        Assert.Equal(1, error.line);
-        Assert.Equal(line.LastIndexOf(at, StringComparison.Ordinal) + 1, error.column);
+        Assert.Equal(1, error.Line);
+        Assert.Equal(line.LastIndexOf(at, StringComparison.Ordinal) + 1, error.Column);
     }
 
     [Fact]
     public void Columns_after_a_line_of_wide_characters_start_again_at_the_line()
     {
         var json = "{ \"objects\": [ { \"name\": \"ééééé\" },\n  { \"name\": \"é\", \"x\": 1 } ] }";
-        var error = Assert.Single(Read(json).errors);
+        var error = Assert.Single(Read(json).Errors);
 
-        Assert.Equal((2, "  { \"name\": \"é\", \"x\": ".Length + 1), (error.line, error.column));
+        Assert.Equal((2, "  { \"name\": \"é\", \"x\": ".Length + 1), (error.Line, error.Column));
     }
 
     [Fact]
     public void A_json_syntax_error_after_wide_characters_is_located_in_characters()
     {
         var json = """{ "objects": [ { "name": "ééé" } } ] }""";
-        var error = Assert.Single(Read(json).errors);
+        var error = Assert.Single(Read(json).Errors);
 
-        Assert.Equal(json.IndexOf("} ]", StringComparison.Ordinal) + 1, error.column);
+        Assert.Equal(json.IndexOf("} ]", StringComparison.Ordinal) + 1, error.Column);
     }
 
     [Fact]
     public void A_key_that_is_not_a_plain_name_is_quoted_in_the_path()
     {
-        var error = Assert.Single(Read("""{ "objects": [], "a.b\n": 1 }""").errors);
+        var error = Assert.Single(Read("""{ "objects": [], "a.b\n": 1 }""").Errors);
 
-        Assert.Equal("$[\"a.b\\n\"]", error.jsonPath);
+        Assert.Equal("$[\"a.b\\n\"]", error.JsonPath);
     }
 
     private static string Roots(int count, string? reference) => HostileScenes.Roots(count, reference, "Toggler", "target");

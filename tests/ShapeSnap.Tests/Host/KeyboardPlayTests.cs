@@ -1,6 +1,9 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -26,7 +29,7 @@ public class KeyboardPlayTests
         """{ "name": "Vol", "position": [0, 4.6], "behaviours": [ { "type": "Controls" } ], "slider": { "value": 0.5, "onValueChanged": [ { "target": "@Vol", "behaviour": "Controls", "call": "Volume" } ] } }""",
         """{ "name": "Label", "position": [0, 0], "text": { "value": "not focusable" } }"""));
 
-    private static string? Focused(HeadlessHost host) => host.engine.FocusedObject?.name;
+    private static string? Focused(HeadlessHost host) => host.Engine.FocusedObject?.Name;
 
     [Fact]
     public void Tab_walks_pieces_then_controls_in_reading_order_and_Shift_Tab_walks_back()
@@ -58,7 +61,7 @@ public class KeyboardPlayTests
         host.Key(GameKey.Tab).Key(GameKey.Enter);       // A picked up
         for (var i = 0; i < 6; i++) host.Key(GameKey.Down, shift: true);
         host.Key(GameKey.Enter);                        // now far below every other piece
-        Assert.True(host.Find("A").worldPosition.Y < -4);
+        Assert.True(host.Find("A").WorldPosition.Y < -4);
 
         Assert.Equal("B", Focused(host.Key(GameKey.Tab)));
     }
@@ -71,7 +74,7 @@ public class KeyboardPlayTests
         host.Drain();
 
         host.Key(GameKey.Enter);
-        Assert.Same(host.Find("A"), host.engine.PickedUpObject);
+        Assert.Same(host.Find("A"), host.Engine.PickedUpObject);
         host.Key(GameKey.Right).Key(GameKey.Right).Key(GameKey.Up, shift: true);
         host.Step(2);
         host.Key(GameKey.Space);
@@ -82,11 +85,11 @@ public class KeyboardPlayTests
         Assert.Equal(Enumerable.Repeat("A.onPointerDrag", 5), hooks[1..^1]); // one per frame, as under a held finger
         // What the piece read as the pointer: its centre, then two small steps right and one large step up.
         var expected = new Vector2(-2 + 2 * 0.25f, 1 + 1);
-        var at = host.Find("A").worldPosition;
+        var at = host.Find("A").WorldPosition;
         Assert.Equal(expected.X, at.X, 3);
         Assert.Equal(expected.Y, at.Y, 3);
-        Assert.Null(host.engine.PickedUpObject);
-        Assert.Empty(host.errors);
+        Assert.Null(host.Engine.PickedUpObject);
+        Assert.Empty(host.Errors);
     }
 
     [Theory]
@@ -107,13 +110,13 @@ public class KeyboardPlayTests
         var host = Scene();
         host.Key(GameKey.Tab, shift: true).Key(GameKey.Tab, shift: true); // Vol
         host.Drain();
-        var slider = host.Find("Vol").slider!;
+        var slider = host.Find("Vol").Slider!;
         host.Key(GameKey.Right);
-        Assert.Equal(0.55f, slider.value, 4);
+        Assert.Equal(0.55f, slider.Value, 4);
         host.Key(GameKey.Down, shift: true);
-        Assert.Equal(0.35f, slider.value, 4);
+        Assert.Equal(0.35f, slider.Value, 4);
         for (var i = 0; i < 3; i++) host.Key(GameKey.Left, shift: true);
-        Assert.Equal(0f, slider.value);
+        Assert.Equal(0f, slider.Value);
         // 0.55, 0.35, 0.15, 0: and nothing for the press that finds it already at the end.
         Assert.Equal(4, host.Drain().Count(l => l.StartsWith("Volume", StringComparison.Ordinal)));
     }
@@ -140,11 +143,11 @@ public class KeyboardPlayTests
         host.Load("Second");
 
         host.Key(GameKey.Escape);
-        Assert.Equal("First", host.scene.name);
-        Assert.False(host.engine.application.quitRequested);
+        Assert.Equal("First", host.Scene.Name);
+        Assert.False(host.Engine.Application.QuitRequested);
 
         host.Key(GameKey.Escape);
-        Assert.True(host.engine.application.quitRequested);
+        Assert.True(host.Engine.Application.QuitRequested);
     }
 
     [Fact]
@@ -154,7 +157,7 @@ public class KeyboardPlayTests
         host.Key(GameKey.Tab);
         Assert.Equal("A", Focused(host));
         host.MoveTo(new(1, 1)).Step();
-        Assert.Null(host.engine.FocusedObject);
+        Assert.Null(host.Engine.FocusedObject);
         Assert.Equal("B", Focused(host.Key(GameKey.Tab)));
     }
 }

@@ -1,5 +1,7 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -22,22 +24,22 @@ public class PlatformControlTests
     public void A_control_hidden_on_the_platform_is_neither_drawn_nor_clicked_nor_focused(RuntimePlatform platform, bool quitShown, bool sliderShown)
     {
         var host = new HeadlessHost(new MemorySceneSource(("Menu", Menu)), Catalog);
-        host.engine.application.platform = platform;
+        host.Engine.Application.Platform = platform;
         host.Load("Menu");
 
-        Assert.Equal(quitShown, host.Find("Quit").activeInHierarchy);
-        Assert.Equal(sliderShown, host.Find("Vol").activeInHierarchy);
+        Assert.Equal(quitShown, host.Find("Quit").ActiveInHierarchy);
+        Assert.Equal(sliderShown, host.Find("Vol").ActiveInHierarchy);
         host.Press(new(0, -1)).Release();
         host.Key(GameKey.Tab, shift: true);
-        Assert.Equal(quitShown, host.engine.application.quitRequested);
-        Assert.Equal(sliderShown ? "Vol" : quitShown ? "Quit" : "Play", host.engine.FocusedObject?.name);
+        Assert.Equal(quitShown, host.Engine.Application.QuitRequested);
+        Assert.Equal(sliderShown ? "Vol" : quitShown ? "Quit" : "Play", host.Engine.FocusedObject?.Name);
     }
 
     [Fact]
     public void A_platform_the_game_does_not_know_is_a_located_error()
     {
         var host = new HeadlessHost(new MemorySceneSource(("Menu", Menu.Replace("\"iOS\"]", "\"Windows\"]", StringComparison.Ordinal))), Catalog);
-        Assert.False(host.engine.LoadNow("Menu"));
-        Assert.Contains(host.errors, e => e.Contains("there is no platform \"Windows\"", StringComparison.Ordinal) && e.Contains("hiddenOn", StringComparison.Ordinal));
+        Assert.False(host.Engine.LoadNow("Menu"));
+        Assert.Contains(host.Errors, e => e.Contains("there is no platform \"Windows\"", StringComparison.Ordinal) && e.Contains("hiddenOn", StringComparison.Ordinal));
     }
 }

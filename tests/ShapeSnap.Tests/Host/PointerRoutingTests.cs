@@ -59,8 +59,8 @@ public class PointerRoutingTests
     public void In_a_taller_window_a_shape_beyond_the_design_area_is_seen_and_pressed_where_it_is_drawn()
     {
         var host = StartObjects(Rec("Above", """ "position": [0, 6.8], "collider": "box", "sprite": { "shape": "square", "size": [1, 0.6] }, """));
-        host.screen.width = 800;
-        host.screen.height = 600;
+        host.Screen.Width = 800;
+        host.Screen.Height = 600;
         host.Drain();
 
         // The design area (12 units high) is 450 px of the 600: the piece sits in the room above it.
@@ -98,13 +98,13 @@ public class PointerRoutingTests
                 { "target": "@Ui", "behaviour": "Controls", "call": "Say", "arg": "hello" },
                 { "target": "@Ui", "behaviour": "Controls", "call": "Toggle", "arg": true } ] } }
             """);
-        var button = host.Find("Ui").button!;
+        var button = host.Find("Ui").Button!;
 
         host.Press(new(0, 0));
-        Assert.True(button.isPressed);
+        Assert.True(button.IsPressed);
         host.DragTo(new(5, 5), 2).Release();
         Assert.Empty(host.Drain());
-        Assert.False(button.isPressed);
+        Assert.False(button.IsPressed);
 
         host.Press(new(0, 0)).Release();
         Assert.Equal(["Ping", "Say hello", "Toggle True"], host.Drain());
@@ -125,7 +125,7 @@ public class PointerRoutingTests
         host.Release();
 
         Assert.Equal(["Volume 0.25", "Volume 1"], host.Drain());
-        Assert.Equal(1f, host.Find("Ui").slider!.value);
+        Assert.Equal(1f, host.Find("Ui").Slider!.Value);
     }
 
     [Fact]
@@ -138,12 +138,12 @@ public class PointerRoutingTests
             """);
 
         host.Press(new(-1, 0));
-        host.Find("Ui").localScale = System.Numerics.Vector3.Zero;
+        host.Find("Ui").LocalScale = System.Numerics.Vector3.Zero;
         host.DragTo(new(1, 0), 2);
         host.Release();
 
         Assert.Equal(["Volume 0.25"], host.Drain());
-        Assert.Equal(0.25f, host.Find("Ui").slider!.value);
+        Assert.Equal(0.25f, host.Find("Ui").Slider!.Value);
     }
 
     [Fact]

@@ -18,15 +18,15 @@ public class QuickClickTests
     public void A_click_inside_one_frame_presses_the_button_in_one_frame_and_clicks_it_in_the_next()
     {
         var host = StartObjects(PingButton);
-        var button = host.Find("Ui").button!;
+        var button = host.Find("Ui").Button!;
         host.Drain();
 
         host.QuickClick(new(3, 0));
-        Assert.True(button.isPressed);
+        Assert.True(button.IsPressed);
         Assert.DoesNotContain("Ping", host.Drain());
 
         host.Step();
-        Assert.False(button.isPressed);
+        Assert.False(button.IsPressed);
         Assert.Equal(["Ping"], host.Drain());
     }
 
@@ -56,7 +56,7 @@ public class QuickClickTests
         host.QuickClick(new(-3, 0)).Step(2);
 
         Assert.Equal(["P.onPointerDrag", "P.onPointerDrag", "P.onPointerUp"], host.Drain().Where(l => l.Contains("Pointer")));
-        Assert.Null(host.engine.PickedUpObject);
+        Assert.Null(host.Engine.PickedUpObject);
     }
 
     [Theory]
@@ -69,12 +69,12 @@ public class QuickClickTests
         var host = StartObjects(PingButton);
         host.Drain();
         host.MoveTo(new(3, 0));
-        host.pointer.isDown = endsDown;
-        host.pointer.CountChanges(presses, releases);
+        host.Pointer.IsDown = endsDown;
+        host.Pointer.CountChanges(presses, releases);
 
         host.Step(10);
 
-        Assert.Equal(endsDown, host.Find("Ui").button!.isPressed);
+        Assert.Equal(endsDown, host.Find("Ui").Button!.IsPressed);
         Assert.Equal(pings, host.Drain().Count(l => l == "Ping"));
     }
 }

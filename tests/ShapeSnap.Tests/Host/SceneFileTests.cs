@@ -1,4 +1,6 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Loading;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -27,12 +29,12 @@ public class SceneFileTests
             }
             """));
 
-        Assert.Equal(new System.Numerics.Vector3(3, 2, 0), host.Find("Board/Slot").worldPosition);
-        Assert.Equal(new Color(0x10, 0x20, 0x30), host.camera.background);
-        Assert.Equal(-1, host.Find("Board/Slot").spriteRenderer!.sortingOrder);
+        Assert.Equal(new System.Numerics.Vector3(3, 2, 0), host.Find("Board/Slot").WorldPosition);
+        Assert.Equal(new Color(0x10, 0x20, 0x30), host.Camera.Background);
+        Assert.Equal(-1, host.Find("Board/Slot").SpriteRenderer!.SortingOrder);
         host.Click("Ui");
         Assert.Contains("Say go", host.Drain());
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 
     public static TheoryData<string, int, string, string> BadScenes => new()
@@ -93,12 +95,12 @@ public class SceneFileTests
     {
         var result = Read(json);
 
-        Assert.Null(result.scene);
-        var error = Assert.Single(result.errors);
-        Assert.Equal("Test.json", error.file);
-        Assert.Equal(line, error.line);
-        Assert.Equal(path, error.jsonPath);
-        Assert.Contains(words, error.message);
+        Assert.Null(result.Scene);
+        var error = Assert.Single(result.Errors);
+        Assert.Equal("Test.json", error.File);
+        Assert.Equal(line, error.Line);
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(words, error.Message);
     }
 
     [Fact]
@@ -114,11 +116,11 @@ public class SceneFileTests
             }
             """);
 
-        Assert.Null(result.scene);
+        Assert.Null(result.Scene);
         Assert.Equal(
             [(3, "$.objects[0].sprite.shape"), (4, "$.objects[1].behaviours[0].fields.show"),
              (4, "$.objects[1].behaviours[0].fields.target"), (5, "$.objects[2].button.onClick[0].target")],
-            result.errors.Select(e => (e.line, e.jsonPath)).Order().ToArray());
+            result.Errors.Select(e => (e.Line, e.JsonPath)).Order().ToArray());
     }
 
     [Fact]
@@ -126,6 +128,6 @@ public class SceneFileTests
     {
         var result = Read("""{ "objects": [ { "name": "A", "button": { "onClick": [ { "target": "@A", "behaviour": "Controls", "call": "Ping" } ] } } ] }""");
 
-        Assert.Contains("\"@A\" has no Controls behaviour", Assert.Single(result.errors).message);
+        Assert.Contains("\"@A\" has no Controls behaviour", Assert.Single(result.Errors).Message);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Host;
 
@@ -19,40 +21,40 @@ public class SceneGraphTests
     [MemberData(nameof(Chains))]
     public void World_position_goes_through_the_parent_offset_rotation_and_scale(Vector3 pPos, float pRot, Vector3 pScale, Vector3 local, Vector3 expected)
     {
-        var parent = new GameObject("P") { localPosition = pPos, localRotation = pRot, localScale = pScale };
-        var child = new GameObject("C") { localPosition = local };
+        var parent = new GameObject("P") { LocalPosition = pPos, LocalRotation = pRot, LocalScale = pScale };
+        var child = new GameObject("C") { LocalPosition = local };
         parent.AddChild(child);
 
-        AssertNear(expected, child.worldPosition);
+        AssertNear(expected, child.WorldPosition);
 
         // Writing the world position back gives the same local position.
-        child.worldPosition = expected;
-        AssertNear(local, child.localPosition);
+        child.WorldPosition = expected;
+        AssertNear(local, child.LocalPosition);
     }
 
     [Fact]
     public void A_world_position_written_under_a_moved_grandparent_lands_where_asked()
     {
-        var top = new GameObject("Top") { localPosition = new(5, 5, 0), localRotation = 30, localScale = new(0.5f, 2, 1) };
-        var mid = new GameObject("Mid") { localPosition = new(-1, 2, 0), localRotation = -75 };
+        var top = new GameObject("Top") { LocalPosition = new(5, 5, 0), LocalRotation = 30, LocalScale = new(0.5f, 2, 1) };
+        var mid = new GameObject("Mid") { LocalPosition = new(-1, 2, 0), LocalRotation = -75 };
         var leaf = new GameObject("Leaf");
         top.AddChild(mid);
         mid.AddChild(leaf);
 
-        leaf.worldPosition = new Vector3(-3, 4, 0);
+        leaf.WorldPosition = new Vector3(-3, 4, 0);
 
-        AssertNear(new Vector3(-3, 4, 0), leaf.worldPosition);
-        Assert.Equal("Top/Mid/Leaf", leaf.path);
+        AssertNear(new Vector3(-3, 4, 0), leaf.WorldPosition);
+        Assert.Equal("Top/Mid/Leaf", leaf.Path);
     }
 
     public static TheoryData<string, Action<GameObject, GameObject>, Vector3> AncestorChanges => new()
     {
         // what changes after the leaf's world position was read, the change, the leaf's world position after it
-        { "grandparent moved", (top, _) => top.localPosition = new Vector3(10, 0, 0), new(11, 1, 0) },
-        { "grandparent turned", (top, _) => top.localRotation = 90, new(-1, 1, 0) },
-        { "grandparent scaled", (top, _) => top.localScale = new Vector3(3, 2, 1), new(3, 2, 0) },
-        { "parent moved in world", (_, mid) => mid.worldPosition = new Vector3(-4, 0, 0), new(-3, 1, 0) },
-        { "grandparent put under a moved root", (top, _) => new GameObject("Root") { localPosition = new(0, 5, 0) }.AddChild(top), new(1, 6, 0) },
+        { "grandparent moved", (top, _) => top.LocalPosition = new Vector3(10, 0, 0), new(11, 1, 0) },
+        { "grandparent turned", (top, _) => top.LocalRotation = 90, new(-1, 1, 0) },
+        { "grandparent scaled", (top, _) => top.LocalScale = new Vector3(3, 2, 1), new(3, 2, 0) },
+        { "parent moved in world", (_, mid) => mid.WorldPosition = new Vector3(-4, 0, 0), new(-3, 1, 0) },
+        { "grandparent put under a moved root", (top, _) => new GameObject("Root") { LocalPosition = new(0, 5, 0) }.AddChild(top), new(1, 6, 0) },
     };
 
     [Theory]
@@ -61,17 +63,17 @@ public class SceneGraphTests
     {
         var top = new GameObject("Top");
         var mid = new GameObject("Mid");
-        var leaf = new GameObject("Leaf") { localPosition = new(1, 1, 0) };
+        var leaf = new GameObject("Leaf") { LocalPosition = new(1, 1, 0) };
         top.AddChild(mid);
         mid.AddChild(leaf);
-        AssertNear(new Vector3(1, 1, 0), leaf.worldPosition);
-        Assert.Equal(0, leaf.worldRotation);
+        AssertNear(new Vector3(1, 1, 0), leaf.WorldPosition);
+        Assert.Equal(0, leaf.WorldRotation);
 
         apply(top, mid);
 
-        Assert.True(Vector3.Distance(expected, leaf.worldPosition) < 1e-4f, $"{change}: expected {expected}, got {leaf.worldPosition}");
-        var back = leaf.parent!.InverseTransformPoint(leaf.worldPosition);
-        AssertNear(leaf.localPosition, back);
+        Assert.True(Vector3.Distance(expected, leaf.WorldPosition) < 1e-4f, $"{change}: expected {expected}, got {leaf.WorldPosition}");
+        var back = leaf.Parent!.InverseTransformPoint(leaf.WorldPosition);
+        AssertNear(leaf.LocalPosition, back);
     }
 
     [Fact]
@@ -82,19 +84,19 @@ public class SceneGraphTests
         var c = new GameObject("C");
         a.AddChild(b);
         b.AddChild(c);
-        Assert.True(c.activeInHierarchy);
+        Assert.True(c.ActiveInHierarchy);
 
         a.SetActive(false);
-        Assert.False(c.activeInHierarchy);
+        Assert.False(c.ActiveInHierarchy);
         a.SetActive(true);
-        Assert.True(c.activeInHierarchy);
+        Assert.True(c.ActiveInHierarchy);
 
         var hiddenRoot = new GameObject("Hidden");
         hiddenRoot.SetActive(false);
         var d = new GameObject("D");
-        Assert.True(d.activeInHierarchy);
+        Assert.True(d.ActiveInHierarchy);
         hiddenRoot.AddChild(d);
-        Assert.False(d.activeInHierarchy);
+        Assert.False(d.ActiveInHierarchy);
     }
 
     [Fact]
@@ -107,12 +109,12 @@ public class SceneGraphTests
         b.AddChild(c);
 
         b.SetActive(false);
-        Assert.True(c.activeSelf);
-        Assert.False(c.activeInHierarchy);
-        Assert.True(a.activeInHierarchy);
+        Assert.True(c.ActiveSelf);
+        Assert.False(c.ActiveInHierarchy);
+        Assert.True(a.ActiveInHierarchy);
 
         b.SetActive(true);
-        Assert.True(c.activeInHierarchy);
+        Assert.True(c.ActiveInHierarchy);
     }
 
     [Fact]
@@ -134,8 +136,8 @@ public class SceneGraphTests
         top.AddChild(leaf);
         Assert.Throws<InvalidOperationException>(() => top.AddChild(top));
         Assert.Throws<InvalidOperationException>(() => leaf.AddChild(top));
-        Assert.Null(top.parent);
-        Assert.Equal(new Vector3(0, 0, 0), leaf.worldPosition); // the walk up the chain still ends
+        Assert.Null(top.Parent);
+        Assert.Equal(new Vector3(0, 0, 0), leaf.WorldPosition); // the walk up the chain still ends
     }
 
     [Theory]
@@ -145,10 +147,10 @@ public class SceneGraphTests
     public void The_design_area_is_16_by_9_as_large_as_fits_and_centred(int w, int h, float x, float y, float vw, float vh)
     {
         var v = Viewport.Fit(w, h, Camera.DesignAspect);
-        Assert.Equal(x, v.x, 3);
-        Assert.Equal(y, v.y, 3);
-        Assert.Equal(vw, v.width, 3);
-        Assert.Equal(vh, v.height, 3);
+        Assert.Equal(x, v.X, 3);
+        Assert.Equal(y, v.Y, 3);
+        Assert.Equal(vw, v.Width, 3);
+        Assert.Equal(vh, v.Height, 3);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

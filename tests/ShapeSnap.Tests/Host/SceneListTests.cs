@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Host;
 
@@ -24,10 +25,10 @@ public class SceneListTests
             var source = FolderSceneSource.Open(folder.FullName, errors);
 
             // Leaving the entry out would give every scene after it another build index.
-            Assert.Empty(source.entries);
+            Assert.Empty(source.Entries);
             var error = Assert.Single(errors);
-            Assert.Equal("$.scenes[1].file", error.jsonPath);
-            Assert.Contains("must be a plain file name", error.message);
+            Assert.Equal("$.scenes[1].file", error.JsonPath);
+            Assert.Contains("must be a plain file name", error.Message);
         }
         finally
         {
@@ -47,9 +48,9 @@ public class SceneListTests
             var errors = new List<SceneError>();
             var source = FolderSceneSource.Open(folder.FullName, errors);
 
-            Assert.Empty(source.entries);
+            Assert.Empty(source.Entries);
             var error = Assert.Single(errors);
-            Assert.Contains("the scene list cannot be read", error.message);
+            Assert.Contains("the scene list cannot be read", error.Message);
         }
         finally
         {

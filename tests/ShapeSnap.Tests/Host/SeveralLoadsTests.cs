@@ -25,8 +25,8 @@ public class SeveralLoadsTests
 
         host.Click("Ui");
 
-        Assert.Equal(opened, host.scene.name);
-        var refused = host.errors.Where(l => l.StartsWith("Scene load refused", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(opened, host.Scene.Name);
+        var refused = host.Errors.Where(l => l.StartsWith("Scene load refused", StringComparison.Ordinal)).ToArray();
         var expected = refusals.Split('|');
         Assert.Equal(expected.Length, refused.Length);
         for (var i = 0; i < expected.Length; i++) Assert.Contains(expected[i], refused[i]);

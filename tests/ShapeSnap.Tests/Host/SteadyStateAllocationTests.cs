@@ -1,5 +1,8 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Authoring;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.SceneGraph;
 using static ShapeSnap.Tests.Host.HostFixture;
 
 namespace ShapeSnap.Tests.Host;
@@ -33,15 +36,15 @@ public class SteadyStateAllocationTests
         for (var i = 0; i < 500; i++)
         {
             if (saves.Take(System.Diagnostics.Stopwatch.GetTimestamp())) reloads++;
-            host.pointer.screenPosition = host.ToScreen(new(3 + (i % 40) * 0.1f, 1 + (i % 7) * 0.2f));
+            host.Pointer.ScreenPosition = host.ToScreen(new(3 + (i % 40) * 0.1f, 1 + (i % 7) * 0.2f));
             host.Step();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, reloads);
-        Assert.Empty(host.errors);
-        Assert.Equal(5, host.Find("Board/Piece").spriteRenderer!.sortingOrder);
+        Assert.Empty(host.Errors);
+        Assert.Equal(5, host.Find("Board/Piece").SpriteRenderer!.SortingOrder);
         Assert.Equal(2, host.Audio.Sounding.Count);
     }
 
@@ -64,30 +67,30 @@ public class SteadyStateAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 
     /// <summary>Two clicks in one frame on a piece, a carry, a put-down; then Tab, Enter, arrows and Enter.</summary>
     private static void PlayRound(HeadlessHost host, GameObject piece)
     {
-        var at = piece.worldPosition;
-        host.pointer.screenPosition = host.ToScreen(new(at.X, at.Y));
-        host.pointer.ClickBetweenFrames(2);
+        var at = piece.WorldPosition;
+        host.Pointer.ScreenPosition = host.ToScreen(new(at.X, at.Y));
+        host.Pointer.ClickBetweenFrames(2);
         host.Step(4);
-        host.pointer.screenPosition = host.ToScreen(new(-2, 1));
+        host.Pointer.ScreenPosition = host.ToScreen(new(-2, 1));
         host.Step(5);
-        host.pointer.ClickBetweenFrames();
+        host.Pointer.ClickBetweenFrames();
         host.Step(3);
-        for (var k = 0; k < 2; k++) host.keyboard.Type(GameKey.Tab);
+        for (var k = 0; k < 2; k++) host.Keyboard.Type(GameKey.Tab);
         host.Step();
-        host.keyboard.Type(GameKey.Enter);
+        host.Keyboard.Type(GameKey.Enter);
         host.Step();
-        host.keyboard.Type(GameKey.Right);
-        host.keyboard.Type(GameKey.Up, shift: true);
+        host.Keyboard.Type(GameKey.Right);
+        host.Keyboard.Type(GameKey.Up, shift: true);
         host.Step(3);
-        host.keyboard.Type(GameKey.Space);
+        host.Keyboard.Type(GameKey.Space);
         host.Step();
-        host.pointer.screenPosition += new System.Numerics.Vector2(3, 0);
+        host.Pointer.ScreenPosition += new System.Numerics.Vector2(3, 0);
         host.Step();
     }
 }

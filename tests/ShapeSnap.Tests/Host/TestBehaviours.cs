@@ -1,4 +1,8 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Services;
 
 namespace ShapeSnap.Tests.Host;
 
@@ -8,30 +12,36 @@ namespace ShapeSnap.Tests.Host;
 /// <summary>Logs "tag.hook" for every hook it gets.</summary>
 public sealed class Recorder : Behaviour
 {
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
     [SceneField] public string tag = "";
+    #pragma warning restore IDE1006
 
-    public override void onCreate() => log.Info(tag + ".onCreate");
-    public override void onBegin() => log.Info(tag + ".onBegin");
-    public override void onFrame() => log.Info(tag + ".onFrame");
-    public override void onPointerDown() => log.Info(tag + ".onPointerDown");
-    public override void onPointerDrag() => log.Info(tag + ".onPointerDrag");
-    public override void onPointerUp() => log.Info(tag + ".onPointerUp");
+    public override void onCreate() => Log.Info(tag + ".onCreate");
+    public override void onBegin() => Log.Info(tag + ".onBegin");
+    public override void onFrame() => Log.Info(tag + ".onFrame");
+    public override void onPointerDown() => Log.Info(tag + ".onPointerDown");
+    public override void onPointerDrag() => Log.Info(tag + ".onPointerDrag");
+    public override void onPointerUp() => Log.Info(tag + ".onPointerUp");
 }
 
 /// <summary>Logs the frame clock it sees in each frame.</summary>
 public sealed class ClockReader : Behaviour
 {
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
     [SceneField] public string tag = "";
+    #pragma warning restore IDE1006
 
-    public override void onFrame() => log.Info($"{tag}@{time}");
+    public override void onFrame() => Log.Info($"{tag}@{Time}");
 }
 
 /// <summary>Shows or hides its target in a chosen frame hook call (counted from 1).</summary>
 public sealed class Toggler : Behaviour
 {
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
     [SceneField] public GameObject? target;
     [SceneField] public int atFrame = 1;
     [SceneField] public bool show;
+    #pragma warning restore IDE1006
     private int _frames;
 
     public override void onFrame()
@@ -43,7 +53,9 @@ public sealed class Toggler : Behaviour
 /// <summary>Shows its target when its object is pressed.</summary>
 public sealed class ShowOnPress : Behaviour
 {
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
     [SceneField] public GameObject? target;
+    #pragma warning restore IDE1006
 
     public override void onPointerDown() => target!.SetActive(true);
 }
@@ -51,8 +63,10 @@ public sealed class ShowOnPress : Behaviour
 /// <summary>Fails in the hooks it is told to.</summary>
 public sealed class Thrower : Behaviour
 {
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
     [SceneField] public bool inBegin;
     [SceneField] public bool inFrame;
+    #pragma warning restore IDE1006
 
     public override void onBegin()
     {
@@ -68,20 +82,22 @@ public sealed class Thrower : Behaviour
 /// <summary>Operations for control bindings; each logs what it was called with.</summary>
 public sealed class Controls : Behaviour
 {
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
     [SceneField] public float notASceneTarget;
-    public float publicButUnmarked;
+    #pragma warning restore IDE1006
+    public float PublicButUnmarked;
 
-    public void Ping() => log.Info("Ping");
-    public void Say(string words) => log.Info("Say " + words);
-    public void Volume(float value) => log.Info($"Volume {value}");
-    public void Toggle(bool on) => log.Info($"Toggle {on}");
-    public void Load(string sceneName) => sceneManager.LoadScene(sceneName);
-    public void LoadIndex(int index) => sceneManager.LoadScene(index);
-    public void Quit() => application.Quit();
+    public void Ping() => Log.Info("Ping");
+    public void Say(string words) => Log.Info("Say " + words);
+    public void Volume(float value) => Log.Info($"Volume {value}");
+    public void Toggle(bool on) => Log.Info($"Toggle {on}");
+    public void Load(string sceneName) => SceneManager.LoadScene(sceneName);
+    public void LoadIndex(int index) => SceneManager.LoadScene(index);
+    public void Quit() => Application.Quit();
     public void Fail() => throw new InvalidOperationException("control call went wrong");
     public int NotVoid() => 1;
-    public void TwoArguments(string a, string b) => log.Info(a + b);
-    private void Hidden() => log.Info("Hidden");
+    public void TwoArguments(string a, string b) => Log.Info(a + b);
+    private void Hidden() => Log.Info("Hidden");
     internal void CallHidden() => Hidden();
 }
 
@@ -90,18 +106,18 @@ public sealed class Follower : Behaviour
 {
     private float _frames;
 
-    public override void onFrame() => _frames += time;
+    public override void onFrame() => _frames += Time;
 
     public override void onPointerDrag()
     {
-        var w = mainCamera.ScreenToWorld(pointerPosition);
-        gameObject.worldPosition = new System.Numerics.Vector3(w.X, w.Y, 0);
-        spriteRenderer.sortingOrder = 5;
+        var w = MainCamera.ScreenToWorld(PointerPosition);
+        GameObject.WorldPosition = new System.Numerics.Vector3(w.X, w.Y, 0);
+        SpriteRenderer.SortingOrder = 5;
     }
 }
 
 /// <summary>A behaviour with a type parameter: no scene can make one, so the catalog must not offer it.</summary>
 public sealed class Holder<T> : Behaviour
 {
-    public T? held;
+    public T? Held;
 }

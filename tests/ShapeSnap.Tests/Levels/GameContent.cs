@@ -1,7 +1,10 @@
 using ShapeSnap.Game;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Levels;
 
@@ -10,7 +13,7 @@ internal static class GameContent
 {
     public static string SceneFolder { get; } = FindSceneFolder();
 
-    private static readonly Lazy<IReadOnlyList<string>> levelNames = new(FindLevels);
+    private static readonly Lazy<IReadOnlyList<string>> FoundLevels = new(FindLevels);
 
     /// <summary>The scene list as the game reads it; a broken list fails the test that asked.</summary>
     public static FolderSceneSource OpenScenes()
@@ -34,10 +37,10 @@ internal static class GameContent
         return audio;
     }
 
-    public static IReadOnlyList<string> SceneNames => OpenScenes().entries.Select(e => e.name).ToList();
+    public static IReadOnlyList<string> SceneNames => OpenScenes().Entries.Select(e => e.Name).ToList();
 
     /// <summary>The scenes that hold pieces, in list order.</summary>
-    public static IReadOnlyList<string> LevelNames => levelNames.Value;
+    public static IReadOnlyList<string> LevelNames => FoundLevels.Value;
 
     public static TheoryData<string> AllScenes => Data(SceneNames);
 
@@ -54,10 +57,10 @@ internal static class GameContent
     {
         var library = OpenLibrary();
         var levels = new List<string>();
-        foreach (var entry in library.entries)
+        foreach (var entry in library.Entries)
         {
-            var scene = library.Load(entry).scene;
-            if (scene != null && Walk(scene).Any(o => o.behaviours.Any(b => b is SlidingPiece or ResizingPiece))) levels.Add(entry.name);
+            var scene = library.Load(entry).Scene;
+            if (scene != null && Walk(scene).Any(o => o.Behaviours.Any(b => b is SlidingPiece or ResizingPiece))) levels.Add(entry.Name);
         }
         return levels;
     }
@@ -65,7 +68,7 @@ internal static class GameContent
     /// <summary>Every object of a scene, also one that has not been started.</summary>
     public static IEnumerable<GameObject> Walk(Scene scene)
     {
-        foreach (var r in scene.roots)
+        foreach (var r in scene.Roots)
         {
             foreach (var o in Walk(r)) yield return o;
         }
@@ -74,7 +77,7 @@ internal static class GameContent
     private static IEnumerable<GameObject> Walk(GameObject o)
     {
         yield return o;
-        foreach (var c in o.children)
+        foreach (var c in o.Children)
         {
             foreach (var d in Walk(c)) yield return d;
         }

@@ -16,19 +16,19 @@ public class GameFlowTests
         var visited = new List<string>();
 
         host.Click("Play");
-        while (GameContent.LevelNames.Contains(host.scene.name))
+        while (GameContent.LevelNames.Contains(host.Scene.Name))
         {
-            visited.Add(host.scene.name);
+            visited.Add(host.Scene.Name);
             var view = host.Solve();
-            host.Click(view.main.button!.path);
+            host.Click(view.Main.Button!.Path);
             Assert.True(visited.Count <= names.Count, "the levels lead round in a circle");
         }
 
         Assert.Equal(GameContent.LevelNames, visited);
-        Assert.Equal(names[^1], host.scene.name);
+        Assert.Equal(names[^1], host.Scene.Name);
         host.Click("Menu");
-        Assert.Equal(names[0], host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Equal(names[0], host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 
     [Theory]
@@ -37,26 +37,26 @@ public class GameFlowTests
     {
         var host = GameContent.NewHost().Load("Main Menu");
         host.Click("Levels");
-        Assert.Equal("Level Select", host.scene.name);
+        Assert.Equal("Level Select", host.Scene.Name);
 
-        var button = Assert.Single(host.scene.objects, o => o.button?.label == level);
-        host.Click(button.path);
-        Assert.Equal(level, host.scene.name);
+        var button = Assert.Single(host.Scene.Objects, o => o.Button?.Label == level);
+        host.Click(button.Path);
+        Assert.Equal(level, host.Scene.Name);
 
         host.Load("Level Select").Click("Back");
-        Assert.Equal("Main Menu", host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Equal("Main Menu", host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
     public void Quit_on_the_main_menu_asks_the_host_to_end_the_game()
     {
         var host = GameContent.NewHost().Load("Main Menu");
-        Assert.False(host.engine.application.quitRequested);
+        Assert.False(host.Engine.Application.QuitRequested);
 
         host.Click("Quit");
 
-        Assert.True(host.engine.application.quitRequested);
-        Assert.Empty(host.errors);
+        Assert.True(host.Engine.Application.QuitRequested);
+        Assert.Empty(host.Errors);
     }
 }

@@ -1,5 +1,6 @@
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Tests.Levels;
@@ -26,26 +27,26 @@ public sealed class GameSoundTests : IDisposable
         host.Step();
         Assert.Equal(["sounds/music-level.wav"], host.Audio.PlayedClips);
 
-        var view = LevelView.Of(host.scene);
+        var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
             var before = host.Audio.PlayedClips.Count();
             host.Place(p);
             host.Step();
             var played = host.Audio.PlayedClips.Skip(before).ToList();
-            Assert.Contains($"sounds/chime-{ShapeNames.NameOf(p.obj.spriteRenderer!.shape)}.wav", played);
+            Assert.Contains($"sounds/chime-{ShapeNames.NameOf(p.Obj.SpriteRenderer!.Shape)}.wav", played);
         }
         host.Step(30);
 
         var plays = host.Audio.Events.Where(e => e.Kind == "play").Select(e => e.Source).ToList();
-        foreach (var e in view.effects) Assert.Single(plays, s => s == e.target.path);
-        foreach (var b in view.banners)
+        foreach (var e in view.Effects) Assert.Single(plays, s => s == e.Target.Path);
+        foreach (var b in view.Banners)
         {
-            Assert.Single(plays, s => s == b.target.path);
-            Assert.Equal(b == view.main ? "sounds/fanfare.wav" : "sounds/badge.wav", b.target.AudioSource!.Clip);
+            Assert.Single(plays, s => s == b.Target.Path);
+            Assert.Equal(b == view.Main ? "sounds/fanfare.wav" : "sounds/badge.wav", b.Target.AudioSource!.Clip);
         }
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 
     [Theory]
@@ -54,17 +55,17 @@ public sealed class GameSoundTests : IDisposable
     {
         var host = GameContent.NewHost().Load(scene);
         host.Step();
-        var sources = host.engine.Audio.Sources;
+        var sources = host.Engine.Audio.Sources;
         var music = Assert.Single(sources, s => s.Loop);
         Assert.Equal(("music", AudioSourceState.Playing), (music.Group?.Name, music.State));
-        foreach (var o in host.scene.objects.Where(o => o.button != null))
+        foreach (var o in host.Scene.Objects.Where(o => o.Button != null))
         {
-            Assert.Equal("sounds/click.wav", o.button!.ClickSound?.Clip);
+            Assert.Equal("sounds/click.wav", o.Button!.ClickSound?.Clip);
         }
         var content = Path.Combine(GameContent.SceneFolder, "..");
         foreach (var s in sources)
         {
-            Assert.True(File.Exists(Path.Combine(content, s.Clip)), $"{s.gameObject.path} plays {s.Clip}, which is not in content/");
+            Assert.True(File.Exists(Path.Combine(content, s.Clip)), $"{s.GameObject.Path} plays {s.Clip}, which is not in content/");
             Assert.NotNull(s.Group);
         }
     }
@@ -87,6 +88,6 @@ public sealed class GameSoundTests : IDisposable
         host.Step();
         Assert.Equal("sounds/music-level.wav", host.Audio.PlayedClips.Last(c => c.Contains("music", StringComparison.Ordinal)));
         Assert.Contains(host.Audio.Events, e => e is { Kind: "stop", Clip: "sounds/music-menu.wav" });
-        Assert.Empty(host.errors);
+        Assert.Empty(host.Errors);
     }
 }

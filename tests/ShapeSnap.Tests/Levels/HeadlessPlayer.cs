@@ -6,22 +6,22 @@ namespace ShapeSnap.Tests.Levels;
 internal static class HeadlessPlayer
 {
     /// <summary>Sliding pieces need half a second to reach their trays; this waits a little longer.</summary>
-    public static HeadlessHost WaitForGlides(this HeadlessHost host) => host.StepUntil(host.engine.time + 0.6f);
+    public static HeadlessHost WaitForGlides(this HeadlessHost host) => host.StepUntil(host.Engine.Time + 0.6f);
 
     /// <summary>Presses on the piece where it is, drags it over to its slot in small steps and lets go there.</summary>
     public static void Place(this HeadlessHost host, PieceInfo piece)
     {
-        var from = PieceInfo.Flat(piece.obj.worldPosition);
-        var to = PieceInfo.Flat(piece.slot.worldPosition);
+        var from = PieceInfo.Flat(piece.Obj.WorldPosition);
+        var to = PieceInfo.Flat(piece.Slot.WorldPosition);
         host.Press(from).DragTo(to, 12).Release();
     }
 
     /// <summary>Places every piece of the open level, in scene order, and gives feedback a frame to react.</summary>
     public static LevelView Solve(this HeadlessHost host)
     {
-        var view = LevelView.Of(host.scene);
+        var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
             host.Place(p);
             host.Step();

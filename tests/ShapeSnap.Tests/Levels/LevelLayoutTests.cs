@@ -1,6 +1,8 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Levels;
 
@@ -17,7 +19,7 @@ public class LevelLayoutTests
     private static (HeadlessHost host, LevelView view) Open(string level)
     {
         var host = GameContent.NewHost().Load(level);
-        return (host, LevelView.Of(host.scene));
+        return (host, LevelView.Of(host.Scene));
     }
 
     [Theory]
@@ -25,24 +27,24 @@ public class LevelLayoutTests
     public void Slots_stand_clear_of_resting_pieces_buttons_and_each_other(string level)
     {
         var (host, view) = Open(level);
-        var buttons = host.scene.objects.Where(o => o.button != null && o.activeInHierarchy).ToList();
+        var buttons = host.Scene.Objects.Where(o => o.Button != null && o.ActiveInHierarchy).ToList();
 
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
-            var slot = PieceInfo.Flat(p.slot.worldPosition);
-            foreach (var other in view.pieces)
+            var slot = PieceInfo.Flat(p.Slot.WorldPosition);
+            foreach (var other in view.Pieces)
             {
-                Assert.True(Vector2.Distance(slot, other.rest) > 1, $"{p.slot.path} is within 1 unit of where {other.obj.path} rests");
+                Assert.True(Vector2.Distance(slot, other.Rest) > 1, $"{p.Slot.Path} is within 1 unit of where {other.Obj.Path} rests");
                 if (other != p)
                 {
-                    var otherSlot = PieceInfo.Flat(other.slot.worldPosition);
-                    Assert.True(Vector2.Distance(slot, otherSlot) > 1, $"{p.slot.path} and {other.slot.path} are within 1 unit");
-                    Assert.False(Overlap(Bounds(p.slot), Bounds(other.slot)), $"{p.slot.path} overlaps {other.slot.path}");
+                    var otherSlot = PieceInfo.Flat(other.Slot.WorldPosition);
+                    Assert.True(Vector2.Distance(slot, otherSlot) > 1, $"{p.Slot.Path} and {other.Slot.Path} are within 1 unit");
+                    Assert.False(Overlap(Bounds(p.Slot), Bounds(other.Slot)), $"{p.Slot.Path} overlaps {other.Slot.Path}");
                 }
             }
             foreach (var b in buttons)
             {
-                Assert.True(DistanceToRect(slot, b) > 1, $"{p.slot.path} is within 1 unit of the button {b.path}");
+                Assert.True(DistanceToRect(slot, b) > 1, $"{p.Slot.Path} is within 1 unit of the button {b.Path}");
             }
         }
     }
@@ -53,12 +55,12 @@ public class LevelLayoutTests
     {
         var (host, view) = Open(level);
         host.WaitForGlides();
-        var buttons = host.scene.objects.Where(o => o.button != null && o.activeInHierarchy).ToList();
+        var buttons = host.Scene.Objects.Where(o => o.Button != null && o.ActiveInHierarchy).ToList();
 
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
-            Assert.Same(p.obj, PointerRouter.FindCollider(host.scene, p.rest));
-            Assert.All(buttons, b => Assert.False(b.button!.Contains(p.rest), $"{b.path} covers {p.obj.path}"));
+            Assert.Same(p.Obj, PointerRouter.FindCollider(host.Scene, p.Rest));
+            Assert.All(buttons, b => Assert.False(b.Button!.Contains(p.Rest), $"{b.Path} covers {p.Obj.Path}"));
         }
     }
 
@@ -68,24 +70,24 @@ public class LevelLayoutTests
     {
         var (_, view) = Open(level);
 
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
             // A parent may move and evenly scale a level's whole constellation of trays, never turn or stretch it;
             // the slots hang under the same transform, so a piece and its slot keep one size and one space.
-            for (var parent = p.obj.parent; parent != null; parent = parent.parent)
+            for (var parent = p.Obj.Parent; parent != null; parent = parent.Parent)
             {
-                Assert.Equal(0, parent.localRotation);
-                Assert.Equal(parent.localScale.X, parent.localScale.Y);
+                Assert.Equal(0, parent.LocalRotation);
+                Assert.Equal(parent.LocalScale.X, parent.LocalScale.Y);
             }
-            var (pieceParent, slotParent) = (p.obj.parent!, p.slot.parent!);
-            Assert.Equal(pieceParent.worldPosition, slotParent.worldPosition);
-            Assert.Equal(pieceParent.worldScale, slotParent.worldScale);
-            if (p.slides) Assert.Equal(Vector3.Zero, pieceParent.parent?.worldPosition ?? Vector3.Zero);
-            if (p.slides) continue;
+            var (pieceParent, slotParent) = (p.Obj.Parent!, p.Slot.Parent!);
+            Assert.Equal(pieceParent.WorldPosition, slotParent.WorldPosition);
+            Assert.Equal(pieceParent.WorldScale, slotParent.WorldScale);
+            if (p.Slides) Assert.Equal(Vector3.Zero, pieceParent.Parent?.WorldPosition ?? Vector3.Zero);
+            if (p.Slides) continue;
             // A resizing piece takes its slot's local scale, which is its slot's size only under an equal parent scale.
-            Assert.Equal(p.obj.parent?.worldScale ?? Vector3.One, p.slot.parent?.worldScale ?? Vector3.One);
-            Assert.True(p.obj.localScale.X < p.slot.localScale.X && p.obj.localScale.Y < p.slot.localScale.Y,
-                $"{p.obj.path} should start smaller than its slot");
+            Assert.Equal(p.Obj.Parent?.WorldScale ?? Vector3.One, p.Slot.Parent?.WorldScale ?? Vector3.One);
+            Assert.True(p.Obj.LocalScale.X < p.Slot.LocalScale.X && p.Obj.LocalScale.Y < p.Slot.LocalScale.Y,
+                $"{p.Obj.Path} should start smaller than its slot");
         }
     }
 
@@ -95,23 +97,23 @@ public class LevelLayoutTests
     {
         var (_, view) = Open(level);
 
-        Assert.Equal(view.pieces.Count, view.pieces.Select(p => p.obj.spriteRenderer!.shape).Distinct().Count());
-        Assert.Equal(view.pieces.Count, view.pieces.Select(p => p.obj.spriteRenderer!.color).Distinct().Count());
-        foreach (var p in view.pieces)
+        Assert.Equal(view.Pieces.Count, view.Pieces.Select(p => p.Obj.SpriteRenderer!.Shape).Distinct().Count());
+        Assert.Equal(view.Pieces.Count, view.Pieces.Select(p => p.Obj.SpriteRenderer!.Color).Distinct().Count());
+        foreach (var p in view.Pieces)
         {
-            var piece = p.obj.spriteRenderer!;
-            var slot = p.slot.spriteRenderer!;
-            Assert.Equal(piece.shape, slot.shape);
-            Assert.Equal(piece.size, slot.size);
-            Assert.True(slot.color.a < 255, $"{p.slot.path} should be a see-through silhouette");
-            Assert.True(slot.sortingOrder < piece.sortingOrder);
+            var piece = p.Obj.SpriteRenderer!;
+            var slot = p.Slot.SpriteRenderer!;
+            Assert.Equal(piece.Shape, slot.Shape);
+            Assert.Equal(piece.Size, slot.Size);
+            Assert.True(slot.Color.A < 255, $"{p.Slot.Path} should be a see-through silhouette");
+            Assert.True(slot.SortingOrder < piece.SortingOrder);
 
-            var effect = Assert.Single(view.effects, e => e.piece == p.piece);
-            var glow = effect.target.spriteRenderer!;
-            Assert.Equal(p.slot.worldPosition, effect.target.worldPosition);
-            Assert.True(glow.glow);
-            Assert.True(glow.size.X > slot.size.X && glow.size.Y > slot.size.Y, $"{effect.target.path} should be larger than its slot");
-            Assert.InRange(glow.sortingOrder, slot.sortingOrder + 1, 2);
+            var effect = Assert.Single(view.Effects, e => e.Piece == p.Piece);
+            var glow = effect.Target.SpriteRenderer!;
+            Assert.Equal(p.Slot.WorldPosition, effect.Target.WorldPosition);
+            Assert.True(glow.Glow);
+            Assert.True(glow.Size.X > slot.Size.X && glow.Size.Y > slot.Size.Y, $"{effect.Target.Path} should be larger than its slot");
+            Assert.InRange(glow.SortingOrder, slot.SortingOrder + 1, 2);
         }
     }
 
@@ -120,12 +122,12 @@ public class LevelLayoutTests
     public void Every_banner_waits_for_pieces_of_its_own_level_and_the_main_one_for_all_of_them(string level)
     {
         var (_, view) = Open(level);
-        var held = view.pieces.Select(p => p.piece).ToHashSet();
+        var held = view.Pieces.Select(p => p.Piece).ToHashSet();
 
-        Assert.All(view.banners, b => Assert.Subset(held, b.required.ToHashSet()));
-        Assert.True(held.SetEquals(view.main.required), "the banner with the Next button should wait for every piece");
-        Assert.All(view.banners, b => Assert.True(b.target.spriteRenderer != null && LevelView.Below(b.target).Any(o => o.text != null),
-            $"{b.target.path} should show a panel and a title"));
+        Assert.All(view.Banners, b => Assert.Subset(held, b.Required.ToHashSet()));
+        Assert.True(held.SetEquals(view.Main.Required), "the banner with the Next button should wait for every piece");
+        Assert.All(view.Banners, b => Assert.True(b.Target.SpriteRenderer != null && LevelView.Below(b.Target).Any(o => o.Text != null),
+            $"{b.Target.Path} should show a panel and a title"));
     }
 
     [Theory]
@@ -133,31 +135,31 @@ public class LevelLayoutTests
     public void Everything_lies_inside_the_view_and_buttons_are_big_enough_to_tap(string scene)
     {
         var host = GameContent.NewHost().Load(scene);
-        Assert.Equal(HalfHeight, host.camera.halfHeight);
-        var camera = host.camera.gameObject.worldPosition;
+        Assert.Equal(HalfHeight, host.Camera.HalfHeight);
+        var camera = host.Camera.GameObject.WorldPosition;
         Assert.Equal(0, camera.X);
         var centre = new Vector2(0, camera.Y);
 
-        foreach (var o in host.scene.objects)
+        foreach (var o in host.Scene.Objects)
         {
             // A veil covers whatever window there is; its box means nothing.
-            if (o.spriteRenderer is { fillsWindow: false }) AssertInView(o.path, Bounds(o), centre);
-            if (o.button is { } b)
+            if (o.SpriteRenderer is { FillsWindow: false }) AssertInView(o.Path, Bounds(o), centre);
+            if (o.Button is { } b)
             {
-                Assert.True(b.size.Y >= 1, $"{o.path} is under 1 unit high");
-                AssertInView(o.path, ButtonRect(o), centre);
+                Assert.True(b.Size.Y >= 1, $"{o.Path} is under 1 unit high");
+                AssertInView(o.Path, ButtonRect(o), centre);
             }
             // Text width is not measured here; its anchor at least must be on screen.
-            if (o.text != null) AssertInView(o.path, (PieceInfo.Flat(o.worldPosition), PieceInfo.Flat(o.worldPosition)), centre);
+            if (o.Text != null) AssertInView(o.Path, (PieceInfo.Flat(o.WorldPosition), PieceInfo.Flat(o.WorldPosition)), centre);
         }
         if (GameContent.LevelNames.Contains(scene))
         {
             // A piece waiting in its tray keeps a little air to the screen's edge, so it never looks cut off.
             const float Air = 0.2f;
-            foreach (var p in LevelView.Of(host.scene).pieces)
+            foreach (var p in LevelView.Of(host.Scene).Pieces)
             {
-                var half = p.obj.spriteRenderer!.size * PieceInfo.Flat(p.obj.worldScale) / 2 + new Vector2(Air);
-                AssertInView(p.obj.path + " at rest", (p.rest - half, p.rest + half), centre);
+                var half = p.Obj.SpriteRenderer!.Size * PieceInfo.Flat(p.Obj.WorldScale) / 2 + new Vector2(Air);
+                AssertInView(p.Obj.Path + " at rest", (p.Rest - half, p.Rest + half), centre);
             }
         }
     }
@@ -174,17 +176,17 @@ public class LevelLayoutTests
     /// <summary>The sprite's axis-aligned box in world units, widened for its rotation.</summary>
     private static (Vector2 min, Vector2 max) Bounds(GameObject o)
     {
-        var s = o.spriteRenderer!.size * PieceInfo.Flat(o.worldScale);
-        var r = o.worldRotation * MathF.PI / 180;
+        var s = o.SpriteRenderer!.Size * PieceInfo.Flat(o.WorldScale);
+        var r = o.WorldRotation * MathF.PI / 180;
         var half = new Vector2(MathF.Abs(s.X * MathF.Cos(r)) + MathF.Abs(s.Y * MathF.Sin(r)), MathF.Abs(s.X * MathF.Sin(r)) + MathF.Abs(s.Y * MathF.Cos(r))) / 2;
-        var c = PieceInfo.Flat(o.worldPosition);
+        var c = PieceInfo.Flat(o.WorldPosition);
         return (c - half, c + half);
     }
 
     private static (Vector2 min, Vector2 max) ButtonRect(GameObject o)
     {
-        var half = o.button!.size * PieceInfo.Flat(o.worldScale) / 2;
-        var c = PieceInfo.Flat(o.worldPosition);
+        var half = o.Button!.Size * PieceInfo.Flat(o.WorldScale) / 2;
+        var c = PieceInfo.Flat(o.WorldPosition);
         return (c - half, c + half);
     }
 

@@ -14,32 +14,32 @@ public class LevelPlayTests
     {
         LockRegistry.ResetForTests();
         var host = GameContent.NewHost().Load(level);
-        var view = LevelView.Of(host.scene);
+        var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
 
         var placed = new HashSet<PieceClass>();
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
-            Assert.Equal(p.rest, PieceInfo.Flat(p.obj.worldPosition));
+            Assert.Equal(p.Rest, PieceInfo.Flat(p.Obj.WorldPosition));
             host.Place(p);
             host.Step();
-            placed.Add(p.piece);
+            placed.Add(p.Piece);
 
-            Assert.Equal(PieceInfo.Flat(p.slot.worldPosition), PieceInfo.Flat(p.obj.worldPosition));
-            Assert.True(LockRegistry.IsLocked(p.piece), $"{p.obj.path} did not snap onto {p.slot.path}");
-            if (!p.slides) Assert.Equal(p.slot.localScale, p.obj.localScale);
+            Assert.Equal(PieceInfo.Flat(p.Slot.WorldPosition), PieceInfo.Flat(p.Obj.WorldPosition));
+            Assert.True(LockRegistry.IsLocked(p.Piece), $"{p.Obj.Path} did not snap onto {p.Slot.Path}");
+            if (!p.Slides) Assert.Equal(p.Slot.LocalScale, p.Obj.LocalScale);
             // Each effect shows exactly when its piece is placed, each banner exactly when all it waits for are.
-            foreach (var e in view.effects) Assert.True(placed.Contains(e.piece) == e.target.activeSelf, $"{e.target.path} after placing {p.piece}");
-            foreach (var b in view.banners) Assert.True(b.required.All(placed.Contains) == b.target.activeSelf, $"{b.target.path} after placing {p.piece}");
+            foreach (var e in view.Effects) Assert.True(placed.Contains(e.Piece) == e.Target.ActiveSelf, $"{e.Target.Path} after placing {p.Piece}");
+            foreach (var b in view.Banners) Assert.True(b.Required.All(placed.Contains) == b.Target.ActiveSelf, $"{b.Target.Path} after placing {p.Piece}");
         }
-        Assert.True(view.main.target.activeInHierarchy);
-        Assert.Empty(host.errors);
+        Assert.True(view.Main.Target.ActiveInHierarchy);
+        Assert.Empty(host.Errors);
 
-        var index = host.scene.buildIndex;
-        host.Click(view.main.button!.path);
+        var index = host.Scene.BuildIndex;
+        host.Click(view.Main.Button!.Path);
 
-        Assert.Equal(GameContent.SceneNames[index + 1], host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Equal(GameContent.SceneNames[index + 1], host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 
     [Theory]
@@ -48,20 +48,20 @@ public class LevelPlayTests
     {
         LockRegistry.ResetForTests();
         var host = GameContent.NewHost().Load(level);
-        var view = LevelView.Of(host.scene);
+        var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
-        var piece = view.pieces[0];
+        var piece = view.Pieces[0];
 
-        var rest = piece.rest;
-        var drop = Vector2.Lerp(rest, PieceInfo.Flat(piece.slot.worldPosition), 0.5f);
-        Assert.False(SnapWindow.Contains(new Vector3(drop, 0), piece.slot.worldPosition), "halfway should be outside the snap window");
+        var rest = piece.Rest;
+        var drop = Vector2.Lerp(rest, PieceInfo.Flat(piece.Slot.WorldPosition), 0.5f);
+        Assert.False(SnapWindow.Contains(new Vector3(drop, 0), piece.Slot.WorldPosition), "halfway should be outside the snap window");
         host.Press(rest).DragTo(drop, 8).Release();
         host.Step(2);
 
-        Assert.Equal(rest, PieceInfo.Flat(piece.obj.worldPosition));
-        Assert.False(LockRegistry.IsLocked(piece.piece));
-        Assert.All(view.effects, e => Assert.False(e.target.activeSelf));
-        Assert.All(view.banners, b => Assert.False(b.target.activeSelf));
+        Assert.Equal(rest, PieceInfo.Flat(piece.Obj.WorldPosition));
+        Assert.False(LockRegistry.IsLocked(piece.Piece));
+        Assert.All(view.Effects, e => Assert.False(e.Target.ActiveSelf));
+        Assert.All(view.Banners, b => Assert.False(b.Target.ActiveSelf));
     }
 
     [Theory]
@@ -70,23 +70,23 @@ public class LevelPlayTests
     {
         LockRegistry.ResetForTests();
         var host = GameContent.NewHost().Load(level);
-        var first = LevelView.Of(host.scene);
+        var first = LevelView.Of(host.Scene);
         host.WaitForGlides();
-        host.Place(first.pieces[0]);
+        host.Place(first.Pieces[0]);
         host.Step();
-        Assert.True(LockRegistry.IsLocked(first.pieces[0].piece));
+        Assert.True(LockRegistry.IsLocked(first.Pieces[0].Piece));
 
         host.Click("Restart");
-        var again = LevelView.Of(host.scene);
+        var again = LevelView.Of(host.Scene);
         host.Step();
 
-        Assert.Equal(level, host.scene.name);
-        Assert.NotSame(first.pieces[0].obj, again.pieces[0].obj);
-        Assert.False(LockRegistry.IsLocked(again.pieces[0].piece));
-        Assert.All(again.effects, e => Assert.False(e.target.activeSelf));
+        Assert.Equal(level, host.Scene.Name);
+        Assert.NotSame(first.Pieces[0].Obj, again.Pieces[0].Obj);
+        Assert.False(LockRegistry.IsLocked(again.Pieces[0].Piece));
+        Assert.All(again.Effects, e => Assert.False(e.Target.ActiveSelf));
 
         host.Click("Menu");
-        Assert.Equal("Main Menu", host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Equal("Main Menu", host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 }

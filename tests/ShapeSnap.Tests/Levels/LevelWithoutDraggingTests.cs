@@ -1,7 +1,9 @@
 using System.Numerics;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Levels;
 
@@ -17,20 +19,20 @@ public class LevelWithoutDraggingTests
     {
         LockRegistry.ResetForTests();
         var host = GameContent.NewHost().Load(level);
-        var view = LevelView.Of(host.scene);
+        var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
 
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
-            host.QuickClick(p.rest).Step();
-            Assert.Same(p.obj, host.engine.PickedUpObject);
-            host.MoveTo(PieceInfo.Flat(p.slot.worldPosition)).Step(2);
-            host.QuickClick(PieceInfo.Flat(p.slot.worldPosition)).Step();
-            Assert.True(LockRegistry.IsLocked(p.piece), $"{p.obj.path} is not on {p.slot.path}");
-            Assert.Equal(PieceInfo.Flat(p.slot.worldPosition), PieceInfo.Flat(p.obj.worldPosition));
+            host.QuickClick(p.Rest).Step();
+            Assert.Same(p.Obj, host.Engine.PickedUpObject);
+            host.MoveTo(PieceInfo.Flat(p.Slot.WorldPosition)).Step(2);
+            host.QuickClick(PieceInfo.Flat(p.Slot.WorldPosition)).Step();
+            Assert.True(LockRegistry.IsLocked(p.Piece), $"{p.Obj.Path} is not on {p.Slot.Path}");
+            Assert.Equal(PieceInfo.Flat(p.Slot.WorldPosition), PieceInfo.Flat(p.Obj.WorldPosition));
         }
 
-        FinishWith(host, view, () => host.QuickClick(PieceInfo.Flat(view.main.button!.worldPosition)).Step());
+        FinishWith(host, view, () => host.QuickClick(PieceInfo.Flat(view.Main.Button!.WorldPosition)).Step());
     }
 
     [Theory]
@@ -39,38 +41,38 @@ public class LevelWithoutDraggingTests
     {
         LockRegistry.ResetForTests();
         var host = GameContent.NewHost().Load(level);
-        var view = LevelView.Of(host.scene);
+        var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
 
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
-            TabTo(host, p.obj);
+            TabTo(host, p.Obj);
             host.Key(GameKey.Enter);
-            Steer(host, PieceInfo.Flat(p.slot.worldPosition) - p.rest);
+            Steer(host, PieceInfo.Flat(p.Slot.WorldPosition) - p.Rest);
             host.Key(GameKey.Enter);
-            Assert.True(LockRegistry.IsLocked(p.piece), $"{p.obj.path} is not on {p.slot.path}");
+            Assert.True(LockRegistry.IsLocked(p.Piece), $"{p.Obj.Path} is not on {p.Slot.Path}");
         }
 
         FinishWith(host, view, () =>
         {
-            TabTo(host, view.main.button!);
+            TabTo(host, view.Main.Button!);
             host.Key(GameKey.Enter).Step();
         });
     }
 
     private static void FinishWith(HeadlessHost host, LevelView view, Action pressNext)
     {
-        Assert.True(view.main.target.activeInHierarchy, "the level's banner did not show");
-        var index = host.scene.buildIndex;
+        Assert.True(view.Main.Target.ActiveInHierarchy, "the level's banner did not show");
+        var index = host.Scene.BuildIndex;
         pressNext();
-        Assert.Equal(GameContent.SceneNames[index + 1], host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Equal(GameContent.SceneNames[index + 1], host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 
     private static void TabTo(HeadlessHost host, GameObject target)
     {
-        for (var i = 0; i < 64 && !ReferenceEquals(host.engine.FocusedObject, target); i++) host.Key(GameKey.Tab);
-        Assert.Same(target, host.engine.FocusedObject);
+        for (var i = 0; i < 64 && !ReferenceEquals(host.Engine.FocusedObject, target); i++) host.Key(GameKey.Tab);
+        Assert.Same(target, host.Engine.FocusedObject);
     }
 
     /// <summary>Large steps while a whole one fits, then small ones, on each axis.</summary>

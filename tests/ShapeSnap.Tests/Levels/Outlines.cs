@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Tests.Levels;
@@ -8,43 +9,43 @@ namespace ShapeSnap.Tests.Levels;
 /// What a player sees of an object, as a world-space outline: a sprite's shape (a panel's box), a text's box
 /// estimated from its length, a button's face. Used to ask whether two things on screen touch.
 /// </summary>
-internal sealed record Outline(string what, Vector2[] points)
+internal sealed record Outline(string What, Vector2[] Points)
 {
     /// <summary>Average glyph advance of the game's sans-serif font, as a share of the line height (measured 0.41 to 0.43 on screenshots; a little generous).</summary>
     private const float GlyphWidth = 0.47f;
 
-    public Vector2 min => points.Aggregate(new Vector2(float.MaxValue), Vector2.Min);
-    public Vector2 max => points.Aggregate(new Vector2(float.MinValue), Vector2.Max);
-    public Vector2 centre => (min + max) / 2;
+    public Vector2 Min => Points.Aggregate(new Vector2(float.MaxValue), Vector2.Min);
+    public Vector2 Max => Points.Aggregate(new Vector2(float.MinValue), Vector2.Max);
+    public Vector2 Centre => (Min + Max) / 2;
 
     public static Outline OfSprite(GameObject o, Vector2? at = null, float scale = 1)
     {
-        var sprite = o.spriteRenderer!;
-        var size = sprite.size * new Vector2(MathF.Abs(o.worldScale.X), MathF.Abs(o.worldScale.Y)) * scale;
-        var p = at ?? new Vector2(o.worldPosition.X, o.worldPosition.Y);
-        ReadOnlySpan<Vector2> unit = sprite.isRoundedRect || sprite.image != null ? Box : ShapeLibrary.Outline(sprite.shape);
+        var sprite = o.SpriteRenderer!;
+        var size = sprite.Size * new Vector2(MathF.Abs(o.WorldScale.X), MathF.Abs(o.WorldScale.Y)) * scale;
+        var p = at ?? new Vector2(o.WorldPosition.X, o.WorldPosition.Y);
+        ReadOnlySpan<Vector2> unit = sprite.IsRoundedRect || sprite.Image != null ? Box : ShapeLibrary.Outline(sprite.Shape);
         var points = new Vector2[unit.Length];
-        var (sin, cos) = MathF.SinCos(o.worldRotation * MathF.PI / 180);
+        var (sin, cos) = MathF.SinCos(o.WorldRotation * MathF.PI / 180);
         for (var i = 0; i < unit.Length; i++)
         {
             var v = unit[i] * size;
             points[i] = p + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
         }
 
-        return new Outline(o.path, points);
+        return new Outline(o.Path, points);
     }
 
     public static Outline OfText(GameObject o)
     {
-        var text = o.text!;
-        var lines = text.value.Split('\n');
-        var height = text.fontSize * lines.Length * o.worldScale.Y;
-        var width = lines.Max(l => l.Length) * text.fontSize * GlyphWidth * o.worldScale.X;
-        return Rect(o.path, new Vector2(o.worldPosition.X, o.worldPosition.Y), new Vector2(width, height));
+        var text = o.Text!;
+        var lines = text.Value.Split('\n');
+        var height = text.FontSize * lines.Length * o.WorldScale.Y;
+        var width = lines.Max(l => l.Length) * text.FontSize * GlyphWidth * o.WorldScale.X;
+        return Rect(o.Path, new Vector2(o.WorldPosition.X, o.WorldPosition.Y), new Vector2(width, height));
     }
 
     public static Outline OfButton(GameObject o) =>
-        Rect(o.path, new Vector2(o.worldPosition.X, o.worldPosition.Y), o.button!.size * new Vector2(o.worldScale.X, o.worldScale.Y));
+        Rect(o.Path, new Vector2(o.WorldPosition.X, o.WorldPosition.Y), o.Button!.Size * new Vector2(o.WorldScale.X, o.WorldScale.Y));
 
     public static Outline Rect(string what, Vector2 centre, Vector2 size) =>
         new(what, Box.ToArray().Select(v => centre + v * size).ToArray());
@@ -54,13 +55,13 @@ internal sealed record Outline(string what, Vector2[] points)
     /// <summary>The gap between two outlines, 0 when they overlap or one holds the other.</summary>
     public float Gap(Outline other)
     {
-        if (Inside(points, other.points[0]) || Inside(other.points, points[0])) return 0;
+        if (Inside(Points, other.Points[0]) || Inside(other.Points, Points[0])) return 0;
         var best = float.MaxValue;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        for (int i = 0, j = Points.Length - 1; i < Points.Length; j = i++)
         {
-            for (int k = 0, l = other.points.Length - 1; k < other.points.Length; l = k++)
+            for (int k = 0, l = other.Points.Length - 1; k < other.Points.Length; l = k++)
             {
-                best = MathF.Min(best, SegmentGap(points[j], points[i], other.points[l], other.points[k]));
+                best = MathF.Min(best, SegmentGap(Points[j], Points[i], other.Points[l], other.Points[k]));
                 if (best == 0) return 0;
             }
         }

@@ -25,18 +25,18 @@ public class RestingLayoutTests
 
     public static TheoryData<string> Levels => GameContent.Levels;
 
-    private sealed record Rest(LevelView view, List<Outline> pieces, List<Outline> slots, Outline board, List<Outline> labels, Vector2 centre);
+    private sealed record Rest(LevelView View, List<Outline> Pieces, List<Outline> Slots, Outline Board, List<Outline> Labels, Vector2 Centre);
 
     private static Rest AtRest(string level)
     {
         var host = GameContent.NewHost().Load(level).WaitForGlides();
-        var view = LevelView.Of(host.scene);
-        var pieces = view.pieces.Select(p => Outline.OfSprite(p.obj)).ToList();
-        var slots = view.pieces.Select(p => Outline.OfSprite(p.slot)).ToList();
+        var view = LevelView.Of(host.Scene);
+        var pieces = view.Pieces.Select(p => Outline.OfSprite(p.Obj)).ToList();
+        var slots = view.Pieces.Select(p => Outline.OfSprite(p.Slot)).ToList();
         var board = Outline.OfSprite(host.Find("BoardPanel"));
-        var labels = host.scene.objects.Where(o => o.activeInHierarchy && o.text != null && o.button == null).Select(Outline.OfText)
-            .Concat(host.scene.objects.Where(o => o.activeInHierarchy && o.button != null).Select(Outline.OfButton)).ToList();
-        var camera = host.camera.gameObject.worldPosition;
+        var labels = host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Text != null && o.Button == null).Select(Outline.OfText)
+            .Concat(host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Button != null).Select(Outline.OfButton)).ToList();
+        var camera = host.Camera.GameObject.WorldPosition;
         return new Rest(view, pieces, slots, board, labels, new Vector2(camera.X, camera.Y));
     }
 
@@ -45,10 +45,10 @@ public class RestingLayoutTests
     public void Pieces_are_big_enough_for_a_small_finger(string level)
     {
         var rest = AtRest(level);
-        foreach (var p in rest.view.pieces)
+        foreach (var p in rest.View.Pieces)
         {
-            var size = p.obj.spriteRenderer!.size * new Vector2(p.obj.worldScale.X, p.obj.worldScale.Y);
-            Assert.True(size.X >= SmallestPiece - 1e-4f && size.Y >= SmallestPiece - 1e-4f, $"{p.obj.path} is {size} across at rest");
+            var size = p.Obj.SpriteRenderer!.Size * new Vector2(p.Obj.WorldScale.X, p.Obj.WorldScale.Y);
+            Assert.True(size.X >= SmallestPiece - 1e-4f && size.Y >= SmallestPiece - 1e-4f, $"{p.Obj.Path} is {size} across at rest");
         }
     }
 
@@ -61,29 +61,29 @@ public class RestingLayoutTests
         void Check(Outline a, Outline b)
         {
             var gap = a.Gap(b);
-            if (gap < Air) problems.Add($"{a.what} and {b.what}: {gap:0.00} apart");
+            if (gap < Air) problems.Add($"{a.What} and {b.What}: {gap:0.00} apart");
         }
 
-        for (var i = 0; i < rest.pieces.Count; i++)
+        for (var i = 0; i < rest.Pieces.Count; i++)
         {
-            var piece = rest.pieces[i];
-            for (var j = i + 1; j < rest.pieces.Count; j++) Check(piece, rest.pieces[j]);
-            foreach (var slot in rest.slots) Check(piece, slot);
-            Check(piece, rest.board);
-            foreach (var label in rest.labels) Check(piece, label);
-            var (min, max) = (piece.min - rest.centre, piece.max - rest.centre);
+            var piece = rest.Pieces[i];
+            for (var j = i + 1; j < rest.Pieces.Count; j++) Check(piece, rest.Pieces[j]);
+            foreach (var slot in rest.Slots) Check(piece, slot);
+            Check(piece, rest.Board);
+            foreach (var label in rest.Labels) Check(piece, label);
+            var (min, max) = (piece.Min - rest.Centre, piece.Max - rest.Centre);
             if (min.X < -HalfWidth + Air || max.X > HalfWidth - Air || min.Y < -HalfHeight + Air || max.Y > HalfHeight - Air)
             {
-                problems.Add($"{piece.what} reaches the screen edge");
+                problems.Add($"{piece.What} reaches the screen edge");
             }
         }
 
-        for (var i = 0; i < rest.slots.Count; i++)
+        for (var i = 0; i < rest.Slots.Count; i++)
         {
-            for (var j = i + 1; j < rest.slots.Count; j++) Check(rest.slots[i], rest.slots[j]);
+            for (var j = i + 1; j < rest.Slots.Count; j++) Check(rest.Slots[i], rest.Slots[j]);
         }
 
-        foreach (var label in rest.labels) Check(rest.board, label);
+        foreach (var label in rest.Labels) Check(rest.Board, label);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -92,16 +92,16 @@ public class RestingLayoutTests
     public void A_gliding_piece_never_crosses_the_title_or_a_button(string level)
     {
         var host = GameContent.NewHost().Load(level);
-        var labels = host.scene.objects.Where(o => o.activeInHierarchy && o.text != null && o.button == null).Select(Outline.OfText)
-            .Concat(host.scene.objects.Where(o => o.activeInHierarchy && o.button != null).Select(Outline.OfButton)).ToList();
-        var sliding = LevelView.Of(host.scene).pieces.Where(p => p.slides).ToList();
+        var labels = host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Text != null && o.Button == null).Select(Outline.OfText)
+            .Concat(host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Button != null).Select(Outline.OfButton)).ToList();
+        var sliding = LevelView.Of(host.Scene).Pieces.Where(p => p.Slides).ToList();
         var problems = new HashSet<string>();
         for (var frame = 0; frame < 40; frame++)
         {
             foreach (var p in sliding)
             {
-                var piece = Outline.OfSprite(p.obj);
-                foreach (var label in labels.Where(l => piece.Gap(l) == 0)) problems.Add($"{p.obj.path} crosses {label.what}");
+                var piece = Outline.OfSprite(p.Obj);
+                foreach (var label in labels.Where(l => piece.Gap(l) == 0)) problems.Add($"{p.Obj.Path} crosses {label.What}");
             }
 
             host.Step();
@@ -115,7 +115,7 @@ public class RestingLayoutTests
     public void No_third_of_the_screen_or_of_the_board_is_left_empty(string level)
     {
         var rest = AtRest(level);
-        var things = rest.pieces.Concat(rest.slots).Select(o => o.centre - rest.centre).ToList();
+        var things = rest.Pieces.Concat(rest.Slots).Select(o => o.Centre - rest.Centre).ToList();
         for (var third = 0; third < 3; third++)
         {
             var (x0, x1) = (-HalfWidth + third * 2 * HalfWidth / 3, -HalfWidth + (third + 1) * 2 * HalfWidth / 3);
@@ -125,8 +125,8 @@ public class RestingLayoutTests
         }
 
         // The board is no bigger than its slots need: no empty band along any of its sides.
-        var (bmin, bmax) = (rest.board.min, rest.board.max);
-        var (smin, smax) = (rest.slots.Select(o => o.min).Aggregate(Vector2.Min), rest.slots.Select(o => o.max).Aggregate(Vector2.Max));
+        var (bmin, bmax) = (rest.Board.Min, rest.Board.Max);
+        var (smin, smax) = (rest.Slots.Select(o => o.Min).Aggregate(Vector2.Min), rest.Slots.Select(o => o.Max).Aggregate(Vector2.Max));
         foreach (var (band, side) in new[] { (smin.X - bmin.X, "left"), (bmax.X - smax.X, "right"), (smin.Y - bmin.Y, "bottom"), (bmax.Y - smax.Y, "top") })
         {
             Assert.True(band <= EmptyBoardBand, $"the board has an empty band {band:0.00} wide along its {side}");
@@ -138,7 +138,7 @@ public class RestingLayoutTests
     public void Every_level_says_what_to_do_in_a_short_spoken_line(string level)
     {
         var host = GameContent.NewHost().Load(level);
-        var hint = host.Find("Hint").text!.value;
+        var hint = host.Find("Hint").Text!.Value;
 
         // Short plain words a grown-up reads out: one sentence, no jargon of the game's own.
         Assert.InRange(hint.Split(' ').Length, 3, 12);
@@ -151,15 +151,15 @@ public class RestingLayoutTests
     public void Badges_and_glows_keep_clear_of_each_other_and_of_other_slots(string level)
     {
         var host = GameContent.NewHost().Load(level);
-        var view = LevelView.Of(host.scene);
-        var glows = view.effects.Select(e => Outline.OfSprite(e.target)).ToList();
-        var badges = view.banners.Where(b => b.button == null).Select(b => Outline.OfSprite(b.target)).ToList();
-        var slots = view.pieces.Select(p => Outline.OfSprite(p.slot)).ToList();
+        var view = LevelView.Of(host.Scene);
+        var glows = view.Effects.Select(e => Outline.OfSprite(e.Target)).ToList();
+        var badges = view.Banners.Where(b => b.Button == null).Select(b => Outline.OfSprite(b.Target)).ToList();
+        var slots = view.Pieces.Select(p => Outline.OfSprite(p.Slot)).ToList();
         var problems = new List<string>();
         foreach (var badge in badges)
         {
-            problems.AddRange(glows.Where(g => badge.Gap(g) < 0.05f).Select(g => $"{badge.what} crowds {g.what}"));
-            problems.AddRange(slots.Where(s => badge.Gap(s) < Air).Select(s => $"{badge.what} touches {s.what}"));
+            problems.AddRange(glows.Where(g => badge.Gap(g) < 0.05f).Select(g => $"{badge.What} crowds {g.What}"));
+            problems.AddRange(slots.Where(s => badge.Gap(s) < Air).Select(s => $"{badge.What} touches {s.What}"));
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));

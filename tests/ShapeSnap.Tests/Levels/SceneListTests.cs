@@ -14,8 +14,8 @@ public class SceneListTests
         var host = GameContent.NewHost().Load(scene);
         host.Step(120);
 
-        Assert.Equal(scene, host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Equal(scene, host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Levels;
 
@@ -101,10 +104,10 @@ public class SceneRuleTests
         var errors = Validate(json);
 
         var error = Assert.Single(errors);
-        Assert.True(error.message.Contains(words, StringComparison.Ordinal), $"{fault}: {error}");
-        Assert.Equal(jsonPath, error.jsonPath);
-        Assert.Equal("Bad.json", error.file);
-        Assert.True(error.line >= 1, $"{fault}: no line in {error}");
+        Assert.True(error.Message.Contains(words, StringComparison.Ordinal), $"{fault}: {error}");
+        Assert.Equal(jsonPath, error.JsonPath);
+        Assert.Equal("Bad.json", error.File);
+        Assert.True(error.Line >= 1, $"{fault}: no line in {error}");
     }
 
     [Fact]
@@ -130,7 +133,7 @@ public class SceneRuleTests
 
         // Two empty slots, one class used twice and one empty banner reference.
         Assert.Equal(4, errors.Count);
-        Assert.Equal(3, errors.Select(e => e.jsonPath).Distinct().Count());
+        Assert.Equal(3, errors.Select(e => e.JsonPath).Distinct().Count());
     }
 
     private static List<SceneError> Validate(string json)

@@ -1,5 +1,6 @@
 using ShapeSnap.Game.Advertising;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Tests.Game;
 
 namespace ShapeSnap.Tests.Levels;
@@ -13,12 +14,12 @@ public class ShippedAdsTests : AdUnitTest
     public void The_main_menu_starts_the_service_in_test_mode_with_a_game_id_per_platform_and_holds_a_unit()
     {
         var menu = GameContent.NewHost().Load("Main Menu");
-        var init = Assert.Single(menu.scene.objects.SelectMany(o => o.behaviours).OfType<AdInitializer>());
+        var init = Assert.Single(menu.Scene.Objects.SelectMany(o => o.Behaviours).OfType<AdInitializer>());
         Assert.True(init._testMode);
         Assert.NotEqual("", init._androidGameId);
         Assert.NotEqual("", init._iOSGameId);
         Assert.NotEqual(init._androidGameId, init._iOSGameId);
-        Assert.Single(menu.scene.objects.SelectMany(o => o.behaviours).OfType<InterstitialAd>());
+        Assert.Single(menu.Scene.Objects.SelectMany(o => o.Behaviours).OfType<InterstitialAd>());
     }
 
     [Theory]
@@ -28,11 +29,11 @@ public class ShippedAdsTests : AdUnitTest
     public void The_platform_picks_the_game_id_and_the_ad_unit(RuntimePlatform platform, string idOf, string unit)
     {
         var host = GameContent.NewHost();
-        host.engine.application.platform = platform;
+        host.Engine.Application.Platform = platform;
         host.Load("Main Menu");
         var init = host.Behaviour<AdInitializer>("Ads");
         Assert.Equal(idOf == "ios" ? init._iOSGameId : init._androidGameId, host.Ads.Calls[0].Argument);
-        Assert.Equal(unit, host.Behaviour<InterstitialAd>("Ads").adUnitId);
+        Assert.Equal(unit, host.Behaviour<InterstitialAd>("Ads").AdUnitId);
     }
 
     [Theory]
@@ -40,7 +41,7 @@ public class ShippedAdsTests : AdUnitTest
     public void Every_level_asks_for_about_one_show_every_two_minutes_at_60_frames_per_second(string level)
     {
         var host = GameContent.NewHost().Load(level);
-        var trigger = Assert.Single(host.scene.objects.SelectMany(o => o.behaviours).OfType<Ads>());
+        var trigger = Assert.Single(host.Scene.Objects.SelectMany(o => o.Behaviours).OfType<Ads>());
         var showsPerTwoMinutes = trigger._persentShowAds * 60 * 120;
         Assert.InRange(showsPerTwoMinutes, 0.9999, 1.0001);
     }
@@ -50,17 +51,17 @@ public class ShippedAdsTests : AdUnitTest
     {
         var host = GameContent.NewHost().Load("Main Menu");
         host.Step();
-        host.log.TakeInfo();
+        host.Log.TakeInfo();
         host.Click("Play");
-        Assert.Equal(["Loading Ad: Interstitial_Android"], host.log.TakeInfo());
+        Assert.Equal(["Loading Ad: Interstitial_Android"], host.Log.TakeInfo());
 
         foreach (var level in GameContent.LevelNames)
         {
             host.Load("Level Select");
-            var button = Assert.Single(host.scene.objects, o => o.button?.label == level);
-            host.Click(button.path);
-            Assert.Equal(level, host.scene.name);
-            Assert.Equal("Loading Ad: Interstitial_Android", host.log.TakeInfo().First(l => l.StartsWith("Loading", StringComparison.Ordinal)));
+            var button = Assert.Single(host.Scene.Objects, o => o.Button?.Label == level);
+            host.Click(button.Path);
+            Assert.Equal(level, host.Scene.Name);
+            Assert.Equal("Loading Ad: Interstitial_Android", host.Log.TakeInfo().First(l => l.StartsWith("Loading", StringComparison.Ordinal)));
         }
     }
 
@@ -69,7 +70,7 @@ public class ShippedAdsTests : AdUnitTest
     {
         var host = GameContent.NewHost().Load("Main Menu");
         host.Click("Play");
-        Assert.Equal("Level 1", host.scene.name);
+        Assert.Equal("Level 1", host.Scene.Name);
 
         // About one request in two minutes: wait up to ten minutes of play for the first.
         var frames = 0;
@@ -78,14 +79,14 @@ public class ShippedAdsTests : AdUnitTest
         Assert.True(host.Ads.Overlay.IsTestAd);
         Assert.Equal(
             ["Vantro Ads initialization complete.", "Loading Ad: Interstitial_Android", "Showing Ad: Interstitial_Android"],
-            host.log.info.Distinct());
+            host.Log.InfoLines.Distinct());
 
         host.StepRealTime(host.Ads.Settings.Countdown + 0.1f);
         host.PressScreen(host.Ads.Overlay.CloseButtonScreenPosition).Release();
         Assert.False(host.Ads.IsShowing);
-        Assert.Contains("Ad service: show completed Interstitial_Android: COMPLETED", host.log.Details);
-        Assert.Equal("Loading Ad: Interstitial_Android", host.log.info[^1]);
-        Assert.Equal("Level 1", host.scene.name);
-        Assert.Empty(host.errors);
+        Assert.Contains("Ad service: show completed Interstitial_Android: COMPLETED", host.Log.Details);
+        Assert.Equal("Loading Ad: Interstitial_Android", host.Log.InfoLines[^1]);
+        Assert.Equal("Level 1", host.Scene.Name);
+        Assert.Empty(host.Errors);
     }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Presentation;
+using ShapeSnap.Host.Rendering;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Tests.Levels;
 
 namespace ShapeSnap.Tests.Presentation;
@@ -20,14 +23,14 @@ public class PresentationTests
     /// <summary>A draw pass that works out every drawn object's look, as the window's renderer does.</summary>
     private sealed class LookingRenderer : IRenderer
     {
-        public Presenter presenter { get; } = new();
-        public List<(GameObject o, Look look)> looks { get; } = new();
+        public Presenter Presenter { get; } = new();
+        public List<(GameObject o, Look look)> Looks { get; } = new();
 
         public void Render(Scene scene, DrawList drawList)
         {
-            presenter.BeginFrame(scene);
-            looks.Clear();
-            foreach (var item in drawList.items) looks.Add((item.gameObject, presenter.LookOf(item.gameObject)));
+            Presenter.BeginFrame(scene);
+            Looks.Clear();
+            foreach (var item in drawList.Items) Looks.Add((item.GameObject, Presenter.LookOf(item.GameObject)));
         }
     }
 
@@ -41,18 +44,18 @@ public class PresentationTests
         var frames = new List<string>();
         void Record()
         {
-            foreach (var o in host.scene.objects)
+            foreach (var o in host.Scene.Objects)
             {
-                frames.Add($"{host.engine.frameCount} {o.path} {o.worldPosition} {o.localScale} {o.spriteRenderer?.sortingOrder} {o.activeSelf}");
+                frames.Add($"{host.Engine.FrameCount} {o.Path} {o.WorldPosition} {o.LocalScale} {o.SpriteRenderer?.SortingOrder} {o.ActiveSelf}");
             }
         }
 
-        var view = LevelView.Of(host.scene);
+        var view = LevelView.Of(host.Scene);
         for (var i = 0; i < 40; i++) { host.Step(); Record(); }
-        foreach (var p in view.pieces)
+        foreach (var p in view.Pieces)
         {
             // A miss far from the slot, then the right place.
-            host.Press(PieceInfo.Flat(p.obj.worldPosition)).DragTo(new Vector2(0, 4.5f), 6).Release();
+            host.Press(PieceInfo.Flat(p.Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 6).Release();
             for (var i = 0; i < 15; i++) { host.Step(); Record(); }
             host.Place(p);
             Record();
@@ -78,26 +81,26 @@ public class PresentationTests
     {
         var renderer = new LookingRenderer();
         var host = NewHost(renderer).Load("Level 1").WaitForGlides();
-        var piece = LevelView.Of(host.scene).pieces[0].obj;
-        var rest = PieceInfo.Flat(piece.worldPosition);
+        var piece = LevelView.Of(host.Scene).Pieces[0].Obj;
+        var rest = PieceInfo.Flat(piece.WorldPosition);
 
         host.Press(rest).DragTo(new Vector2(0, 4.5f), 6);
-        Assert.Same(piece, renderer.presenter.held);
-        var lifted = renderer.presenter.LookOf(piece);
-        Assert.Equal(Presenter.LiftScale, lifted.scale);
-        Assert.Equal(Vector3.One, piece.localScale);
+        Assert.Same(piece, renderer.Presenter.Held);
+        var lifted = renderer.Presenter.LookOf(piece);
+        Assert.Equal(Presenter.LiftScale, lifted.Scale);
+        Assert.Equal(Vector3.One, piece.LocalScale);
 
         host.Release();
         host.Step(); // the glide takes the piece back to its tray at once; only the drawing eases it there
-        var logical = PieceInfo.Flat(piece.worldPosition);
+        var logical = PieceInfo.Flat(piece.WorldPosition);
         Assert.Equal(rest, logical);
-        Assert.Null(renderer.presenter.held);
-        var easing = renderer.presenter.LookOf(piece);
-        Assert.True(Vector2.Distance(easing.position, logical) > 1, $"drawn at {easing.position}, already home at {logical}");
-        Assert.NotNull(renderer.presenter.mark);
+        Assert.Null(renderer.Presenter.Held);
+        var easing = renderer.Presenter.LookOf(piece);
+        Assert.True(Vector2.Distance(easing.Position, logical) > 1, $"drawn at {easing.Position}, already home at {logical}");
+        Assert.NotNull(renderer.Presenter.Mark);
 
-        host.StepUntil(host.engine.time + Presenter.EaseSeconds + 0.05f);
-        Assert.Equal(logical, renderer.presenter.LookOf(piece).position);
-        Assert.Equal(1, renderer.presenter.LookOf(piece).scale);
+        host.StepUntil(host.Engine.Time + Presenter.EaseSeconds + 0.05f);
+        Assert.Equal(logical, renderer.Presenter.LookOf(piece).Position);
+        Assert.Equal(1, renderer.Presenter.LookOf(piece).Scale);
     }
 }

@@ -1,7 +1,9 @@
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
 using ShapeSnap.Tests.Host;
 using ShapeSnap.Tests.Levels;
 
@@ -88,11 +90,11 @@ public class SceneFuzzTests
             SceneLoadResult result;
             try
             {
-                result = library.Load(source.entries[0]);
-                errors = [.. result.errors];
-                if (result.scene != null)
+                result = library.Load(source.Entries[0]);
+                errors = [.. result.Errors];
+                if (result.Scene != null)
                 {
-                    foreach (var rule in GameSceneRules.All) rule.Check(result.scene, result.locations, errors);
+                    foreach (var rule in GameSceneRules.All) rule.Check(result.Scene, result.Locations, errors);
                 }
             }
             catch (Exception e)
@@ -104,13 +106,13 @@ public class SceneFuzzTests
             var took = ThreadCpuTime.Now() - started;
             if (took > TimeBudget) Fail(label, text, $"took {took.TotalMilliseconds:N0} ms of processor time");
             if (used > AllocationBudget) Fail(label, text, $"allocated {used:N0} bytes");
-            if (result.scene == null && errors.Count == 0) Fail(label, text, "was refused without an error");
+            if (result.Scene == null && errors.Count == 0) Fail(label, text, "was refused without an error");
             foreach (var e in errors)
             {
-                if (e.line < 1 || e.column < 1 || !e.jsonPath.StartsWith('$') || e.file.Length == 0) Fail(label, text, $"unlocated error {e}");
+                if (e.Line < 1 || e.Column < 1 || !e.JsonPath.StartsWith('$') || e.File.Length == 0) Fail(label, text, $"unlocated error {e}");
                 if (e.ToString().Any(char.IsControl)) Fail(label, text, $"control character in {Quoting.Quote(e.ToString(), 200)}");
             }
-            return result.scene != null;
+            return result.Scene != null;
         }
 
         /// <summary>Keeps the input for a rerun and fails with where to find it.</summary>

@@ -15,7 +15,7 @@ internal static class ThreadCpuTime
     {
         if (OperatingSystem.IsLinux() && clock_gettime(ClockThreadCpuTimeId, out var t) == 0)
         {
-            return TimeSpan.FromTicks(t.seconds * TimeSpan.TicksPerSecond + t.nanoseconds / 100);
+            return TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100);
         }
         return Stopwatch.GetElapsedTime(0);
     }
@@ -23,8 +23,8 @@ internal static class ThreadCpuTime
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
     {
-        public long seconds;
-        public long nanoseconds;
+        public long Seconds;
+        public long Nanoseconds;
     }
 
 #pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code in the test project for this one call

@@ -53,9 +53,9 @@ internal static unsafe partial class XLib
     [StructLayout(LayoutKind.Sequential)]
     public struct XIEventMask
     {
-        public int deviceid;
-        public int mask_len;
-        public byte* mask;
+        public int Deviceid;
+        public int Mask_len;
+        public byte* Mask;
     }
 
     // Field offsets on 64-bit systems, from Xlib.h (XGenericEventCookie) and XI2.h (XIRawEvent).

@@ -60,7 +60,7 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
                 var bits = stackalloc byte[4];
                 bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
                 bits[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
-                var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = bits };
+                var mask = new XIEventMask { Deviceid = XIAllMasterDevices, Mask_len = 4, Mask = bits };
                 XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
                 XFlush(display);
                 return new XRawButtons(display, opcode, pointerInWindow);

@@ -18,7 +18,7 @@ public static class ShapeAtlasFile
     public static unsafe void Write(string contentFolder, ShapeAtlasLayout layout)
     {
         var coverage = ShapeAtlasPainter.Paint(layout);
-        var image = ToImage(coverage, ShapeAtlasLayout.Width, layout.height);
+        var image = ToImage(coverage, ShapeAtlasLayout.Width, layout.Height);
         var path = Path.Combine(contentFolder, ImageName);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var written = Raylib.ExportImage(image, path);
@@ -47,11 +47,11 @@ public static class ShapeAtlasFile
             return null;
         }
         var image = Raylib.LoadImage(imagePath);
-        if (image.Data == null || image.Width != ShapeAtlasLayout.Width || image.Height != layout.height ||
+        if (image.Data == null || image.Width != ShapeAtlasLayout.Width || image.Height != layout.Height ||
             image.Format != PixelFormat.UncompressedGrayAlpha)
         {
             if (image.Data != null) Raylib.UnloadImage(image);
-            problem = $"{imagePath} is not a {ShapeAtlasLayout.Width}x{layout.height} grey-alpha image";
+            problem = $"{imagePath} is not a {ShapeAtlasLayout.Width}x{layout.Height} grey-alpha image";
             return null;
         }
         return image;

@@ -34,25 +34,25 @@ public sealed class ShapeAtlasLayout
 
     private ShapeAtlasLayout(IReadOnlyList<ShapeKind> kinds)
     {
-        this.kinds = kinds;
+        this.Kinds = kinds;
         var count = kinds.Count == 0 ? 0 : kinds.Max(k => (int)k) + 1;
         _shapes = new AtlasCell[count];
         _halos = new AtlasCell[count];
         var shelf = new Shelf(Width);
         foreach (var kind in kinds) _shapes[(int)kind] = shelf.Place(ShapeSize, ShapeSize);
         foreach (var kind in kinds) _halos[(int)kind] = shelf.Place(HaloSize, HaloSize);
-        panel = shelf.Place(PanelSide + 2 * Border, PanelSide + 2 * Border).Inset(Border);
-        solid = shelf.Place(SolidSide + 2 * Border, SolidSide + 2 * Border).Inset(Border);
-        height = shelf.height;
+        Panel = shelf.Place(PanelSide + 2 * Border, PanelSide + 2 * Border).Inset(Border);
+        Solid = shelf.Place(SolidSide + 2 * Border, SolidSide + 2 * Border).Inset(Border);
+        Height = shelf.Height;
     }
 
     /// <summary>The layout for every shape of the host's list.</summary>
     public static ShapeAtlasLayout ForAllShapes { get; } = new(Enum.GetValues<ShapeKind>());
 
-    public IReadOnlyList<ShapeKind> kinds { get; }
-    public int height { get; }
-    public AtlasCell panel { get; }
-    public AtlasCell solid { get; }
+    public IReadOnlyList<ShapeKind> Kinds { get; }
+    public int Height { get; }
+    public AtlasCell Panel { get; }
+    public AtlasCell Solid { get; }
 
     public AtlasCell Shape(ShapeKind kind) => _shapes[(int)kind];
     public AtlasCell Halo(ShapeKind kind) => _halos[(int)kind];
@@ -61,16 +61,16 @@ public sealed class ShapeAtlasLayout
     public string Describe()
     {
         var text = new StringBuilder();
-        text.Append("atlas ").Append(Width).Append('x').Append(height).Append('\n');
-        foreach (var kind in kinds) Line(text, "shape " + ShapeNames.NameOf(kind), Shape(kind));
-        foreach (var kind in kinds) Line(text, "halo " + ShapeNames.NameOf(kind), Halo(kind));
-        Line(text, "panel", panel);
-        Line(text, "solid", solid);
+        text.Append("atlas ").Append(Width).Append('x').Append(Height).Append('\n');
+        foreach (var kind in Kinds) Line(text, "shape " + ShapeNames.NameOf(kind), Shape(kind));
+        foreach (var kind in Kinds) Line(text, "halo " + ShapeNames.NameOf(kind), Halo(kind));
+        Line(text, "panel", Panel);
+        Line(text, "solid", Solid);
         return text.ToString();
     }
 
     private static void Line(StringBuilder text, string name, AtlasCell c) =>
-        text.Append(name).Append(' ').Append(c.x).Append(' ').Append(c.y).Append(' ').Append(c.width).Append(' ').Append(c.height).Append('\n');
+        text.Append(name).Append(' ').Append(c.X).Append(' ').Append(c.Y).Append(' ').Append(c.Width).Append(' ').Append(c.Height).Append('\n');
 
     /// <summary>Rows filled left to right; a cell that does not fit starts a new row below the tallest of the last.</summary>
     private sealed class Shelf(int width)
@@ -79,7 +79,7 @@ public sealed class ShapeAtlasLayout
         private int _y;
         private int _rowHeight;
 
-        public int height => _y + _rowHeight;
+        public int Height => _y + _rowHeight;
 
         public AtlasCell Place(int w, int h)
         {

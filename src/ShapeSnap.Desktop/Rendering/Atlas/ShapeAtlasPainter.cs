@@ -16,19 +16,19 @@ public static class ShapeAtlasPainter
     public static byte[] Paint(ShapeAtlasLayout layout)
     {
         var width = ShapeAtlasLayout.Width;
-        var coverage = new byte[width * layout.height];
+        var coverage = new byte[width * layout.Height];
         var shape = new byte[ShapeAtlasLayout.ShapeSize * ShapeAtlasLayout.ShapeSize];
-        foreach (var kind in layout.kinds)
+        foreach (var kind in layout.Kinds)
         {
             Array.Clear(shape);
             PaintShape(kind, shape);
             Blit(shape, ShapeAtlasLayout.ShapeSize, coverage, width, layout.Shape(kind));
             Blit(Halo(shape), ShapeAtlasLayout.HaloSize, coverage, width, layout.Halo(kind));
         }
-        Blit(Panel(), ShapeAtlasLayout.PanelSide, coverage, width, layout.panel);
+        Blit(Panel(), ShapeAtlasLayout.PanelSide, coverage, width, layout.Panel);
         var solid = new byte[ShapeAtlasLayout.SolidSide * ShapeAtlasLayout.SolidSide];
         Array.Fill(solid, (byte)255);
-        Blit(solid, ShapeAtlasLayout.SolidSide, coverage, width, layout.solid);
+        Blit(solid, ShapeAtlasLayout.SolidSide, coverage, width, layout.Solid);
         return coverage;
     }
 
@@ -40,49 +40,49 @@ public static class ShapeAtlasPainter
 
     private static void PaintShape(ShapeKind kind, byte[] target)
     {
-        const int size = ShapeAtlasLayout.ShapeSize;
-        const int margin = ShapeAtlasLayout.ShapeMargin;
-        const float inner = size - 2 * margin;
+        const int Size = ShapeAtlasLayout.ShapeSize;
+        const int Margin = ShapeAtlasLayout.ShapeMargin;
+        const float Inner = Size - 2 * Margin;
         var outline = ShapeLibrary.Outline(kind);
         var pixels = new Vector2[outline.Length];
         // Unit box y-up to cell pixels y-down.
-        for (var i = 0; i < outline.Length; i++) pixels[i] = new Vector2(margin + (outline[i].X + 0.5f) * inner, margin + (0.5f - outline[i].Y) * inner);
-        CoverageRaster.Fill(pixels, target, size, size, size);
+        for (var i = 0; i < outline.Length; i++) pixels[i] = new Vector2(Margin + (outline[i].X + 0.5f) * Inner, Margin + (0.5f - outline[i].Y) * Inner);
+        CoverageRaster.Fill(pixels, target, Size, Size, Size);
     }
 
     private static void Blit(byte[] source, int side, byte[] atlas, int atlasWidth, AtlasCell cell)
     {
-        for (var y = 0; y < side; y++) source.AsSpan(y * side, side).CopyTo(atlas.AsSpan((cell.y + y) * atlasWidth + cell.x, side));
+        for (var y = 0; y < side; y++) source.AsSpan(y * side, side).CopyTo(atlas.AsSpan((cell.Y + y) * atlasWidth + cell.X, side));
     }
 
     /// <summary>The shape's coverage shrunk into the middle of a larger square and blurred into a soft glow.</summary>
     private static byte[] Halo(byte[] coverage)
     {
-        const int size = ShapeAtlasLayout.ShapeSize;
-        const int margin = ShapeAtlasLayout.ShapeMargin;
-        const int haloSize = ShapeAtlasLayout.HaloSize;
-        const int box = ShapeAtlasLayout.HaloBox;
-        var field = new float[haloSize * haloSize];
-        var offset = (haloSize - box) / 2;
-        const int inner = size - 2 * margin;
-        for (var y = 0; y < box; y++)
+        const int Size = ShapeAtlasLayout.ShapeSize;
+        const int Margin = ShapeAtlasLayout.ShapeMargin;
+        const int HaloSize = ShapeAtlasLayout.HaloSize;
+        const int Box = ShapeAtlasLayout.HaloBox;
+        var field = new float[HaloSize * HaloSize];
+        var offset = (HaloSize - Box) / 2;
+        const int Inner = Size - 2 * Margin;
+        for (var y = 0; y < Box; y++)
         {
-            for (var x = 0; x < box; x++)
+            for (var x = 0; x < Box; x++)
             {
                 // Box-average the shape's image over this halo pixel's footprint.
-                int x0 = margin + x * inner / box, x1 = margin + (x + 1) * inner / box;
-                int y0 = margin + y * inner / box, y1 = margin + (y + 1) * inner / box;
+                int x0 = Margin + x * Inner / Box, x1 = Margin + (x + 1) * Inner / Box;
+                int y0 = Margin + y * Inner / Box, y1 = Margin + (y + 1) * Inner / Box;
                 var sum = 0;
                 for (var yy = y0; yy < y1; yy++)
                 {
-                    for (var xx = x0; xx < x1; xx++) sum += coverage[yy * size + xx];
+                    for (var xx = x0; xx < x1; xx++) sum += coverage[yy * Size + xx];
                 }
-                field[(y + offset) * haloSize + x + offset] = sum / (255f * (x1 - x0) * (y1 - y0));
+                field[(y + offset) * HaloSize + x + offset] = sum / (255f * (x1 - x0) * (y1 - y0));
             }
         }
 
-        var blurred = Blur.Gaussian(field, haloSize, haloSize, HaloSigma);
-        var result = new byte[haloSize * haloSize];
+        var blurred = Blur.Gaussian(field, HaloSize, HaloSize, HaloSigma);
+        var result = new byte[HaloSize * HaloSize];
         var peak = 0f;
         foreach (var v in blurred) peak = MathF.Max(peak, v);
         if (peak <= 0) return result;
@@ -93,18 +93,18 @@ public static class ShapeAtlasPainter
     /// <summary>A rounded square whose corners are quarter circles of the panel radius; one pixel of soft edge.</summary>
     private static byte[] Panel()
     {
-        const int side = ShapeAtlasLayout.PanelSide;
-        var coverage = new byte[side * side];
-        const float half = side / 2f;
-        const float straight = half - ShapeAtlasLayout.PanelRadius;
-        for (var y = 0; y < side; y++)
+        const int Side = ShapeAtlasLayout.PanelSide;
+        var coverage = new byte[Side * Side];
+        const float Half = Side / 2f;
+        const float Straight = Half - ShapeAtlasLayout.PanelRadius;
+        for (var y = 0; y < Side; y++)
         {
-            for (var x = 0; x < side; x++)
+            for (var x = 0; x < Side; x++)
             {
-                var dx = MathF.Max(MathF.Abs(x + 0.5f - half) - straight, 0);
-                var dy = MathF.Max(MathF.Abs(y + 0.5f - half) - straight, 0);
+                var dx = MathF.Max(MathF.Abs(x + 0.5f - Half) - Straight, 0);
+                var dy = MathF.Max(MathF.Abs(y + 0.5f - Half) - Straight, 0);
                 var distance = MathF.Sqrt(dx * dx + dy * dy) - ShapeAtlasLayout.PanelRadius;
-                coverage[y * side + x] = (byte)MathF.Round(255 * Math.Clamp(0.5f - distance, 0, 1));
+                coverage[y * Side + x] = (byte)MathF.Round(255 * Math.Clamp(0.5f - distance, 0, 1));
             }
         }
         return coverage;

@@ -1,4 +1,6 @@
-namespace ShapeSnap.Host;
+using ShapeSnap.Host.Components;
+
+namespace ShapeSnap.Host.SceneGraph;
 
 /// <summary>One loaded scene: its root objects, every object in depth-first order, and its camera.</summary>
 public sealed class Scene
@@ -12,38 +14,38 @@ public sealed class Scene
 
     public Scene(string name, int buildIndex)
     {
-        this.name = name;
-        this.buildIndex = buildIndex;
+        this.Name = name;
+        this.BuildIndex = buildIndex;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>The scene's place in the game's scene list, from 0; -1 for a scene not in the list.</summary>
-    public int buildIndex { get; }
+    public int BuildIndex { get; }
 
-    public IReadOnlyList<GameObject> roots => _roots;
+    public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>Every object, parents before children, in the order the scene file lists them.</summary>
-    public IReadOnlyList<GameObject> objects => _objects;
+    public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>The objects with a button or a slider, in scene order: the pointer's hover pass looks only at these.</summary>
-    internal IReadOnlyList<GameObject> controls => _controls;
+    internal IReadOnlyList<GameObject> Controls => _controls;
 
     /// <summary>The objects with a collider, in scene order: presses look only at these.</summary>
-    internal IReadOnlyList<GameObject> colliders => _colliders;
+    internal IReadOnlyList<GameObject> Colliders => _colliders;
 
     /// <summary>The first camera of the scene, or null.</summary>
-    public Camera? mainCamera { get; private set; }
+    public Camera? MainCamera { get; private set; }
 
-    internal Engine? engine { get; private set; }
-    internal bool isRunning => engine != null;
+    internal Engine? Engine { get; private set; }
+    internal bool IsRunning => Engine != null;
 
     public void AddRoot(GameObject root)
     {
-        if (isRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
-        if (root.parent != null) throw new ArgumentException($"'{root.name}' has a parent; add its root instead.");
+        if (IsRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
+        if (root.Parent != null) throw new ArgumentException($"'{root.Name}' has a parent; add its root instead.");
         _roots.Add(root);
-        _rootsByName?.TryAdd(root.name, root);
+        _rootsByName?.TryAdd(root.Name, root);
     }
 
     /// <summary>
@@ -59,7 +61,7 @@ public sealed class Scene
         {
             _rootsByName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
             // The first of two roots of one name wins, as a scan from the front would find it.
-            foreach (var r in _roots) _rootsByName.TryAdd(r.name, r);
+            foreach (var r in _roots) _rootsByName.TryAdd(r.Name, r);
         }
         _rootsByName.TryGetValue(first, out current);
         while (current != null && slash >= 0)
@@ -79,34 +81,34 @@ public sealed class Scene
         _colliders.Clear();
         for (var i = 0; i < _objects.Count; i++)
         {
-            _objects[i].sceneOrder = i;
+            _objects[i].SceneOrder = i;
             Classify(_objects[i]);
         }
         foreach (var o in _objects)
         {
-            if (o.camera != null) { mainCamera = o.camera; break; }
+            if (o.Camera != null) { MainCamera = o.Camera; break; }
         }
-        engine = owner;
+        Engine = owner;
         _activationPending = true;
     }
 
     private void Collect(GameObject o)
     {
-        o.scene = this;
+        o.Scene = this;
         _objects.Add(o);
-        foreach (var c in o.children) Collect(c);
+        foreach (var c in o.Children) Collect(c);
     }
 
     /// <summary>Files an object under the pointer's lists; also called when a control or collider joins a running object.</summary>
     internal void Classify(GameObject o)
     {
-        if (o.button != null || o.slider != null) InsertInSceneOrder(_controls, o);
-        if (o.collider != null) InsertInSceneOrder(_colliders, o);
+        if (o.Button != null || o.Slider != null) InsertInSceneOrder(_controls, o);
+        if (o.Collider != null) InsertInSceneOrder(_colliders, o);
     }
 
     private static void InsertInSceneOrder(List<GameObject> list, GameObject o)
     {
-        if (list.Count == 0 || list[^1].sceneOrder < o.sceneOrder)
+        if (list.Count == 0 || list[^1].SceneOrder < o.SceneOrder)
         {
             list.Add(o);
             return;
@@ -116,7 +118,7 @@ public sealed class Scene
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            if (list[mid].sceneOrder < o.sceneOrder) lo = mid + 1;
+            if (list[mid].SceneOrder < o.SceneOrder) lo = mid + 1;
             else hi = mid;
         }
         if (lo < list.Count && list[lo] == o) return;

@@ -1,6 +1,9 @@
 using System.Numerics;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
 
-namespace ShapeSnap.Host;
+namespace ShapeSnap.Host.SceneGraph;
 
 /// <summary>
 /// A node of the scene graph: a named object with a transform, an active flag and components.
@@ -29,56 +32,56 @@ public sealed class GameObject
 
     public GameObject(string name)
     {
-        this.name = name;
+        this.Name = name;
     }
 
-    public string name { get; }
-    public GameObject? parent { get; private set; }
-    public IReadOnlyList<GameObject> children => _children;
-    public IReadOnlyList<Behaviour> behaviours => _behaviours;
+    public string Name { get; }
+    public GameObject? Parent { get; private set; }
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
     /// <summary>The scene that holds this object; null until it is added to one.</summary>
-    public Scene? scene { get; internal set; }
+    public Scene? Scene { get; internal set; }
 
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; InvalidateWorld(); }
     }
 
-    public float localRotation
+    public float LocalRotation
     {
         get => _localRotation;
         set { _localRotation = value; InvalidateWorld(); }
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get => _localScale;
         set { _localScale = value; InvalidateWorld(); }
     }
 
     // Components. Behaviours look them up on each use, so a missing one surfaces where it is used.
-    public SpriteRenderer? spriteRenderer { get; private set; }
-    public Collider? collider { get; private set; }
-    public Camera? camera { get; private set; }
-    public Text? text { get; private set; }
-    public Button? button { get; private set; }
-    public Slider? slider { get; private set; }
+    public SpriteRenderer? SpriteRenderer { get; private set; }
+    public Collider? Collider { get; private set; }
+    public Camera? Camera { get; private set; }
+    public Text? Text { get; private set; }
+    public Button? Button { get; private set; }
+    public Slider? Slider { get; private set; }
     public AudioSource? AudioSource { get; private set; }
 
     /// <summary>Depth-first position of this object in its scene; drawing and picking use it to break ties.</summary>
-    public int sceneOrder { get; internal set; }
+    public int SceneOrder { get; internal set; }
 
-    public bool activeSelf => _activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
-    public bool activeInHierarchy
+    public bool ActiveInHierarchy
     {
         get
         {
             if (_activeStale)
             {
-                _activeInHierarchy = _activeSelf && (parent == null || parent.activeInHierarchy);
+                _activeInHierarchy = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
                 _activeStale = false;
             }
             return _activeInHierarchy;
@@ -91,7 +94,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         _activeSelf = value;
         InvalidateActive();
-        if (value) scene?.MarkActivationPending();
+        if (value) Scene?.MarkActivationPending();
     }
 
     private void InvalidateActive()
@@ -102,22 +105,22 @@ public sealed class GameObject
     }
 
     /// <summary>The object's path from the scene root, e.g. "Board/SlotStar".</summary>
-    public string path => parent == null ? name : parent.path + "/" + name;
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
 
     public void AddChild(GameObject child)
     {
-        if (child.parent != null) throw new InvalidOperationException($"'{child.name}' already has a parent.");
-        if (scene != null && scene.isRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
+        if (child.Parent != null) throw new InvalidOperationException($"'{child.Name}' already has a parent.");
+        if (Scene != null && Scene.IsRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");
         // A loop in the hierarchy would send every world position and activity walk round it for ever.
-        for (var o = this; o != null; o = o.parent)
+        for (var o = this; o != null; o = o.Parent)
         {
-            if (o == child) throw new InvalidOperationException($"'{child.name}' cannot become a child of itself or of an object under it.");
+            if (o == child) throw new InvalidOperationException($"'{child.Name}' cannot become a child of itself or of an object under it.");
         }
-        child.parent = this;
+        child.Parent = this;
         _children.Add(child);
         child.InvalidateWorld();
         child.InvalidateActive();
-        _childrenByName?.TryAdd(child.name, child);
+        _childrenByName?.TryAdd(child.Name, child);
     }
 
     // A short list is scanned; a long one gets a name index at its first lookup, so a scene's references resolve
@@ -130,12 +133,12 @@ public sealed class GameObject
         if (_childrenByName == null && _children.Count > ChildScanLimit)
         {
             _childrenByName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-            foreach (var c in _children) _childrenByName.TryAdd(c.name, c);
+            foreach (var c in _children) _childrenByName.TryAdd(c.Name, c);
         }
         if (_childrenByName != null) return _childrenByName.GetValueOrDefault(childName);
         foreach (var c in _children)
         {
-            if (c.name == childName) return c;
+            if (c.Name == childName) return c;
         }
         return null;
     }
@@ -145,26 +148,26 @@ public sealed class GameObject
         component.Attach(this);
         switch (component)
         {
-            case SpriteRenderer s: spriteRenderer = Replace(spriteRenderer, s); break;
-            case Collider c: collider = Replace(collider, c); break;
-            case Camera c: camera = Replace(camera, c); break;
-            case Text t: text = Replace(text, t); break;
-            case Button b: button = Replace(button, b); break;
-            case Slider s: slider = Replace(slider, s); break;
+            case SpriteRenderer s: SpriteRenderer = Replace(SpriteRenderer, s); break;
+            case Collider c: Collider = Replace(Collider, c); break;
+            case Camera c: Camera = Replace(Camera, c); break;
+            case Text t: Text = Replace(Text, t); break;
+            case Button b: Button = Replace(Button, b); break;
+            case Slider s: Slider = Replace(Slider, s); break;
             case AudioSource a: AudioSource = Replace(AudioSource, a); break;
             case Behaviour b:
                 _behaviours.Add(b);
                 // Added to a running scene: it starts at the next due point, not whenever another object is shown.
-                scene?.MarkActivationPending();
+                Scene?.MarkActivationPending();
                 break;
             default: throw new ArgumentException($"Unknown component {component.GetType().Name}.");
         }
-        if (scene is { isRunning: true } running && component is Collider or Button or Slider) running.Classify(this);
+        if (Scene is { IsRunning: true } running && component is Components.Collider or Components.Button or Components.Slider) running.Classify(this);
         return component;
     }
 
     private T Replace<T>(T? existing, T added) where T : Component =>
-        existing == null ? added : throw new InvalidOperationException($"'{name}' already has a {typeof(T).Name}.");
+        existing == null ? added : throw new InvalidOperationException($"'{Name}' already has a {typeof(T).Name}.");
 
     public T? GetBehaviour<T>() where T : Behaviour
     {
@@ -178,7 +181,7 @@ public sealed class GameObject
     // ---- transform through the parent chain ----
 
     /// <summary>World rotation in degrees (sum of the chain's z rotations).</summary>
-    public float worldRotation
+    public float WorldRotation
     {
         get
         {
@@ -188,7 +191,7 @@ public sealed class GameObject
     }
 
     /// <summary>World scale, the product of the chain's scales (no shear: rotation is about z only).</summary>
-    public Vector3 worldScale
+    public Vector3 WorldScale
     {
         get
         {
@@ -197,14 +200,14 @@ public sealed class GameObject
         }
     }
 
-    public Vector3 worldPosition
+    public Vector3 WorldPosition
     {
         get
         {
             RefreshWorld();
             return _worldPosition;
         }
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Maps a point from this object's local space to world space.</summary>
@@ -228,7 +231,7 @@ public sealed class GameObject
     private void RefreshWorld()
     {
         if (!_worldStale) return;
-        if (parent == null)
+        if (Parent == null)
         {
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
@@ -236,9 +239,9 @@ public sealed class GameObject
         }
         else
         {
-            _worldPosition = parent.TransformPoint(_localPosition);
-            _worldRotation = parent.worldRotation + _localRotation;
-            _worldScale = parent.worldScale * _localScale;
+            _worldPosition = Parent.TransformPoint(_localPosition);
+            _worldRotation = Parent.WorldRotation + _localRotation;
+            _worldScale = Parent.WorldScale * _localScale;
         }
         if (_worldRotation == 0)
         {
@@ -255,9 +258,9 @@ public sealed class GameObject
     /// <summary>Maps a world point into this object's local space. A zero scale maps to NaN on that axis.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var origin = worldPosition;
-        var rotated = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -worldRotation);
-        var s = worldScale;
+        var origin = WorldPosition;
+        var rotated = Rotate(new Vector2(world.X - origin.X, world.Y - origin.Y), -WorldRotation);
+        var s = WorldScale;
         return new Vector3(Divide(rotated.X, s.X), Divide(rotated.Y, s.Y), Divide(world.Z - origin.Z, s.Z));
     }
 
@@ -273,5 +276,5 @@ public sealed class GameObject
 
     private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
-    public override string ToString() => path;
+    public override string ToString() => Path;
 }
