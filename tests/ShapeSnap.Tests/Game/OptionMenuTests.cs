@@ -86,6 +86,23 @@ public class OptionMenuTests : SoundTest
         Assert.True(GlobalSoundPause.IsOn);
     }
 
+    [Fact]
+    public void A_volume_slider_on_an_options_object_without_a_mixer_reports_the_null_reference_and_the_game_goes_on()
+    {
+        var host = new HeadlessHost(new MemorySceneSource(("Options", Scene(
+            """{ "name": "Options", "behaviours": [ { "type": "OptionMenu" } ] }""",
+            """{ "name": "Volume", "slider": { "size": [6, 1], "min": 0.0001, "max": 1, "value": 1, "onValueChanged": [ { "target": "@Options", "behaviour": "OptionMenu", "call": "Setvolume" } ] } }"""))),
+            Catalog, audio: GameContent.OpenAudio()).Load("Options");
+        host.Press(new(0, 0)).Release();
+        host.Step(3);
+
+        var error = Assert.Single(host.Errors);
+        Assert.Contains("OptionMenu.Setvolume failed: NullReferenceException", error, StringComparison.Ordinal);
+        Assert.Empty(host.Audio.Sets);
+        host.Mixer.GetFloat("volume", out var level);
+        Assert.Equal(0f, level);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
