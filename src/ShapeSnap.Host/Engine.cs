@@ -75,7 +75,7 @@ public sealed class Engine
     /// <summary>Sound: the pause switch, suspension while an ad is up, and the sources of the open scene.</summary>
     public AudioSystem Audio { get; }
 
-    /// <summary>The advertising service behaviours reach through their <c>advertising</c> property.</summary>
+    /// <summary>The advertising service behaviours reach through their <c>Advertising</c> property.</summary>
     public LocalAdService Advertising { get; }
 
     /// <summary>
@@ -132,7 +132,7 @@ public sealed class Engine
     /// <summary>Opens a scene already read (tests, tools, and a level reloaded while it is edited) as a scene load would.</summary>
     public void Open(Scene newScene)
     {
-        ReadClock(suspended: false);
+        ReadClock(IsSuspended);
         Switch(newScene);
     }
 
@@ -177,7 +177,7 @@ public sealed class Engine
         if (_pendingLoads.Count > 0 && !IsSuspended) ApplyPendingLoads();
         if (IsSuspended)
         {
-            Advertising.Overlay.Build();
+            Advertising.Overlay.BuildDrawList();
             _devices.Renderer?.Render(Advertising.Overlay.Scene!, Advertising.Overlay.DrawList);
         }
         else if (Scene != null)

@@ -53,7 +53,7 @@ public sealed class AdOverlay
     public Vector2 CloseButtonScreenPosition => Camera.WorldToScreen(HouseAd.ClosePosition);
 
     /// <summary>Window pixel on the body of the ad, away from the close button.</summary>
-    public Vector2 BodyScreenPosition => Camera.WorldToScreen(new Vector2(0, -3.3f));
+    public Vector2 BodyScreenPosition => Camera.WorldToScreen(HouseAd.PlayNowPosition);
 
     private Camera Camera => _parts?.Scene.MainCamera ?? throw new InvalidOperationException("No ad is on screen.");
 
@@ -100,7 +100,7 @@ public sealed class AdOverlay
         parts.Close.IsPressed = onClose;
     }
 
-    internal void Build() => _drawList.Build(_parts!.Scene);
+    internal void BuildDrawList() => _drawList.Build(_parts!.Scene);
 
     private void Tick()
     {

@@ -36,6 +36,9 @@ internal static class HouseAd
 
     public static readonly Vector2 CloseSize = new(2.4f, 1f);
 
+    /// <summary>The "Play free now" button, part of the ad's body.</summary>
+    public static readonly Vector2 PlayNowPosition = new(0, -3.3f);
+
     /// <summary>The parts of a built ad that change while it is up.</summary>
     public sealed record Parts(Scene Scene, Button Close, GameObject Countdown, Text CountdownText);
 
@@ -71,8 +74,8 @@ internal static class HouseAd
             scene.AddRoot(piece);
         }
 
-        scene.AddRoot(Panel("PlayNow", new(0, -3.3f), Go, new(5.4f, 1.3f), 0.65f, 4));
-        scene.AddRoot(Label("PlayNowLabel", new(0, -3.3f), "Play free now", 0.6f, Light, 5));
+        scene.AddRoot(Panel("PlayNow", PlayNowPosition, Go, new(5.4f, 1.3f), 0.65f, 4));
+        scene.AddRoot(Label("PlayNowLabel", PlayNowPosition, "Play free now", 0.6f, Light, 5));
         scene.AddRoot(Label("Small", new(0, -5.3f), "An ad for this very game", 0.38f, Muted, 5));
 
         if (testAd)

@@ -68,7 +68,7 @@ public sealed class LocalAdService : IAdvertisingService, IFrameService
         ArgumentNullException.ThrowIfNull(listener);
         gameId ??= "";
         Record(new AdCall(AdCallKind.Initialize, gameId, testMode, null, listener));
-        Enqueue(0, listener, "OnInitialization", () => Initialise(gameId, testMode, listener));
+        Enqueue(0, listener, nameof(IAdInitializationListener.OnInitializationComplete), () => Initialise(gameId, testMode, listener));
     }
 
     public void Load(string adUnitId, IAdLoadListener listener)
