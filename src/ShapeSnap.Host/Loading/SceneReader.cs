@@ -23,6 +23,8 @@ internal sealed partial class SceneReader
     private readonly SceneErrorSink _errors;
     private readonly SceneLocations _locations;
     private readonly List<Action<Scene>> _resolve = new();
+    // Each image is vetted once per file: following its links costs a few system calls per folder on the way.
+    private readonly Dictionary<string, string?> _checkedImages = new(StringComparer.Ordinal);
     private readonly Scene _scene;
     private int _objectCount;
 
@@ -192,7 +194,7 @@ internal sealed partial class SceneReader
         if (node["image"] is { } im && ReadString(im) is { } image)
         {
             if (!ContentPath().IsMatch(image)) Error(im, $"{Quoting.Quote(image)} must be a .png path inside the content folder, like \"sprites/glow.png\"");
-            else if (_assets?.CheckAsset(image) is { } problem) Error(im, problem);
+            else if (CheckImage(image) is { } problem) Error(im, problem);
             else sprite.Image = image;
         }
         if (node["shape"] == null && node["image"] == null) Error(node, "a sprite needs a \"shape\" or an \"image\"");
@@ -209,6 +211,13 @@ internal sealed partial class SceneReader
             else Error(rn, "a corner radius rounds a \"square\" shape into a rounded rectangle; this sprite is not one");
         }
         o.Add(sprite);
+    }
+
+    private string? CheckImage(string image)
+    {
+        if (_assets == null) return null;
+        if (!_checkedImages.TryGetValue(image, out var problem)) _checkedImages[image] = problem = _assets.CheckAsset(image);
+        return problem;
     }
 
     private void ReadCollider(GameObject o, JsonNode node)
