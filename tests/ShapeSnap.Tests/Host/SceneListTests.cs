@@ -37,6 +37,37 @@ public class SceneListTests
     }
 
     [Fact]
+    public void Every_refused_entry_of_a_list_is_reported_at_its_place_and_no_scene_is_kept()
+    {
+        var folder = Directory.CreateTempSubdirectory("shapesnap-list-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "menu.json"), """{ "objects": [] }""");
+            File.WriteAllText(Path.Combine(folder.FullName, FolderSceneSource.ListFileName), """
+                { "scenes": [
+                  { "name": "Menu", "file": "menu.json" },
+                  { "name": "Odd", "file": "../odd.json" },
+                  { "name": "Menu", "file": "menu.json" },
+                  { "name": "Gone", "file": "gone.json" },
+                  { "name": "Last", "file": "menu.json" } ] }
+                """);
+
+            var errors = new List<SceneError>();
+            var source = FolderSceneSource.Open(folder.FullName, errors);
+
+            // Keeping Menu and Last would make Last build index 1 instead of 4, and a Next from Menu would skip ahead.
+            Assert.Empty(source.Entries);
+            Assert.Equal(
+                [(3, "$.scenes[1].file"), (4, "$.scenes[2].name"), (5, "$.scenes[3].file")],
+                errors.Select(e => (e.Line, e.JsonPath)));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_scene_list_that_cannot_be_read_is_an_error_not_a_crash()
     {
         // The list is there but every read of it fails (as a file the game may not read would, even run as root).
