@@ -105,3 +105,35 @@ public class MixerTests
         Assert.Contains(errors, e => e.ToString().Contains(expected, StringComparison.Ordinal) && e.File == "m.json");
     }
 }
+
+/// <summary>The content's audio folder: every mixer file in name order, the first the default, names unique.</summary>
+public class AudioFolderTests
+{
+    [Fact]
+    public void Mixers_are_read_in_file_name_order_and_a_second_mixer_of_the_same_name_is_an_error()
+    {
+        var folder = Directory.CreateTempSubdirectory("shapesnap-audio-").FullName;
+        try
+        {
+            const string Groups = """ "groups": [ { "name": "master" } ], "exposed": { "volume": "master" } """;
+            File.WriteAllText(Path.Combine(folder, "b.json"), $$"""{ "name": "Second", {{Groups}} }""");
+            File.WriteAllText(Path.Combine(folder, "a.json"), $$"""{ "name": "First", {{Groups}} }""");
+            File.WriteAllText(Path.Combine(folder, "c.json"), $$"""{ "name": "First", {{Groups}} }""");
+            File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a mixer");
+
+            var errors = new List<SceneError>();
+            var audio = AudioAssets.FromFolder(folder, errors);
+
+            Assert.Equal(["First", "Second"], audio.Mixers.Select(m => m.Name));
+            Assert.Equal("First", audio.Default!.Name);
+            var error = Assert.Single(errors);
+            Assert.Equal("c.json", error.File);
+            Assert.Contains("a mixer named \"First\" is already defined", error.Message, StringComparison.Ordinal);
+            Assert.Empty(AudioAssets.FromFolder(Path.Combine(folder, "missing"), errors).Mixers);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
