@@ -41,6 +41,6 @@ public sealed class HeldDrag
         _frame++;
         var offset = (_frame & 1) == 0 ? 0.05f : -0.05f;
         _host.Pointer.ScreenPosition = _host.ToScreen(_at + new Vector2(offset, offset));
-        _host.Engine.Step();
+        _host.Engine.Update();
     }
 }

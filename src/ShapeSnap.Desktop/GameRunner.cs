@@ -68,7 +68,6 @@ public static class GameRunner
             Random = new DesktopRandom(options.Seed),
             Screen = screen,
             Log = log,
-            Renderer = renderer,
             Audio = speakers,
         }, library);
         engineRef = engine;
@@ -85,11 +84,13 @@ public static class GameRunner
         }
 
         using var signals = new StopSignals();
-        return Loop(options, window, screen, engine, signals, reload, overlay);
+        // Presentation drawn over the scene, in order, after the scene's own render pass.
+        IOverlay[] overlays = [overlay];
+        return Loop(options, window, screen, engine, renderer, signals, reload, overlays);
     }
 
-    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, StopSignals signals,
-        HotReload reload, ErrorOverlay overlay)
+    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, SceneRenderer renderer,
+        StopSignals signals, HotReload reload, IOverlay[] overlays)
     {
         var frames = 0;
         long steadyStart = 0;
@@ -101,12 +102,14 @@ public static class GameRunner
             // Between frames, so a reloaded scene starts the way any loaded scene does.
             reload.Poll(window.ReloadKeyPressed());
             screen.Refresh();
+            engine.Update();
+
             Raylib.BeginDrawing();
             // Draw in render pixels, the space the pointer is sampled in, rather than HiDPI-scaled window units.
             Rlgl.LoadIdentity();
-            engine.Step();
             if (engine.Scene == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
-            overlay.Draw(screen.Width, screen.Height);
+            engine.Render(renderer);
+            foreach (var o in overlays) o.Draw(screen.Width, screen.Height);
             frames++;
             var shoot = options.ScreenshotPath != null && frames == options.Frames;
             var written = shoot && Screenshot.Write(options.ScreenshotPath!);

@@ -20,8 +20,6 @@ public sealed class EngineDevices
     public required IRandomSource Random { get; init; }
     public required IScreen Screen { get; init; }
     public required ILog Log { get; init; }
-    public IRenderer? Renderer { get; init; }
-
     /// <summary>Where sound goes; none plays nothing.</summary>
     public IAudioDevice? Audio { get; init; }
 
@@ -30,11 +28,12 @@ public sealed class EngineDevices
 }
 
 /// <summary>
-/// Runs scenes frame by frame. One frame: read the clock, sample the pointer once, start objects that became
-/// active, pointer hooks, frame hooks in scene order, per-frame services (the advertising service's callbacks
-/// first), audio, a pending scene load, then drawing. While an ad is on screen the game is suspended, as a phone
-/// app is behind a full-screen ad: the ad takes the pointer, the scene gets no hooks, its clock holds, its sound
-/// waits and so does a pending load; only the services run.
+/// Runs scenes frame by frame in two passes. <see cref="Update"/>: read the clock, sample the pointer once, start
+/// objects that became active, pointer hooks, frame hooks in scene order, per-frame services (the advertising
+/// service's callbacks first), audio, a pending scene load, and the draw list of what the frame shows.
+/// <see cref="Render"/> then hands that list to a renderer; headless runs never render. While an ad is on screen the
+/// game is suspended, as a phone app is behind a full-screen ad: the ad takes the pointer, the scene gets no hooks,
+/// its clock holds, its sound waits and so does a pending load; only the services run.
 /// </summary>
 public sealed class Engine
 {
@@ -138,7 +137,8 @@ public sealed class Engine
 
     internal void RequestLoad(SceneRequest request) => _pendingLoads.Add(request);
 
-    public void Step()
+    /// <summary>Runs one frame of the game: input, hooks, services, a pending load, and the draw list to show.</summary>
+    public void Update()
     {
         var suspended = IsSuspended;
         ReadClock(suspended);
@@ -178,16 +178,24 @@ public sealed class Engine
         if (IsSuspended)
         {
             Advertising.Overlay.BuildDrawList();
-            _devices.Renderer?.Render(Advertising.Overlay.Scene!, Advertising.Overlay.DrawList);
         }
         else if (Scene != null)
         {
             _drawList.Build(Scene);
             _drawList.Focused = FocusedObject;
             _drawList.PickedUp = PickedUpObject;
-            _devices.Renderer?.Render(Scene, _drawList);
         }
         FrameCount++;
+    }
+
+    /// <summary>
+    /// Draws what the last <see cref="Update"/> prepared: the ad while one is up, otherwise the open scene. It reads
+    /// the frame and changes nothing, so drawing never moves the game on.
+    /// </summary>
+    public void Render(IRenderer renderer)
+    {
+        if (IsSuspended) renderer.Render(Advertising.Overlay.Scene!, Advertising.Overlay.DrawList);
+        else if (Scene != null) renderer.Render(Scene, _drawList);
     }
 
     /// <summary>Reads the device clock; the game's clock leaves out the time spent suspended.</summary>

@@ -13,7 +13,7 @@ namespace ShapeSnap.Desktop.Rendering;
 /// laid out again only when the errors or the window width change, so a frame that shows the same errors
 /// allocates nothing.
 /// </summary>
-public sealed class ErrorOverlay(GameFont font)
+public sealed class ErrorOverlay(GameFont font) : IOverlay
 {
     /// <summary>Errors shown on screen; the rest are counted (all of them are on stderr).</summary>
     public const int MaxErrors = 12;

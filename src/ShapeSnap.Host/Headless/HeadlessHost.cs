@@ -16,10 +16,13 @@ namespace ShapeSnap.Host.Headless;
 /// </summary>
 public sealed class HeadlessHost
 {
+    private readonly IRenderer? _renderer;
+
     /// <param name="renderer">Usually none (headless hosts do not draw); a test may pass one to watch the draw pass.</param>
     public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f, AudioAssets? audio = null,
         IRenderer? renderer = null)
     {
+        _renderer = renderer;
         Clock = new SteppedClock(frameSeconds);
         Random = new SeededRandom(seed);
         Engine = new Engine(new EngineDevices
@@ -31,7 +34,6 @@ public sealed class HeadlessHost
             Log = Log,
             Audio = Audio,
             Keyboard = Keyboard,
-            Renderer = renderer,
         }, new SceneLibrary(scenes, catalog, audio))
         {
             // Tests load hundreds of scenes and never measure speed; benchmarks switch it back on.
@@ -43,6 +45,13 @@ public sealed class HeadlessHost
     public HeadlessHost(ISceneSource scenes, params Assembly[] behaviourAssemblies)
         : this(scenes, BehaviourCatalog.FromAssemblies(behaviourAssemblies))
     {
+    }
+
+    /// <summary>One frame: the engine's update, then the draw pass only for a test that watches it.</summary>
+    private void Frame()
+    {
+        Engine.Update();
+        if (_renderer != null) Engine.Render(_renderer);
     }
 
     public Engine Engine { get; }
@@ -81,7 +90,7 @@ public sealed class HeadlessHost
 
     public HeadlessHost Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Engine.Step();
+        for (var i = 0; i < frames; i++) Frame();
         return this;
     }
 
@@ -92,7 +101,7 @@ public sealed class HeadlessHost
         {
             // The game clock holds behind an ad, so waiting on it would never end.
             if (Engine.IsSuspended) throw new InvalidOperationException("An ad is on screen: the game clock holds; wait with StepRealTime.");
-            Engine.Step();
+            Frame();
         }
         return this;
     }
@@ -101,7 +110,7 @@ public sealed class HeadlessHost
     public HeadlessHost StepRealTime(float seconds)
     {
         var until = Engine.RealTime + seconds;
-        while (Engine.RealTime + Clock.FrameSeconds <= until + 1e-6f) Engine.Step();
+        while (Engine.RealTime + Clock.FrameSeconds <= until + 1e-6f) Frame();
         return this;
     }
 
