@@ -48,8 +48,8 @@ public sealed class HotReload : IDisposable
         var errors = _reloader.Reload(name);
         if (errors.Count == 0)
         {
-            _overlay.Hide();
             _log.Info(running ? $"Reloaded \"{name}\"." : $"Loaded \"{name}\".");
+            ShowOtherScenes(name);
             return true;
         }
 
@@ -60,6 +60,25 @@ public sealed class HotReload : IDisposable
         _log.Error(heading);
         _overlay.Show(heading, errors);
         return false;
+    }
+
+    /// <summary>
+    /// Watching, a save may break a scene other than the open one; its errors are shown too, so a level is never
+    /// found broken only when a button is refused on it.
+    /// </summary>
+    private void ShowOtherScenes(string openScene)
+    {
+        var others = _watcher == null ? [] : _reloader.CheckOtherScenes(openScene);
+        if (others.Count == 0)
+        {
+            _overlay.Hide();
+            return;
+        }
+
+        var heading = $"\"{openScene}\" is running; other scenes have {others.Count} error(s) and would be refused. Fix and save.";
+        foreach (var e in others) _log.Error(e.ToString());
+        _log.Error(heading);
+        _overlay.Show(heading, others);
     }
 
     public void Dispose() => _watcher?.Dispose();

@@ -55,9 +55,21 @@ public class HotReloadWindowTests
             Assert.Equal(2, Reloads(game));
             Assert.Equal(1, Regex.Count(game.Errors, "\"Level 1\" was not reloaded: 1 error\\(s\\)"));
 
+            // A broken save of another level shows too, while this one runs on; putting it right clears it.
+            var level2 = Path.Combine(scenes, "level-2.json");
+            var level2Text = File.ReadAllText(level2);
+            SaveLikeAnEditor(level2, level2Text.Replace("\"objects\"", "\"objets\"", StringComparison.Ordinal));
+            Eventually.Contains(() => game.Errors, "level-2.json:", "stderr");
+            Eventually.Contains(() => game.Errors, "\"Level 1\" is running; other scenes have", "stderr");
+            WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the overlay for Level 2's errors");
+            SaveLikeAnEditor(level2, level2Text);
+            WaitForPicture(window, p => !Picture.Near(p.At(2, 20), OverlayEdge) && Picture.Near(p.At(slotX, slotY), "#00ffff"),
+                "the overlay gone once Level 2 is fixed, over Level 1 as it was");
+            Assert.Equal(4, Reloads(game));
+
             // F5 reloads with no save at all.
             window.Key("F5");
-            Eventually.Until(() => (Reloads(game) == 3, game.Output), o => $"F5 did not reload:\n{o}");
+            Eventually.Until(() => (Reloads(game) == 5, game.Output), o => $"F5 did not reload:\n{o}");
             Assert.False(game.HasExited);
         }
         finally

@@ -52,4 +52,26 @@ public sealed class SceneReloader
         _engine.Open(result.Scene);
         return errors;
     }
+
+    /// <summary>
+    /// The errors of every other scene of the list, read afresh: levels saved while another one is open, which a
+    /// button would be refused on later. It changes nothing.
+    /// </summary>
+    public IReadOnlyList<SceneError> CheckOtherScenes(string sceneName)
+    {
+        var errors = new List<SceneError>();
+        var list = _readList(errors);
+        if (errors.Count > 0) return errors;
+        var fresh = new SceneLibrary(list, _engine.Library.Catalog, _engine.Library.Audio);
+        foreach (var entry in fresh.Entries)
+        {
+            if (string.Equals(entry.Name, sceneName, StringComparison.Ordinal)) continue;
+            var result = fresh.Load(entry);
+            errors.AddRange(result.Errors);
+            if (result.Scene == null) continue;
+            foreach (var rule in _rules) rule.Check(result.Scene, result.Locations, errors);
+        }
+
+        return errors;
+    }
 }

@@ -121,5 +121,21 @@ public sealed class SceneReloadTests : IDisposable
         Assert.Equal(0, host.Engine.Library.FindByName("Other")!.BuildIndex);
     }
 
+    [Fact]
+    public void A_broken_save_of_another_scene_is_found_while_the_open_one_reloads()
+    {
+        var (host, reloader) = Start();
+        Write("other.json", Scene("""{ "name": "Slot", "sprite": { "shape": "blob" } }"""));
+
+        Assert.Empty(reloader.Reload("Level"));
+        var others = reloader.CheckOtherScenes("Level");
+
+        var error = Assert.Single(others);
+        Assert.StartsWith("other.json:1:", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("unknown shape \"blob\"", error.Message, StringComparison.Ordinal);
+        Assert.Equal("Level", host.Scene.Name);
+        Assert.Empty(reloader.CheckOtherScenes("Other")); // the level itself is fine
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
