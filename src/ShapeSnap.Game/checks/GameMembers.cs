@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
@@ -66,13 +67,15 @@ internal static class GameMembers
     public static bool IsFeedback(Behaviour b) => b is PlacementEffect or CompletionBanner;
 
     /// <summary>The object references a scene fills in on this behaviour: its scene fields that hold an object.</summary>
-    public static IEnumerable<FieldInfo> References(Behaviour b)
-    {
-        foreach (var f in b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (f.FieldType == typeof(GameObject) && f.IsDefined(typeof(SceneFieldAttribute))) yield return f;
-        }
-    }
+    public static IReadOnlyList<FieldInfo> References(Behaviour b) => ReferenceFields.GetOrAdd(b.GetType(), FindReferences);
+
+    // Looked up once per type: a scene of thousands of members would otherwise ask reflection for each, in each check.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    private static FieldInfo[] FindReferences(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(GameObject) && f.IsDefined(typeof(SceneFieldAttribute)))
+            .ToArray();
 
     /// <summary>What the member's reference stands for, for messages.</summary>
     public static string RoleOf(Behaviour b) => b switch

@@ -51,6 +51,8 @@ public class SceneFuzzTests
         "many references with long names",
         "long key over a long list",
         "too many objects",
+        "too many children",
+        "too many bytes",
         "deep nesting",
     };
 
@@ -66,6 +68,8 @@ public class SceneFuzzTests
             "many references with long names" => HostileScenes.Roots(14_000, "@" + new string('M', 90) + "Object", "efect", "Wini"),
             "long key over a long list" => HostileScenes.LongKeyOverZeros(20_000, 60_000),
             "too many objects" => HostileScenes.Roots(30_000, "@MissingObject", "efect", "Wini"),
+            "too many children" => HostileScenes.SiblingReferences(30_000, "efect", "Wini"),
+            "too many bytes" => HostileScenes.Roots(60_000, "@MissingObject", "efect", "Wini"),
             "siblings referring to each other" => HostileScenes.SiblingReferences(19_000, "efect", "Wini"),
             _ => HostileScenes.DeepNesting(40),
         };
