@@ -78,6 +78,46 @@ public class RealAudioTests
     }
 
     [SkippableFact]
+    public void The_game_sound_waits_in_silence_behind_a_shown_ad_and_comes_back_at_its_level_when_the_ad_is_closed()
+    {
+        WriteTone();
+        using var sink = PulseAudioSink.Start();
+        using var display = VirtualDisplay.Start();
+        var wav = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav");
+        using var recording = sink.Record(wav);
+        using var game = GameProcess.Start(display.Name, sink.Environment, "--content", SoundContent, "--scene", "Tone Ads",
+            "--verbose", "--ad-latency", "0.2");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.Name);
+        void Click(float x, float y) { var (px, py) = View.ToPixel(x, y); mouse.Click(px, py); }
+
+        recording.WaitUntilAudible();
+        Click(-3, 2);                    // Load
+        Eventually.Contains(() => game.Output, "Ad service: loaded Interstitial_Android", "the game's output");
+        recording.WaitFor(1.2);          // the tone
+        Click(3, 2);                     // Show
+        Eventually.Contains(() => game.Output, "Ad service: showing Interstitial_Android", "the game's output");
+        recording.WaitFor(1.5);          // behind the ad
+        var (closeX, closeY) = new ViewMapping(1280, 720, HalfHeight: 6).ToPixel(9.1f, 5.1f);
+        mouse.Click(closeX, closeY);
+        Eventually.Contains(() => game.Output, "Ad service: show completed Interstitial_Android", "the game's output");
+        recording.WaitFor(1.5);          // after it: already in the file, so no tail needs waiting for
+        game.SendSigterm();
+        Assert.Equal(0, game.WaitForExit());
+        recording.Stop();
+
+        var plateaus = RecordedLevels.Plateaus(wav);
+        var phases = plateaus.SkipWhile(p => p.Silent).Reverse().SkipWhile(p => p.Silent).Reverse().ToList();
+        var shape = string.Join(" ", phases.Select(p => p.Silent ? "silent" : "sound"));
+        Assert.True(shape == "sound silent sound", $"heard: {string.Join(", ", plateaus)}");
+        var before = RecordedLevels.Measure(wav, phases[0]);
+        var behind = RecordedLevels.Measure(wav, phases[1]);
+        var after = RecordedLevels.Measure(wav, phases[2]);
+        Assert.True(behind.peak == 0 && behind.rms == 0, $"behind the ad the sound is not digital silence: {behind}");
+        Assert.InRange(Decibels(after.rms / before.rms), -0.1, 0.1);
+    }
+
+    [SkippableFact]
     public void Without_an_audio_device_the_game_says_once_that_sound_is_off_and_plays_on()
     {
         Skip.If(Directory.Exists("/dev/snd"), "this machine has a sound card, so there is no way to run without one here");
