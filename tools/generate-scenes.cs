@@ -1,6 +1,9 @@
 #:property PublishAot=false
+#:project ../src/ShapeSnap.Game/ShapeSnap.Game.csproj
 // Writes every scene file of the game into content/scenes from the level tables below, so that all levels share
-// one palette, one set of sizes and one way of wiring pieces, slots, glows and banners.
+// one palette, one set of sizes and one way of wiring pieces, slots, glows and banners. What belongs to the game's
+// rules (the trays, slot fields, which effect follows which piece, what a banner waits for) is read from the game's
+// own member tables, so a scene can never disagree with them.
 // Run from anywhere inside the repository:  dotnet run tools/generate-scenes.cs
 // The generated JSON is committed; edit the tables here and run again rather than editing the files by hand.
 
@@ -9,6 +12,8 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ShapeSnap.Game.Feedback;
+using ShapeSnap.Game.Pieces;
 
 var repo = FindRepositoryRoot();
 var folder = Path.Combine(repo, "content", "scenes");
@@ -28,7 +33,7 @@ for (var i = 0; i < Levels.All.Length; i++)
 {
     var level = Levels.All[i];
     var last = i == Levels.All.Length - 1;
-    Write(level.scene, level.file, LevelScene.Build(level, last));
+    Write(level.Scene, level.File, LevelScene.Build(level, last));
 }
 Write(Screens.ClosingName, "all-done.json", Screens.Closing());
 File.WriteAllText(Path.Combine(folder, "scenes.json"), Pretty.Format(new JsonObject { ["scenes"] = list }) + "\n");
@@ -44,9 +49,9 @@ static string FindRepositoryRoot()
 }
 
 /// <summary>A point in world units.</summary>
-readonly record struct P(float x, float y)
+readonly record struct P(float X, float Y)
 {
-    public static P operator +(P a, P b) => new(a.x + b.x, a.y + b.y);
+    public static P operator +(P a, P b) => new(a.X + b.X, a.Y + b.Y);
 }
 
 /// <summary>One colour set for every scene.</summary>
@@ -92,36 +97,39 @@ static class Palette
 }
 
 /// <summary>One piece of a level: its class, look, slot and (for resizing pieces) where the level puts it.</summary>
-sealed record Piece(string cls, string shape, string color, P slot, P? start = null, float rotation = 0);
+sealed record Piece(string Cls, string Shape, string Color, P Slot, P? Start = null, float Rotation = 0);
 
 /// <summary>A small banner that waits for some of the level's pieces and sits under the lowest of their slots.</summary>
-sealed record Badge(string member, string[] pieces, string label);
+sealed record Badge(string Member, string Label)
+{
+    public string[] Pieces => Members.PiecesOf(Member);
+}
 
 sealed record Level(
-    string scene,
-    string file,
-    string title,
-    string hint,
-    bool resizing,
-    float size,
-    Piece[] pieces,
-    string banner,
-    string bannerMessage,
-    Badge[] badges,
+    string Scene,
+    string File,
+    string Title,
+    string Hint,
+    bool Resizing,
+    float Size,
+    Piece[] Pieces,
+    string Banner,
+    string BannerMessage,
+    Badge[] Badges,
     // Moves the view (and the title and buttons with it) when the trays of a level's pieces sit low.
-    float cameraY = 0,
+    float CameraY = 0,
     // Moves and scales the whole constellation of trays (pieces, slots and glows share the parent transform), so a
     // level whose trays crowd together can spread them out; slot positions above stay in world units.
-    float piecesScale = 1,
-    float piecesX = 0,
-    float piecesY = 0,
+    float PiecesScale = 1,
+    float PiecesX = 0,
+    float PiecesY = 0,
     // Moves the hint line sideways when a tray sits at the bottom near the middle.
-    float hintX = 0)
+    float HintX = 0)
 {
     /// <summary>A point of the level's world in the space of the pieces' (and slots') parents.</summary>
-    public P ToLocal(P world) => new((world.x - piecesX) / piecesScale, (world.y - piecesY) / piecesScale);
+    public P ToLocal(P world) => new((world.X - PiecesX) / PiecesScale, (world.Y - PiecesY) / PiecesScale);
 
-    public P ToWorld(P local) => new(piecesX + (local.x * piecesScale), piecesY + (local.y * piecesScale));
+    public P ToWorld(P local) => new(PiecesX + (local.X * PiecesScale), PiecesY + (local.Y * PiecesScale));
 }
 
 static class Levels
@@ -146,11 +154,11 @@ static class Levels
             new("a6", "arrow", Palette.Lime, new(4f, -0.8f), new(4.5f, -4.3f)),
         ], "wf", "Every shape grew to fit its shadow.",
         [
-            new("w1", ["a1"], "Snap!"),
-            new("w2", ["a2"], "Snap!"),
-            new("w3", ["a3"], "Snap!"),
-            new("w4", ["a4"], "Snap!"),
-            new("w5", ["a5"], "Snap!"),
+            new("w1", "Snap!"),
+            new("w2", "Snap!"),
+            new("w3", "Snap!"),
+            new("w4", "Snap!"),
+            new("w5", "Snap!"),
         ]),
 
         new("Level 3", "level-3.json", "Level 3 - Five Around", "Put each shape in its shadow on the ring.", false, 1.4f,
@@ -174,7 +182,7 @@ static class Levels
             new("e8", "pentagon", Palette.Violet, Grid433(1, 1)),
             new("e9", "diamond", Palette.Cyan, Grid433(1, 2)),
             new("e10", "cross", Palette.Lime, Grid433(2, 1)),
-        ], "ew1", "Ten shapes, ten shadows.", [], cameraY: -0.3f, hintX: -0.8f),
+        ], "ew1", "Ten shapes, ten shadows.", [], CameraY: -0.3f, HintX: -0.8f),
 
         new("Level 5", "level-5.json", "Level 5 - Tight Squeeze", "Lots of shapes! Find each shadow.", false, 1.21f,
         [
@@ -182,14 +190,14 @@ static class Levels
             new("e12", "heart", Palette.Magenta, Column2(4, 0)),
             new("e13", "square", Palette.Cyan, Column2(3, 1)),
             // Turned so an inner corner, not a point, faces the circle's tray just below it.
-            new("e14", "star", Palette.Yellow, Column2(0, 0), rotation: 16),
+            new("e14", "star", Palette.Yellow, Column2(0, 0), Rotation: 16),
             new("e15", "triangle", Palette.Coral, Column2(1, 1)),
             new("e16", "circle", Palette.Orange, Column2(1, 0)),
             new("e17", "hexagon", Palette.Blue, Column2(2, 1)),
             new("e18", "pentagon", Palette.Green, Column2(2, 0)),
             new("e19", "diamond", Palette.Teal, Column2(3, 0)),
             new("e20", "cross", Palette.Lime, Column2(4, 1)),
-        ], "ew2", "Every shape squeezed into its shadow!", [], piecesScale: 1.3f, piecesX: 2f, piecesY: 0.3f),
+        ], "ew2", "Every shape squeezed into its shadow!", [], PiecesScale: 1.3f, PiecesX: 2f, PiecesY: 0.3f),
 
         new("Level 6", "level-6.json", "Level 6 - Perfect Pairs", "Fill both shadows in a column to make a pair.", true, 1.5f,
         [
@@ -205,11 +213,11 @@ static class Levels
             new("f5", "rounded-square", Palette.Teal, PairSlot(4, top: false), Deal(0, 3)),
         ], "wft", "All five pairs are complete.",
         [
-            new("tw1", ["t1", "f1"], "Pair!"),
-            new("tw2", ["t2", "f2"], "Pair!"),
-            new("tw3", ["t3", "f3"], "Pair!"),
-            new("tw4", ["t4", "f4"], "Pair!"),
-            new("tw5", ["t5", "f5"], "Pair!"),
+            new("tw1", "Pair!"),
+            new("tw2", "Pair!"),
+            new("tw3", "Pair!"),
+            new("tw4", "Pair!"),
+            new("tw5", "Pair!"),
         ]),
 
         new("Level 7", "level-7.json", "Level 7 - Full House", "Fill every shadow on the board.", false, 1.2f,
@@ -225,7 +233,7 @@ static class Levels
             new("n9", "diamond", Palette.Cyan, Block(0, 2)),
             new("n10", "cross", Palette.Lime, Block(1, 1)),
             new("n11", "arrow", Palette.Magenta, Block(2, 1)),
-        ], "new2", "Every slot on the board is filled.", [], piecesY: -0.4f),
+        ], "new2", "Every slot on the board is filled.", [], PiecesY: -0.4f),
     ];
 
     // Level 3: five slots on a ring, the first at the top.
@@ -255,47 +263,28 @@ static class Levels
         row < 3 ? new(-0.78f + (1.65f * (col - 1)), 1.95f - (1.7f * row)) : new(-0.78f + (1.65f * (col - 0.5f)), 1.95f - (1.7f * 3));
 }
 
-/// <summary>The glide targets of the sliding pieces, in the order the pieces' own table lists them.</summary>
+/// <summary>The glide targets of the sliding pieces, from the game's own table.</summary>
 static class Trays
 {
-    public static readonly Dictionary<string, P> Of = new()
-    {
-        ["c1"] = new(5.82f, -3.76f), ["c2"] = new(-8.65f, -4.06f), ["c3"] = new(-7.3f, 1.72f),
-        ["c4"] = new(5.03f, 2.38f), ["c5"] = new(-1.13f, 3.3f),
-        ["e1"] = new(4.48f, 3.62f), ["e2"] = new(-6.42f, 3.47f), ["e3"] = new(-9.55f, -5.05f),
-        ["e4"] = new(7.7f, 1.5f), ["e5"] = new(4.11f, -1.81f), ["e6"] = new(-3.22f, 3.39f),
-        ["e7"] = new(1.13f, 3.45f), ["e8"] = new(-5.71f, 0.8f), ["e9"] = new(-5.57f, -2.25f),
-        ["e10"] = new(4.11f, -5.41f),
-        ["e11"] = new(2.26f, 3.28f), ["e12"] = new(-5.96f, -4.17f), ["e13"] = new(2.07f, -4.04f),
-        ["e14"] = new(-5.19f, 1.8f), ["e15"] = new(0.96f, 1.14f), ["e16"] = new(-4.94f, 0.93f),
-        ["e17"] = new(2.87f, -1.29f), ["e18"] = new(-4.65f, -1.67f), ["e19"] = new(-5.96f, -1.73f),
-        ["e20"] = new(0.35f, -1.41f),
-        ["n1"] = new(6.11f, -3.5f), ["n2"] = new(-7.36f, -3.73f), ["n3"] = new(-8.13f, -0.9f),
-        ["n4"] = new(3.77f, -2.59f), ["n5"] = new(-4.65f, 0.29f), ["n6"] = new(3.08f, 0.38f),
-        ["n7"] = new(-6.73f, 1.69f), ["n8"] = new(-5.34f, 3.65f), ["n9"] = new(-1.04f, 4.22f),
-        ["n10"] = new(3.74f, 3.81f), ["n11"] = new(5.81f, -0.69f),
-    };
+    public static readonly Dictionary<string, P> Of =
+        SlidingPieceTable.Rows.ToDictionary(r => r.Member.Name, r => new P(r.Tray.X, r.Tray.Y));
 }
 
-/// <summary>The behaviour names that go with each piece class.</summary>
+/// <summary>The behaviour names that go with each piece class, from the game's own tables.</summary>
 static class Members
 {
-    public static string SlotField(string cls) => cls is "c2" or "c3" or "c4" or "c5" ? "b" + cls[1..] : "b1";
+    /// <summary>The slot field a piece class's member has (resizing pieces all use b1).</summary>
+    public static string SlotField(string cls) =>
+        SlidingPieceTable.Rows.FirstOrDefault(r => r.Member.Name == cls)?.SlotField ?? "b1";
 
-    public static string EffectOf(string cls)
-    {
-        var n = int.Parse(cls[1..], CultureInfo.InvariantCulture);
-        return cls[0] switch
-        {
-            'c' => n == 1 ? "efect" : "efect" + (n - 1),
-            'e' => "efe" + n,
-            'a' => "ef" + n,
-            'n' => "nefe" + n,
-            't' => "et" + ((2 * n) - 1),
-            'f' => "et" + (2 * n),
-            _ => throw new ArgumentException($"no effect for {cls}"),
-        };
-    }
+    /// <summary>The placement effect member that follows a piece class.</summary>
+    public static string EffectOf(string cls) =>
+        PlacementEffectTable.Rows.FirstOrDefault(r => r.MirroredPiece.ToString() == cls)?.Member.Name
+        ?? throw new ArgumentException($"no effect follows {cls}");
+
+    /// <summary>The piece classes a completion banner member waits for.</summary>
+    public static string[] PiecesOf(string banner) =>
+        [.. CompletionBannerTable.Rows.Single(r => r.Member.Name == banner).Required.Select(p => p.ToString())];
 }
 
 static class Layout
@@ -317,25 +306,25 @@ static class LevelScene
     {
         var objects = new JsonArray();
         objects.Add(BoardPanel(level));
-        var up = level.cameraY;
-        objects.Add(Ui.Label("Title", new(0, Layout.TitleY + up), level.title, 0.75f, Palette.Title));
+        var up = level.CameraY;
+        objects.Add(Ui.Label("Title", new(0, Layout.TitleY + up), level.Title, 0.75f, Palette.Title));
         // The hint a grown-up reads out, in the buttons' text size and drawn after them (one font texture for both).
-        objects.Add(Ui.Label("Hint", new(level.hintX, -5.4f + up), level.hint, 0.5f, Palette.Muted, order: 21));
+        objects.Add(Ui.Label("Hint", new(level.HintX, -5.4f + up), level.Hint, 0.5f, Palette.Muted, order: 21));
 
         var slots = new JsonArray();
         var glows = new JsonArray();
         var pieces = new JsonArray();
         // Under the shared parents every size is in their units, so a piece and its slot are drawn the same size.
-        var size = level.size / level.piecesScale;
-        foreach (var p in level.pieces)
+        var size = level.Size / level.PiecesScale;
+        foreach (var p in level.Pieces)
         {
-            var name = ObjectName(p.shape);
-            var slot = level.ToLocal(p.slot);
+            var name = ObjectName(p.Shape);
+            var slot = level.ToLocal(p.Slot);
             slots.Add(new JsonObject
             {
                 ["name"] = name + "Slot",
                 ["position"] = Json.Vec(slot),
-                ["sprite"] = Json.Outlined(Json.Sprite(p.shape, Palette.Slot, size, 0), Palette.SlotEdge, 0.06f / level.piecesScale),
+                ["sprite"] = Json.Outlined(Json.Sprite(p.Shape, Palette.Slot, size, 0), Palette.SlotEdge, 0.06f / level.PiecesScale),
             });
             // The glow is hidden by its effect until the piece is placed; it starts hidden so no frame shows it early.
             // It chimes as it switches on: the host plays an object's sound when the object becomes active.
@@ -344,32 +333,32 @@ static class LevelScene
                 ["name"] = name + "Glow",
                 ["position"] = Json.Vec(slot),
                 ["active"] = false,
-                ["sprite"] = Json.Sprite(p.shape, Palette.Glow(p.color), size * 1.3f, 2, glow: true),
-                ["audio"] = Sounds.Effect(Sounds.ChimeOf(p.shape)),
+                ["sprite"] = Json.Sprite(p.Shape, Palette.Glow(p.Color), size * 1.3f, 2, glow: true),
+                ["audio"] = Sounds.Effect(Sounds.ChimeOf(p.Shape)),
             });
             var piece = new JsonObject { ["name"] = name };
-            if (p.rotation != 0)
+            if (p.Rotation != 0)
             {
                 // A turned piece sits in a slot (and glow) turned the same way.
-                piece["rotation"] = Json.Num(p.rotation);
-                slots[^1]!["rotation"] = Json.Num(p.rotation);
-                glows[^1]!["rotation"] = Json.Num(p.rotation);
+                piece["rotation"] = Json.Num(p.Rotation);
+                slots[^1]!["rotation"] = Json.Num(p.Rotation);
+                glows[^1]!["rotation"] = Json.Num(p.Rotation);
             }
-            if (level.resizing)
+            if (level.Resizing)
             {
                 // Resizing pieces stay where the level puts them, smaller than the slot whose scale they take, but
                 // never under a small finger's size.
-                var start = MathF.Ceiling(Layout.SmallestPiece / level.size * 100) / 100;
-                piece["position"] = Json.Vec(level.ToLocal(p.start ?? throw new InvalidOperationException($"{p.cls} needs a start")));
+                var start = MathF.Ceiling(Layout.SmallestPiece / level.Size * 100) / 100;
+                piece["position"] = Json.Vec(level.ToLocal(p.Start ?? throw new InvalidOperationException($"{p.Cls} needs a start")));
                 piece["scale"] = Json.Vec(new(start, start));
             }
             else
             {
-                piece["position"] = Json.Vec(level.ToLocal(SlideInFrom(level.ToWorld(Trays.Of[p.cls]), level.size, level.cameraY)));
+                piece["position"] = Json.Vec(level.ToLocal(SlideInFrom(level.ToWorld(Trays.Of[p.Cls]), level.Size, level.CameraY)));
             }
             piece["collider"] = "shape";
-            piece["sprite"] = Json.Sprite(p.shape, p.color, size, 3);
-            piece["behaviours"] = new JsonArray(Json.Behaviour(p.cls, Members.SlotField(p.cls), "@Board/" + name + "Slot"));
+            piece["sprite"] = Json.Sprite(p.Shape, p.Color, size, 3);
+            piece["behaviours"] = new JsonArray(Json.Behaviour(p.Cls, Members.SlotField(p.Cls), "@Board/" + name + "Slot"));
             pieces.Add(piece);
         }
         // Slots, glows and pieces hang under parents with one shared transform (usually none), so the pieces' trays
@@ -379,22 +368,22 @@ static class LevelScene
         objects.Add(Constellation(level, "Pieces", pieces));
 
         var badgeMembers = new JsonArray();
-        if (level.badges.Length > 0)
+        if (level.Badges.Length > 0)
         {
             var badges = new JsonArray();
-            foreach (var b in level.badges)
+            foreach (var b in level.Badges)
             {
-                var name = "Badge" + char.ToUpperInvariant(b.member[0]) + b.member[1..];
-                badges.Add(BadgeObject(name, BadgePosition(level, b), b.label));
-                badgeMembers.Add(Json.Behaviour(b.member, "wintext", "@Badges/" + name));
+                var name = "Badge" + char.ToUpperInvariant(b.Member[0]) + b.Member[1..];
+                badges.Add(BadgeObject(name, BadgePosition(level, b), b.Label));
+                badgeMembers.Add(Json.Behaviour(b.Member, "wintext", "@Badges/" + name));
             }
             objects.Add(new JsonObject { ["name"] = "Badges", ["children"] = badges });
         }
 
         objects.Add(Banner(level, last));
-        objects.Add(Ui.Button("Menu", new(Layout.MenuButton.x, Layout.MenuButton.y + up), "Menu", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
-        objects.Add(Ui.Button("Restart", new(Layout.RestartButton.x, Layout.RestartButton.y + up), "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.scene)));
-        objects.Add(Ui.SoundButton("Mute", new(Layout.MuteButton.x, Layout.MuteButton.y + up), "Mute", "Unmute", new(2.2f, 1f)));
+        objects.Add(Ui.Button("Menu", new(Layout.MenuButton.X, Layout.MenuButton.Y + up), "Menu", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
+        objects.Add(Ui.Button("Restart", new(Layout.RestartButton.X, Layout.RestartButton.Y + up), "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.Scene)));
+        objects.Add(Ui.SoundButton("Mute", new(Layout.MuteButton.X, Layout.MuteButton.Y + up), "Mute", "Unmute", new(2.2f, 1f)));
         objects.Add(Ui.Navigation());
         objects.Add(Ui.OptionsHolder());
         objects.Add(Sounds.MusicObject(Sounds.LevelMusic));
@@ -402,11 +391,11 @@ static class LevelScene
 
         // The effect and banner members live apart from what they show: an object they hide would stop their frames.
         var effectMembers = new JsonArray();
-        foreach (var p in level.pieces)
+        foreach (var p in level.Pieces)
         {
-            effectMembers.Add(Json.Behaviour(Members.EffectOf(p.cls), "Wini", "@Glows/" + ObjectName(p.shape) + "Glow"));
+            effectMembers.Add(Json.Behaviour(Members.EffectOf(p.Cls), "Wini", "@Glows/" + ObjectName(p.Shape) + "Glow"));
         }
-        badgeMembers.Add(Json.Behaviour(level.banner, "wintext", "@Banner"));
+        badgeMembers.Add(Json.Behaviour(level.Banner, "wintext", "@Banner"));
         objects.Add(new JsonObject
         {
             ["name"] = "Logic",
@@ -414,14 +403,14 @@ static class LevelScene
                 new JsonObject { ["name"] = "Effects", ["behaviours"] = effectMembers },
                 new JsonObject { ["name"] = "Banners", ["behaviours"] = badgeMembers }),
         });
-        return Json.Scene(objects, level.cameraY);
+        return Json.Scene(objects, level.CameraY);
     }
 
     private static JsonObject Constellation(Level level, string name, JsonArray children)
     {
         var parent = new JsonObject { ["name"] = name };
-        if (level.piecesX != 0 || level.piecesY != 0) parent["position"] = Json.Vec(new(level.piecesX, level.piecesY));
-        if (level.piecesScale != 1) parent["scale"] = Json.Vec(new(level.piecesScale, level.piecesScale));
+        if (level.PiecesX != 0 || level.PiecesY != 0) parent["position"] = Json.Vec(new(level.PiecesX, level.PiecesY));
+        if (level.PiecesScale != 1) parent["scale"] = Json.Vec(new(level.PiecesScale, level.PiecesScale));
         parent["children"] = children;
         return parent;
     }
@@ -435,21 +424,21 @@ static class LevelScene
         var limitX = Layout.ViewHalfWidth - (size / 2) - 0.1f;
         var limitY = Layout.ViewHalfHeight - (size / 2) - 0.1f;
         var top = Layout.TitleY + cameraY - 0.5f - (size / 2);
-        var y = Math.Clamp(((tray.y - cameraY) * 1.15f) + cameraY, cameraY - limitY, MathF.Min(cameraY + limitY, top));
+        var y = Math.Clamp(((tray.Y - cameraY) * 1.15f) + cameraY, cameraY - limitY, MathF.Min(cameraY + limitY, top));
         // A tray up among the title and buttons is reached straight from below, not from the side across them.
-        var x = tray.y > top ? tray.x : Math.Clamp(tray.x * 1.15f, -limitX, limitX);
+        var x = tray.Y > top ? tray.X : Math.Clamp(tray.X * 1.15f, -limitX, limitX);
         return new(x, y);
     }
 
     private static JsonObject BoardPanel(Level level)
     {
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        foreach (var p in level.pieces)
+        foreach (var p in level.Pieces)
         {
-            minX = MathF.Min(minX, p.slot.x); maxX = MathF.Max(maxX, p.slot.x);
-            minY = MathF.Min(minY, p.slot.y); maxY = MathF.Max(maxY, p.slot.y);
+            minX = MathF.Min(minX, p.Slot.X); maxX = MathF.Max(maxX, p.Slot.X);
+            minY = MathF.Min(minY, p.Slot.Y); maxY = MathF.Max(maxY, p.Slot.Y);
         }
-        var margin = (level.size / 2) + Layout.BoardMargin;
+        var margin = (level.Size / 2) + Layout.BoardMargin;
         return new JsonObject
         {
             ["name"] = "BoardPanel",
@@ -461,18 +450,18 @@ static class LevelScene
     private static P BadgePosition(Level level, Badge badge)
     {
         float x = 0, lowest = float.MaxValue;
-        foreach (var cls in badge.pieces)
+        foreach (var cls in badge.Pieces)
         {
-            var slot = Array.Find(level.pieces, p => p.cls == cls)!.slot;
-            x += slot.x;
-            lowest = MathF.Min(lowest, slot.y);
+            var slot = Array.Find(level.Pieces, p => p.Cls == cls)!.Slot;
+            x += slot.X;
+            lowest = MathF.Min(lowest, slot.Y);
         }
         // Just clear of the glow, which is 1.3 times the slot's size; a badge that would sit on the board's bottom
         // edge hangs just below it instead.
-        var y = lowest - (level.size * 0.65f) - 0.4f;
-        var boardBottom = level.pieces.Min(p => p.slot.y) - (level.size / 2) - Layout.BoardMargin;
+        var y = lowest - (level.Size * 0.65f) - 0.4f;
+        var boardBottom = level.Pieces.Min(p => p.Slot.Y) - (level.Size / 2) - Layout.BoardMargin;
         if (y - (Layout.BadgeHeight / 2) < boardBottom + 0.1f) y = MathF.Min(y, boardBottom - (Layout.BadgeHeight / 2) - 0.15f);
-        return new(x / badge.pieces.Length, y);
+        return new(x / badge.Pieces.Length, y);
     }
 
     private static JsonObject BadgeObject(string name, P at, string label) => new()
@@ -500,8 +489,8 @@ static class LevelScene
                 // Dims the finished board so the banner reads as the level's last word; Menu and Restart stay lit.
                 new JsonObject { ["name"] = "Dim", ["sprite"] = Json.Veil(Palette.Dim, 13) },
                 new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Panel(Palette.PanelEdge, 8.6f, 4.6f, 0.6f, 14) },
-                Ui.Label("Headline", new(0, 1.05f), level.scene + " complete!", 0.9f, Palette.Accent, order: 16),
-                Ui.Label("Message", new(0, 0.15f), level.bannerMessage, 0.45f, Palette.Title, order: 16),
+                Ui.Label("Headline", new(0, 1.05f), level.Scene + " complete!", 0.9f, Palette.Accent, order: 16),
+                Ui.Label("Message", new(0, 0.15f), level.BannerMessage, 0.45f, Palette.Title, order: 16),
                 next),
         };
     }
@@ -549,9 +538,9 @@ static class Screens
             var inRow = row == 0 ? Math.Min(levels.Length, 4) : levels.Length - 4;
             var col = row == 0 ? i : i - 4;
             var at = new P(-3.6f * (inRow - 1) / 2 + (3.6f * col), row == 0 ? 2.0f : -0.7f);
-            var name = levels[i].scene.Replace(" ", "");
-            objects.Add(Ui.Button(name, at, levels[i].scene, new(3.2f, 1.2f), Palette.Button, Ui.Load(levels[i].scene), AdSetup.LoadAd()));
-            var subtitle = levels[i].title[(levels[i].title.IndexOf(" - ", StringComparison.Ordinal) + 3)..];
+            var name = levels[i].Scene.Replace(" ", "");
+            objects.Add(Ui.Button(name, at, levels[i].Scene, new(3.2f, 1.2f), Palette.Button, Ui.Load(levels[i].Scene), AdSetup.LoadAd()));
+            var subtitle = levels[i].Title[(levels[i].Title.IndexOf(" - ", StringComparison.Ordinal) + 3)..];
             objects.Add(Ui.Label(name + "Name", at + new P(0, -0.9f), subtitle, 0.36f, Palette.Muted));
         }
         objects.Add(Ui.Button("Back", new(0, -3.6f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
@@ -812,7 +801,7 @@ static class Json
         return sprite;
     }
 
-    public static JsonArray Vec(P p) => new(Num(p.x), Num(p.y));
+    public static JsonArray Vec(P p) => new(Num(p.X), Num(p.Y));
 
     public static JsonNode Num(float v) => JsonValue.Create(Math.Round((double)v, 3))!;
 }
