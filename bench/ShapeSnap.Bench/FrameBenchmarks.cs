@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
@@ -88,9 +89,17 @@ public class LoadBenchmarks
 /// <summary>The game's own scene list and behaviours.</summary>
 internal static class GameScenes
 {
-    public static SceneLibrary Library() => new(Source(), GameCatalog.Create());
+    public static SceneLibrary Library() => new(Source(), GameCatalog.Create(), Audio());
 
-    public static HeadlessHost Host() => new(Source(), GameCatalog.Create());
+    public static HeadlessHost Host() => new(Source(), GameCatalog.Create(), audio: Audio());
+
+    private static AudioAssets Audio()
+    {
+        var errors = new List<SceneError>();
+        var audio = AudioAssets.FromFolder(Path.Combine(ContentFolder.Root(), "content", "audio"), errors);
+        if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));
+        return audio;
+    }
 
     private static ISceneSource Source()
     {

@@ -163,7 +163,7 @@ public static partial class WindowBenchmark
     {
         var library = GameScenes.Library();
         return library.Entries.Where(e => e.Name.StartsWith("Level ", StringComparison.Ordinal) && e.Name != "Level Select")
-            .MaxBy(e => library.Load(e).Scene is { } s ? s.Roots.Sum(Count) : 0)!.Name;
+            .MaxBy(e => library.Load(e).Scene is { } s ? s.Roots.Sum(Count) : throw new InvalidOperationException($"{e.Name} does not load"))!.Name;
     }
 
     private static int Count(GameObject o) => 1 + o.Children.Sum(Count);

@@ -36,7 +36,11 @@ public sealed class FontLevel : IDisposable
     /// Rasterises the font file's glyphs at one pixel size into a grey-alpha atlas, premultiplied before it is
     /// uploaded: half the memory of a colour atlas and no read-back from the GPU. Null if the data is no font.
     /// </summary>
-    public static unsafe FontLevel? Load(byte[] fileData, int pixelSize, int[] codepoints)
+    public static FontLevel? Load(byte[] fileData, int pixelSize, int[] codepoints) =>
+        Rasterise(fileData, pixelSize, codepoints) is { } raster ? Upload(raster) : null;
+
+    /// <summary>The CPU half of <see cref="Load"/>: it touches no GPU state, so sizes can be rasterised side by side.</summary>
+    public static unsafe FontRaster? Rasterise(byte[] fileData, int pixelSize, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = fileData)
@@ -66,18 +70,24 @@ public sealed class FontLevel : IDisposable
         var pixels = (byte*)atlas.Data;
         var count = atlas.Width * atlas.Height;
         for (var i = 0; i < count; i++) pixels[2 * i] = pixels[2 * i + 1];
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        return new FontRaster(glyphs, recs, atlas, codepoints.Length, pixelSize);
+    }
+
+    /// <summary>The GPU half: uploads a rasterised size (on the window's thread) and takes ownership of it.</summary>
+    public static unsafe FontLevel Upload(FontRaster raster)
+    {
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var font = new Font
         {
-            BaseSize = pixelSize,
-            GlyphCount = codepoints.Length,
+            BaseSize = raster.PixelSize,
+            GlyphCount = raster.Count,
             GlyphPadding = GlyphPadding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
         };
         return new FontLevel(font, owned: true, premultiplied: true);
     }
@@ -124,4 +134,14 @@ public sealed class FontLevel : IDisposable
             Raylib.UnloadFont(_font);
         }
     }
+}
+
+/// <summary>One size of the font rasterised on the CPU, waiting to be uploaded: glyph tables and the atlas image.</summary>
+public readonly unsafe struct FontRaster(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int pixelSize)
+{
+    public GlyphInfo* Glyphs { get; } = glyphs;
+    public Rectangle* Recs { get; } = recs;
+    public Image Atlas { get; } = atlas;
+    public int Count { get; } = count;
+    public int PixelSize { get; } = pixelSize;
 }

@@ -42,8 +42,7 @@ public sealed class GameFont : IDisposable
     public FontLevel LevelFor(float pixelSize)
     {
         if (_file == null) return BuiltIn();
-        var i = 0;
-        while (i < _sizes.Length - 1 && _sizes[i] < pixelSize - 0.01f) i++;
+        var i = IndexFor(pixelSize);
         if (_levels[i] is { } ready) return ready;
         if (!_failed[i] && Data() is { } data)
         {
@@ -53,6 +52,32 @@ public sealed class GameFont : IDisposable
         }
 
         return BuiltIn();
+    }
+
+    private int IndexFor(float pixelSize)
+    {
+        var i = 0;
+        while (i < _sizes.Length - 1 && _sizes[i] < pixelSize - 0.01f) i++;
+        return i;
+    }
+
+    /// <summary>
+    /// Loads at once every level that text of these pixel heights will draw from, rasterising the sizes side by
+    /// side on worker threads: a scene's first frame waits for the slowest size instead of all of them in turn.
+    /// </summary>
+    public void Prepare(IEnumerable<float> pixelSizes)
+    {
+        if (_file == null || Data() is not { } data) return;
+        var wanted = pixelSizes.Where(p => p >= 1).Select(IndexFor).Distinct().Where(i => _levels[i] == null && !_failed[i]).ToList();
+        if (wanted.Count < 2) return; // one size gains nothing from a worker
+        var rasters = wanted.Select(i => Task.Run(() => FontLevel.Rasterise(data, _sizes[i], Codepoints))).ToArray();
+        for (var k = 0; k < wanted.Count; k++)
+        {
+            var i = wanted[k];
+            var raster = rasters[k].GetAwaiter().GetResult();
+            _levels[i] = raster is { } r ? FontLevel.Upload(r) : null;
+            _failed[i] = _levels[i] == null;
+        }
     }
 
     private FontLevel BuiltIn() => _builtIn ??= FontLevel.BuiltIn();

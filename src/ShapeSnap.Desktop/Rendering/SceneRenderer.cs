@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly Presenter _presenter = new();
     private Scene? _lastScene;
     private bool _warnedNoCamera;
+    private bool _fontsPrepared;
 
     public SceneRenderer(WindowScreen screen, string contentFolder, RendererPreload preload, ILog log, bool verbose)
     {
@@ -55,6 +56,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _text.Clear();
             _lastScene = scene;
             _warnedNoCamera = false;
+            _fontsPrepared = false;
         }
 
         var camera = scene.MainCamera;
@@ -73,6 +75,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         SpriteBatch.Clear(Colors.Opaque(camera.Background));
 
         var view = new WorldView(camera);
+        if (!_fontsPrepared)
+        {
+            _font.Prepare(TextHeights(drawList, view));
+            _fontsPrepared = true;
+        }
         var seconds = (float)Raylib.GetTime();
         _presenter.BeginFrame(scene);
         var held = _presenter.Held;
@@ -112,6 +119,20 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         SpriteBatch.EndFrame();
         InputMarkers.Draw(view, drawList, seconds);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The on-screen line heights of the frame's texts and labels, the way they are drawn.</summary>
+    private static List<float> TextHeights(DrawList drawList, in WorldView view)
+    {
+        var heights = new List<float>();
+        foreach (var item in drawList.Items)
+        {
+            var o = item.GameObject;
+            var scaleY = MathF.Abs(o.WorldScale.Y);
+            if (item.Kind == DrawKind.Text && o.Text is { } t) heights.Add(t.FontSize * scaleY * view.PixelsPerUnit);
+            else if (item.Kind == DrawKind.Button && o.Button is { } b) heights.Add(b.FontSize * scaleY * view.PixelsPerUnit);
+        }
+        return heights;
     }
 
     private void DrawText(in WorldView view, GameObject o, Text text, in Look look)
