@@ -25,11 +25,14 @@ public static class GameRunner
         // Quiet before the first call into the window library, which the preload makes on another thread.
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var preload = RendererPreload.Start(folders.Content);
-        var listErrors = new List<SceneError>();
-        var source = FolderSceneSource.Open(folders.Scenes, listErrors, folders.Content);
-        var audio = folders.OpenAudio(listErrors);
+        // The scene list, mixers and behaviours are read on a worker while the window opens. Without a display that
+        // answers no window can open, so the content is checked first: a command-line mistake is reported first.
+        var opening = Task.Run(() => StartContent.Open(folders, options.SceneName));
+        string? problem = null;
+        var openedEarly = GameWindow.DisplayAnswers();
+        using var early = openedEarly ? GameWindow.Open(options, out problem) : null;
+        var (library, listErrors, start) = opening.GetAwaiter().GetResult();
         foreach (var e in listErrors) log.Error(e.ToString());
-        var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         if (library.Count == 0)
         {
             Console.Error.WriteLine(listErrors.Count > 0
@@ -38,7 +41,6 @@ public static class GameRunner
             return ExitCodes.Failed;
         }
 
-        var start = options.SceneName == null ? library.FindByIndex(0) : library.FindByName(options.SceneName);
         if (start == null)
         {
             var names = string.Join(", ", library.Entries.Select(e => Quoting.Quote(e.Name)));
@@ -46,7 +48,8 @@ public static class GameRunner
             return ExitCodes.BadArguments;
         }
 
-        using var window = GameWindow.Open(options, out var problem);
+        using var late = openedEarly ? null : GameWindow.Open(options, out problem);
+        var window = early ?? late;
         if (window == null)
         {
             Console.Error.WriteLine($"ShapeSnap: {problem}");

@@ -49,6 +49,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>F5: load the open scene again from its file.</summary>
     public bool ReloadKeyPressed() => Raylib.IsKeyPressed(KeyboardKey.F5);
 
+    /// <summary>Whether an X display answers, so a window can be asked for (it may still fail to open).</summary>
+    public static bool DisplayAnswers() => DisplayProbe.Problem() == null;
+
     private static string DisplayName() =>
         Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
 

@@ -291,14 +291,14 @@ public sealed class Engine
         _pendingLoads.Clear();
         if (chosen == null) return;
         Switch(chosen);
-        if (CompactHeapAfterLoad) CompactHeap();
+        CompactHeapIfLarge(chosen);
     }
 
     private bool Apply(SceneRequest request)
     {
         if (Read(request, Scene) is not { } loaded) return false;
         Switch(loaded);
-        if (CompactHeapAfterLoad) CompactHeap();
+        CompactHeapIfLarge(loaded);
         return true;
     }
 
@@ -327,6 +327,15 @@ public sealed class Engine
     /// A load leaves the new scene's objects scattered among the reader's garbage; one compacting collection packs
     /// them together, so the frames that walk them touch far fewer cache lines (it halves per-object cost at 10,000).
     /// </summary>
+    private void CompactHeapIfLarge(Scene loaded)
+    {
+        // A small scene fits the cache wherever it lies; the collection would only add to its start-up.
+        if (CompactHeapAfterLoad && loaded.Objects.Count >= CompactionThreshold) CompactHeap();
+    }
+
+    /// <summary>Objects from which a loaded scene is worth a compacting collection.</summary>
+    public const int CompactionThreshold = 500;
+
     private static void CompactHeap()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -82,13 +82,15 @@ public sealed class GameFont : IDisposable
 
     private FontLevel BuiltIn() => _builtIn ??= FontLevel.BuiltIn();
 
-    /// <summary>The font file, read once for all its sizes; null if it cannot be read.</summary>
+    /// <summary>The font file, read once for all its sizes; null if it cannot be read or is no font.</summary>
     private byte[]? Data()
     {
         if (_data != null || _unreadable || _file == null) return _data;
         try
         {
-            _data = System.IO.File.ReadAllBytes(_file);
+            var data = System.IO.File.ReadAllBytes(_file);
+            if (FontFileCheck.LooksLikeFont(data)) _data = data;
+            else _unreadable = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
