@@ -154,7 +154,8 @@ public sealed class Engine
         if (suspended)
         {
             // The one point where a suspended game is left out: the ad gets the pointer, the scene gets nothing.
-            Advertising.Overlay.Update(sample);
+            // It reads the same press timeline as the game, so a quick click between two frames closes it too.
+            Advertising.Overlay.Update(sample.ScreenPosition, _timeline.IsDown);
         }
         else if (current != null)
         {

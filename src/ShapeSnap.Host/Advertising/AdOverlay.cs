@@ -77,15 +77,15 @@ public sealed class AdOverlay
     }
 
     /// <summary>One frame of the ad: the countdown, then the pointer.</summary>
-    internal void Update(PointerSample sample)
+    internal void Update(Vector2 screenPosition, bool isDown)
     {
         if (_parts is not { } parts) return;
         Tick();
 
-        var world = Camera.ScreenToWorld(new Vector3(sample.ScreenPosition, 0));
+        var world = Camera.ScreenToWorld(new Vector3(screenPosition, 0));
         var onClose = parts.Close.Contains(new Vector2(world.X, world.Y));
         parts.Close.IsHovered = onClose;
-        if (!sample.IsDown)
+        if (!isDown)
         {
             var released = _pressed;
             _pressed = Target.None;

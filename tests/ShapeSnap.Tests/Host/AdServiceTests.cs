@@ -280,6 +280,18 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void A_quick_click_between_two_frames_closes_the_ad_like_a_slow_one()
+    {
+        var (host, probe) = StartInitialised();
+        ShowAd(host, probe);
+        host.MoveToScreen(host.Ads.Overlay.CloseButtonScreenPosition);
+        host.Pointer.ClickBetweenFrames();
+        host.Step(3);
+        Assert.False(host.Ads.IsShowing);
+        Assert.Equal(["OnShowComplete Unit SKIPPED"], host.Drain());
+    }
+
+    [Fact]
     public void Pressing_the_ad_reports_a_click_and_the_ad_stays_while_a_press_from_before_it_does_nothing()
     {
         var (host, probe) = StartInitialised();
