@@ -15,5 +15,6 @@ public static class GameSceneRules
         new HiddenMemberRule(),
         new SlotTargetRule(),
         new FeedbackTargetRule(),
+        new VolumeMixerRule(),
     ];
 }

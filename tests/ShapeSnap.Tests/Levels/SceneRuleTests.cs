@@ -95,6 +95,11 @@ public class SceneRuleTests
             Scene(Slot, """{ "name": "Level", "children": [ { "name": "Pieces", "children": [ """ + Piece("a1", """ "b1": "@Slot" """) + " ] } ] }", Logic("w1", """ "wintext": "@Level" """)),
             "its banner object \"Level\" (wintext) holds pieces", "$.objects[2].behaviours[0].fields.wintext"
         },
+        {
+            "volume slider on an options object without a mixer",
+            Scene(Logic("OptionMenu", ""), """{ "name": "Volume", "slider": { "onValueChanged": [ { "target": "@Logic", "behaviour": "OptionMenu", "call": "Setvolume" } ] } }"""),
+            "is called by \"Volume\" to set the volume but leaves audioMixer empty", "$.objects[0].behaviours[0]"
+        },
     };
 
     [Theory]
