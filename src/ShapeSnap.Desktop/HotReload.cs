@@ -48,14 +48,14 @@ public sealed class HotReload : IDisposable
         var errors = _reloader.Reload(name);
         if (errors.Count == 0)
         {
-            _log.Info(running ? $"Reloaded \"{name}\"." : $"Loaded \"{name}\".");
+            _log.Info(running ? $"Reloaded {Quoting.Quote(name)}." : $"Loaded {Quoting.Quote(name)}.");
             ShowOtherScenes(name);
             return true;
         }
 
         var heading = running
-            ? $"\"{name}\" was not reloaded: {errors.Count} error(s). The running scene stays; fix the file and save (or press F5)."
-            : $"\"{name}\" could not be loaded: {errors.Count} error(s). Fix the file and save (or press F5).";
+            ? $"{Quoting.Quote(name)} was not reloaded: {errors.Count} error(s). The running scene stays; fix the file and save (or press F5)."
+            : $"{Quoting.Quote(name)} could not be loaded: {errors.Count} error(s). Fix the file and save (or press F5).";
         foreach (var e in errors) _log.Error(e.ToString());
         _log.Error(heading);
         _overlay.Show(heading, errors);
@@ -75,7 +75,7 @@ public sealed class HotReload : IDisposable
             return;
         }
 
-        var heading = $"\"{openScene}\" is running; other scenes have {others.Count} error(s) and would be refused. Fix and save.";
+        var heading = $"{Quoting.Quote(openScene)} is running; other scenes have {others.Count} error(s) and would be refused. Fix and save.";
         foreach (var e in others) _log.Error(e.ToString());
         _log.Error(heading);
         _overlay.Show(heading, others);

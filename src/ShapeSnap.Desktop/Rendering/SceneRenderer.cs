@@ -2,6 +2,7 @@ using Raylib_cs;
 using ShapeSnap.Desktop.Devices;
 using ShapeSnap.Desktop.Rendering.Atlas;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Presentation;
@@ -63,7 +64,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (camera == null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (!_warnedNoCamera) _log.Error($"Scene \"{scene.Name}\" has no camera: nothing is drawn.");
+            if (!_warnedNoCamera) _log.Error($"Scene {Quoting.Quote(scene.Name)} has no camera: nothing is drawn.");
             _warnedNoCamera = true;
             return;
         }

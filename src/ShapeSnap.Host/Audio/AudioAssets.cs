@@ -64,7 +64,7 @@ public sealed class AudioAssets
         if (mixer == null) return;
         if (FindMixer(mixer.Name) != null)
         {
-            errors.Add(new SceneError(file, 1, 1, "$.name", $"a mixer named \"{mixer.Name}\" is already defined"));
+            errors.Add(new SceneError(file, 1, 1, "$.name", $"a mixer named {Quoting.Quote(mixer.Name)} is already defined"));
             return;
         }
         _mixers.Add(mixer);

@@ -19,7 +19,7 @@ internal static class MixerReader
         if (root.Kind != JsonKind.Object) { Error(root, "a mixer is an object"); return null; }
         foreach (var (key, value) in root.Properties)
         {
-            if (key is not ("name" or "groups" or "exposed")) Error(value, $"unknown key \"{key}\" (known here: name, groups, exposed)");
+            if (key is not ("name" or "groups" or "exposed")) Error(value, $"unknown key {Quoting.Quote(key)} (known here: name, groups, exposed)");
         }
         var name = root["name"] is { Kind: JsonKind.String, Text: { Length: > 0 } n } ? n : null;
         if (name == null) Error(root, "a mixer needs a \"name\"");
@@ -44,7 +44,7 @@ internal static class MixerReader
                 foreach (var (param, target) in ex.Properties)
                 {
                     var group = target.Kind == JsonKind.String ? groups.Find(g => g.Name == target.Text) : null;
-                    if (group == null) Error(target, $"the parameter \"{param}\" names no group of this mixer");
+                    if (group == null) Error(target, $"the parameter {Quoting.Quote(param)} names no group of this mixer");
                     else exposed[param] = group;
                 }
             }
@@ -57,11 +57,11 @@ internal static class MixerReader
         if (item.Kind != JsonKind.Object) { error(item, "a group is an object with a \"name\""); return null; }
         foreach (var (key, value) in item.Properties)
         {
-            if (key is not ("name" or "parent" or "volume")) error(value, $"unknown key \"{key}\" (known here: name, parent, volume)");
+            if (key is not ("name" or "parent" or "volume")) error(value, $"unknown key {Quoting.Quote(key)} (known here: name, parent, volume)");
         }
         var name = item["name"] is { Kind: JsonKind.String, Text: { Length: > 0 } n } ? n : null;
         if (name == null) { error(item, "a group needs a \"name\""); return null; }
-        if (groups.Exists(g => g.Name == name)) { error(item, $"two groups are named \"{name}\""); return null; }
+        if (groups.Exists(g => g.Name == name)) { error(item, $"two groups are named {Quoting.Quote(name)}"); return null; }
         var volume = 0f;
         if (item["volume"] is { } v)
         {
@@ -75,7 +75,7 @@ internal static class MixerReader
         {
             if (parentNode is not { Kind: JsonKind.String }) { error(item, "a group after the master needs a \"parent\""); return null; }
             parent = groups.Find(g => g.Name == parentNode.Text);
-            if (parent == null) { error(parentNode, $"no group \"{parentNode.Text}\" is listed before this one"); return null; }
+            if (parent == null) { error(parentNode, $"no group {Quoting.Quote(parentNode.Text)} is listed before this one"); return null; }
         }
         return new AudioMixerGroup(name, parent, volume);
     }

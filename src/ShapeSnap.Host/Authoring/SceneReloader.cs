@@ -38,7 +38,7 @@ public sealed class SceneReloader
         if (entry == null)
         {
             errors.Add(new SceneError(FolderSceneSource.ListFileName, 1, 1, "$.scenes",
-                $"the scene \"{sceneName}\" that is running is no longer in the scene list; put it back to reload it"));
+                $"the scene {Quoting.Quote(sceneName)} that is running is no longer in the scene list; put it back to reload it"));
             return errors;
         }
 

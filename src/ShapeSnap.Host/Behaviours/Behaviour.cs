@@ -30,7 +30,7 @@ public abstract class Behaviour : Component
 #pragma warning restore IDE1006
 
     private Engine Engine => GameObject.Scene?.Engine
-        ?? throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' is not in a running scene.");
+        ?? throw new InvalidOperationException($"{GetType().Name} on {Quoting.Quote(GameObject.Name)} is not in a running scene.");
 
     /// <summary>The frame clock: seconds since the game started, the same value throughout one frame.</summary>
     protected float Time => Engine.Time;

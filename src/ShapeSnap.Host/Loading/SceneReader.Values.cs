@@ -33,7 +33,7 @@ internal sealed partial class SceneReader
         {
             if (ReadString(item) is not { } name) continue;
             if (Array.IndexOf(Enum.GetNames<RuntimePlatform>(), name) >= 0) platforms.Add(Enum.Parse<RuntimePlatform>(name));
-            else Error(item, $"there is no platform \"{name}\" (known: {string.Join(", ", Enum.GetNames<RuntimePlatform>())})");
+            else Error(item, $"there is no platform {Quoting.Quote(name)} (known: {string.Join(", ", Enum.GetNames<RuntimePlatform>())})");
         }
         return platforms.ToArray();
     }

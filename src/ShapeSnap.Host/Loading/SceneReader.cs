@@ -353,7 +353,7 @@ internal sealed partial class SceneReader
             if (value.Kind == JsonKind.Null) return;
             if (ReadString(value) is not { } mixerName) return;
             if (_audio.FindMixer(mixerName) is { } mixer) field.SetValue(behaviour, mixer);
-            else Error(value, $"there is no mixer named \"{mixerName}\" ({MixerNames()})");
+            else Error(value, $"there is no mixer named {Quoting.Quote(mixerName)} ({MixerNames()})");
         }
         else if (t == typeof(string)) { if (ReadString(value) is { } s) field.SetValue(behaviour, s); }
         else if (t == typeof(float)) { if (ReadFloat(value) is { } f) field.SetValue(behaviour, f); }
@@ -385,18 +385,18 @@ internal sealed partial class SceneReader
         if (ReadString(clipNode) is { } clip)
         {
             if (ClipPath().IsMatch(clip)) source.Clip = clip;
-            else Error(clipNode, $"\"{clip}\" must be a .wav path inside the content folder, like \"sounds/click.wav\"");
+            else Error(clipNode, $"{Quoting.Quote(clip)} must be a .wav path inside the content folder, like \"sounds/click.wav\"");
         }
         var mixer = _audio.Default;
         if (node["mixer"] is { } mn && ReadString(mn) is { } mixerName)
         {
             mixer = _audio.FindMixer(mixerName);
-            if (mixer == null) Error(mn, $"there is no mixer named \"{mixerName}\" ({MixerNames()})");
+            if (mixer == null) Error(mn, $"there is no mixer named {Quoting.Quote(mixerName)} ({MixerNames()})");
         }
         if (node["group"] is { } gn && ReadString(gn) is { } groupName)
         {
             if (mixer?.FindGroup(groupName) is { } group) source.Group = group;
-            else if (mixer != null) Error(gn, $"the mixer \"{mixer.Name}\" has no group \"{groupName}\" (it has {string.Join(", ", mixer.Groups.Select(g => g.Name))})");
+            else if (mixer != null) Error(gn, $"the mixer {Quoting.Quote(mixer.Name)} has no group {Quoting.Quote(groupName)} (it has {string.Join(", ", mixer.Groups.Select(g => g.Name))})");
             else if (node["mixer"] == null) Error(gn, "there is no mixer for this group to belong to");
         }
         else source.Group = mixer?.Master;
@@ -411,7 +411,7 @@ internal sealed partial class SceneReader
     }
 
     private string MixerNames() =>
-        _audio.Mixers.Count == 0 ? "the game has none" : "known: " + string.Join(", ", _audio.Mixers.Select(m => $"\"{m.Name}\""));
+        _audio.Mixers.Count == 0 ? "the game has none" : "known: " + string.Join(", ", _audio.Mixers.Select(m => Quoting.Quote(m.Name)));
 
     /// <summary>{ "mixer": "Main", "parameter": "volume" }; without "mixer", the game's first mixer.</summary>
     private void ReadShownLevel(Slider slider, JsonNode node)
@@ -423,7 +423,7 @@ internal sealed partial class SceneReader
         if (mixer == null) { Error(node, $"there is no mixer for the slider to show ({MixerNames()})"); return; }
         if (node["parameter"] is not { } pn) { Error(node, "name the mixer's \"parameter\" the slider shows"); return; }
         if (ReadString(pn) is not { } parameter) return;
-        if (!mixer.GetFloat(parameter, out _)) { Error(pn, $"the mixer \"{mixer.Name}\" exposes no parameter \"{parameter}\""); return; }
+        if (!mixer.GetFloat(parameter, out _)) { Error(pn, $"the mixer {Quoting.Quote(mixer.Name)} exposes no parameter {Quoting.Quote(parameter)}"); return; }
         slider.ShowsLevelOf = (mixer, parameter);
     }
 }
