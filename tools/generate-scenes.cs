@@ -70,8 +70,6 @@ static class Palette
     public const string ButtonQuiet = "#34476b";
     public const string ButtonGo = "#2b8a3e";
     public const string ButtonLabel = "#ffffff";
-    public const string Panel = "#1f2a47f0";
-    public const string PanelEdge = "#ffd43bcc";
     public const string Badge = "#2b8a3ee6";
 
     // Piece colours: bright, and far enough apart to tell eleven of them apart on one board.
@@ -270,6 +268,80 @@ static class Trays
         SlidingPieceTable.Rows.ToDictionary(r => r.Member.Name, r => new P(r.Tray.X, r.Tray.Y));
 }
 
+/// <summary>The game's twelve shapes in its palette, for menus and celebrations.</summary>
+static class Decorations
+{
+    public static readonly string[] Shapes = ["circle", "square", "rounded-square", "triangle", "star", "heart", "hexagon", "pentagon", "diamond", "cross", "crescent", "arrow"];
+    public static readonly string[] Colors = [Palette.Coral, Palette.Orange, Palette.Yellow, Palette.Lime, Palette.Green, Palette.Teal, Palette.Cyan, Palette.Blue, Palette.Indigo, Palette.Violet, Palette.Magenta, Palette.Pink];
+}
+
+/// <summary>
+/// What a level looks like small: its number, its shapes in their colours, and a tick that shows once the level
+/// was played through in this run (the level select's buttons and the closing scene's list).
+/// </summary>
+static class LevelCard
+{
+    public static JsonArray Contents(Level level, int number, int order, P numberAt, float numberSize, float shapesY, float shapeSize)
+    {
+        var items = new JsonArray
+        {
+            Ui.Label("Number", numberAt, number.ToString(CultureInfo.InvariantCulture), numberSize, Palette.ButtonLabel, order: order),
+        };
+        var shapes = new JsonArray();
+        var perRow = level.Pieces.Length <= 6 ? level.Pieces.Length : (level.Pieces.Length + 1) / 2;
+        var rows = (level.Pieces.Length + perRow - 1) / perRow;
+        var step = shapeSize * 1.22f;
+        for (var i = 0; i < level.Pieces.Length; i++)
+        {
+            var (row, col) = (i / perRow, i % perRow);
+            var inRow = Math.Min(perRow, level.Pieces.Length - (row * perRow));
+            var at = new P((col - ((inRow - 1) / 2f)) * step, shapesY - ((row - ((rows - 1) / 2f)) * step));
+            var piece = level.Pieces[i];
+            shapes.Add(new JsonObject { ["name"] = "Shape" + (i + 1), ["position"] = Json.Vec(at), ["sprite"] = Json.Sprite(piece.Shape, piece.Color, shapeSize, order) });
+        }
+        items.Add(new JsonObject { ["name"] = "Picture", ["children"] = shapes });
+        items.Add(Tick(new(numberAt.X + (numberSize * 1.1f), numberAt.Y), numberSize * 0.75f, order + 1, level.Scene));
+        return items;
+    }
+
+    /// <summary>A white tick on a green disc: two rounded bars, turned.</summary>
+    private static JsonObject Tick(P at, float size, int order, string scene) => new()
+    {
+        ["name"] = "Tick",
+        ["position"] = Json.Vec(at),
+        ["shownOnceFinished"] = scene,
+        ["sprite"] = Json.Sprite("circle", Palette.ButtonGo, size, order),
+        ["children"] = new JsonArray(
+            new JsonObject
+            {
+                ["name"] = "Short", ["position"] = Json.Vec(new(-size * 0.16f, -size * 0.06f)), ["rotation"] = -45,
+                ["sprite"] = Json.Panel(Palette.ButtonLabel, size * 0.34f, size * 0.13f, size * 0.065f, order + 1),
+            },
+            new JsonObject
+            {
+                ["name"] = "Long", ["position"] = Json.Vec(new(size * 0.1f, size * 0.05f)), ["rotation"] = 50,
+                ["sprite"] = Json.Panel(Palette.ButtonLabel, size * 0.58f, size * 0.13f, size * 0.065f, order + 1),
+            }),
+    };
+}
+
+/// <summary>Each level's banner: its own cheer and colours.</summary>
+static class BannerStyles
+{
+    public sealed record Style(string Headline, string Panel, string Edge);
+
+    public static readonly Dictionary<string, Style> Of = new()
+    {
+        ["Level 1"] = new("Well done!", "#233f6ef2", "#ffd43b"),
+        ["Level 2"] = new("They all fit!", "#17504cf2", "#63e6be"),
+        ["Level 3"] = new("Round and round!", "#3d2f6ef2", "#d0bfff"),
+        ["Level 4"] = new("Ten out of ten!", "#1f5532f2", "#8ce99a"),
+        ["Level 5"] = new("What a squeeze!", "#6a3d14f2", "#ffc078"),
+        ["Level 6"] = new("Perfect pairs!", "#6a2547f2", "#faa2c1"),
+        ["Level 7"] = new("Full house!", "#17406af2", "#74c0fc"),
+    };
+}
+
 /// <summary>The behaviour names that go with each piece class, from the game's own tables.</summary>
 static class Members
 {
@@ -335,6 +407,8 @@ static class LevelScene
                 ["active"] = false,
                 ["sprite"] = Json.Sprite(p.Shape, Palette.Glow(p.Color), size * 1.3f, 2, glow: true),
                 ["audio"] = Sounds.Effect(Sounds.ChimeOf(p.Shape)),
+                // Pops out from the placed piece.
+                ["tween"] = Json.Tween(scaleFrom: 0.5f, fadeFrom: 0, duration: 0.3f),
             });
             var piece = new JsonObject { ["name"] = name };
             if (p.Rotation != 0)
@@ -471,29 +545,59 @@ static class LevelScene
         ["active"] = false,
         ["sprite"] = Json.Panel(Palette.Badge, 1.9f, Layout.BadgeHeight, Layout.BadgeHeight / 2, 7),
         ["audio"] = Sounds.Effect(Sounds.BadgeFanfare),
+        ["tween"] = Json.Tween(scaleFrom: 0.3f, fadeFrom: 0, moveFrom: new(0, 0.3f), duration: 0.3f),
         ["children"] = new JsonArray(Ui.Label("Label", new(0, 0), label, 0.38f, Palette.ButtonLabel, order: 8)),
     };
 
     private static JsonObject Banner(Level level, bool last)
     {
+        var style = BannerStyles.Of[level.Scene];
         var next = last
             ? Ui.Button("Next", new(0, -1.15f), "Finish", new(3.4f, 1.1f), Palette.ButtonGo, Ui.Load(Screens.ClosingName), order: 22)
             : Ui.Button("Next", new(0, -1.15f), "Next level", new(3.4f, 1.1f), Palette.ButtonGo, Ui.PlayGame(), order: 22);
+        var shapes = level.Pieces.Select(p => p.Shape).ToArray();
+        var colors = level.Pieces.Select(p => p.Color).ToArray();
         return new JsonObject
         {
             ["name"] = "Banner",
             ["active"] = false,
-            ["sprite"] = Json.Panel(Palette.Panel, 8.4f, 4.4f, 0.5f, 15),
+            // Its appearing marks the level done for this run: the level select and the closing scene tick it.
+            ["finishesScene"] = true,
+            ["sprite"] = Json.Panel(style.Panel, 8.4f, 4.4f, 0.5f, 15),
             ["audio"] = Sounds.Effect(Sounds.Fanfare),
+            // Arrives growing and fading in from a little below, with the board dimming behind it.
+            ["tween"] = Json.Tween(scaleFrom: 0.7f, fadeFrom: 0, moveFrom: new(0, -0.8f), duration: 0.35f),
             ["children"] = new JsonArray(
                 // Dims the finished board so the banner reads as the level's last word; Menu and Restart stay lit.
                 new JsonObject { ["name"] = "Dim", ["sprite"] = Json.Veil(Palette.Dim, 13) },
-                new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Panel(Palette.PanelEdge, 8.6f, 4.6f, 0.6f, 14) },
-                Ui.Label("Headline", new(0, 1.05f), level.Scene + " complete!", 0.9f, Palette.Accent, order: 16),
+                new JsonObject { ["name"] = "Edge", ["sprite"] = Json.Panel(style.Edge, 8.6f, 4.6f, 0.6f, 14) },
+                Ui.Label("Headline", new(0, 1.05f), style.Headline, 0.9f, style.Edge, order: 16),
                 Ui.Label("Message", new(0, 0.15f), level.BannerMessage, 0.45f, Palette.Title, order: 16),
-                next),
+                next,
+                // Confetti in the level's own shapes and colours, thrown up and out from the banner's lower corners.
+                Confetti("ConfettiLeft", new(-4.4f, -2.4f), 125, shapes, colors),
+                Confetti("ConfettiRight", new(4.4f, -2.4f), 55, shapes, colors)),
         };
     }
+
+    private static JsonObject Confetti(string name, P at, float direction, string[] shapes, string[] colors) => new()
+    {
+        ["name"] = name,
+        ["position"] = Json.Vec(at),
+        ["particles"] = new JsonObject
+        {
+            ["count"] = 45,
+            ["shapes"] = new JsonArray(shapes.Distinct().Select(s => (JsonNode)s).ToArray()),
+            ["colors"] = new JsonArray(colors.Distinct().Select(c => (JsonNode)c).ToArray()),
+            ["size"] = 0.3,
+            ["speed"] = Json.Vec(new(5, 10)),
+            ["direction"] = direction,
+            ["spread"] = 50,
+            ["gravity"] = 9,
+            ["lifetime"] = 1.8,
+            ["order"] = 30,
+        },
+    };
 
     private static string ObjectName(string shape)
     {
@@ -530,20 +634,24 @@ static class Screens
     public static JsonObject LevelSelect(Level[] levels)
     {
         var objects = new JsonArray();
-        objects.Add(Ui.Label("Title", new(0, 4.3f), "Choose a Level", 1.0f, Palette.Accent));
+        objects.Add(Ui.Label("Title", new(0, 4.6f), "Choose a Level", 1.0f, Palette.Accent));
         for (var i = 0; i < levels.Length; i++)
         {
-            // Four on the first row, the rest centred under them.
+            // Four on the first row, the rest centred under them: each a card a child who cannot read yet can choose
+            // by its number and its shapes, ticked once played through in this run.
             var row = i < 4 ? 0 : 1;
             var inRow = row == 0 ? Math.Min(levels.Length, 4) : levels.Length - 4;
             var col = row == 0 ? i : i - 4;
-            var at = new P(-3.6f * (inRow - 1) / 2 + (3.6f * col), row == 0 ? 2.0f : -0.7f);
+            var at = new P((-3.9f * (inRow - 1) / 2) + (3.9f * col), row == 0 ? 1.75f : -1.45f);
             var name = levels[i].Scene.Replace(" ", "");
-            objects.Add(Ui.Button(name, at, levels[i].Scene, new(3.2f, 1.2f), Palette.Button, Ui.Load(levels[i].Scene), AdSetup.LoadAd()));
-            var subtitle = levels[i].Title[(levels[i].Title.IndexOf(" - ", StringComparison.Ordinal) + 3)..];
-            objects.Add(Ui.Label(name + "Name", at + new P(0, -0.9f), subtitle, 0.36f, Palette.Muted));
+            // The label names the button (keys and tests find it by it); the card shows its picture instead.
+            var card = Ui.Button(name, at, levels[i].Scene, new(3.6f, 2.8f), Palette.Button, Ui.Load(levels[i].Scene), AdSetup.LoadAd());
+            card["button"]!["showLabel"] = false;
+            card["button"]!["radius"] = 0.35;
+            card["children"] = LevelCard.Contents(levels[i], i + 1, 21, new(0, 0.72f), 0.9f, -0.3f, 0.46f);
+            objects.Add(card);
         }
-        objects.Add(Ui.Button("Back", new(0, -3.6f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
+        objects.Add(Ui.Button("Back", new(0, -4.4f), "Back", new(3.2f, 1.1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
         objects.Add(Ui.Navigation());
         objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
         objects.Add(AdSetup.UnitOnly());
@@ -586,19 +694,62 @@ static class Screens
     {
         var objects = new JsonArray();
         objects.Add(Decoration());
-        objects.Add(Ui.Label("Title", new(0, 2.9f), "Every level done!", 1.3f, Palette.Accent));
-        objects.Add(Ui.Label("Message", new(0, 1.6f), "You matched every shape in all seven levels.", 0.5f, Palette.Title));
-        objects.Add(Ui.Button("Menu", new(0, -0.6f), "Menu", new(4f, 1.1f), Palette.Button, Ui.Load("Main Menu")));
+        objects.Add(Fireworks());
+        var title = Ui.Label("Title", new(0, 3.6f), "Every level done!", 1.3f, Palette.Accent);
+        // The title breathes, gently and for as long as the scene is up.
+        title["tween"] = Json.Tween(scaleFrom: 1.08f, duration: 0.9f, loop: true);
+        objects.Add(title);
+        objects.Add(Ui.Label("Message", new(0, 2.4f), "You matched every shape!", 0.6f, Palette.Title));
+
+        // The levels of this run, each with its shapes and a tick once it was played through.
+        var levels = Levels.All;
+        var list = new JsonArray();
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var at = new P((i - ((levels.Length - 1) / 2f)) * 2.1f, 0.1f);
+            list.Add(new JsonObject
+            {
+                ["name"] = "Done" + (i + 1),
+                ["position"] = Json.Vec(at),
+                ["sprite"] = Json.Panel(Palette.Button, 1.9f, 2.2f, 0.3f, 6),
+                ["tween"] = Json.Tween(scaleFrom: 0.3f, fadeFrom: 0, duration: 0.35f, delay: 0.15f + (0.08f * i)),
+                ["children"] = LevelCard.Contents(levels[i], i + 1, 7, new(-0.15f, 0.55f), 0.7f, -0.35f, 0.26f),
+            });
+        }
+        objects.Add(new JsonObject { ["name"] = "LevelsDone", ["children"] = list });
+        objects.Add(Ui.Button("Menu", new(0, -2.6f), "Menu", new(4f, 1.1f), Palette.Button, Ui.Load("Main Menu")));
         objects.Add(Ui.Navigation());
         objects.Add(Sounds.MusicObject(Sounds.MenuMusic));
         return Json.Scene(objects);
     }
 
+    /// <summary>Bursts of the game's twelve shapes over the closing scene, one every 0.6 s somewhere up top.</summary>
+    private static JsonObject Fireworks() => new()
+    {
+        ["name"] = "Fireworks",
+        ["position"] = Json.Vec(new(0, 2.2f)),
+        ["particles"] = new JsonObject
+        {
+            ["count"] = 28,
+            ["shapes"] = new JsonArray(Decorations.Shapes.Select(s => (JsonNode)s).ToArray()),
+            ["colors"] = new JsonArray(Decorations.Colors.Select(c => (JsonNode)c).ToArray()),
+            ["size"] = 0.32,
+            ["speed"] = Json.Vec(new(1.6f, 3.4f)),
+            ["direction"] = 90,
+            ["spread"] = 360,
+            ["gravity"] = 1.4,
+            ["lifetime"] = 1.7,
+            ["every"] = 0.6,
+            ["area"] = Json.Vec(new(7.5f, 2.2f)),
+            ["order"] = 5,
+        },
+    };
+
     /// <summary>A ring of glowing shapes around the screen's edge, the game's twelve in its palette.</summary>
     private static JsonObject Decoration()
     {
-        string[] shapes = ["circle", "square", "rounded-square", "triangle", "star", "heart", "hexagon", "pentagon", "diamond", "cross", "crescent", "arrow"];
-        string[] colors = [Palette.Coral, Palette.Orange, Palette.Yellow, Palette.Lime, Palette.Green, Palette.Teal, Palette.Cyan, Palette.Blue, Palette.Indigo, Palette.Violet, Palette.Magenta, Palette.Pink];
+        var shapes = Decorations.Shapes;
+        var colors = Decorations.Colors;
         var children = new JsonArray();
         for (var i = 0; i < shapes.Length; i++)
         {
@@ -775,6 +926,19 @@ static class Json
         var sprite = new JsonObject { ["shape"] = shape, ["color"] = color, ["size"] = Vec(new(width, height)), ["order"] = order };
         if (glow) sprite["glow"] = true;
         return sprite;
+    }
+
+    /// <summary>A presentation tween: drawn from these towards the object's own look as it appears (or swinging, looped).</summary>
+    public static JsonObject Tween(float scaleFrom = 1, float fadeFrom = 1, P? moveFrom = null, float duration = 0.3f, float delay = 0, bool loop = false)
+    {
+        var tween = new JsonObject();
+        if (scaleFrom != 1) tween["scaleFrom"] = Num(scaleFrom);
+        if (fadeFrom != 1) tween["fadeFrom"] = Num(fadeFrom);
+        if (moveFrom is { } m) tween["moveFrom"] = Vec(m);
+        tween["duration"] = Num(duration);
+        if (delay != 0) tween["delay"] = Num(delay);
+        if (loop) tween["loop"] = true;
+        return tween;
     }
 
     /// <summary>A rounded rectangle: a square sprite with a corner radius in world units, round at any proportions.</summary>

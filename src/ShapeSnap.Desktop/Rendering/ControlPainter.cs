@@ -1,6 +1,7 @@
 using ShapeSnap.Host;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Presentation;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Desktop.Rendering;
@@ -13,24 +14,25 @@ public sealed class ControlPainter(RoundedPanel panel, ShapeAtlas shapes, TextPa
 {
     private static readonly Color Shadow = new(0, 0, 0, 90);
 
-    public void DrawButton(in WorldView view, GameObject o, Button button)
+    /// <summary>A button as its look has it this frame (a banner's button arrives with its banner).</summary>
+    public void DrawButton(in WorldView view, GameObject o, Button button, in Look look)
     {
-        var scale = o.WorldScale;
+        var scale = o.WorldScale * look.Scale;
         var half = view.HalfExtents(button.Size, scale);
-        if (half.X <= 0 || half.Y <= 0) return;
-        var at = view.PlacementOf(o);
+        if (half.X <= 0 || half.Y <= 0 || look.Opacity <= 0) return;
+        var at = view.PlacementOf(o, look);
         var radius = button.CornerRadius * view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var depth = MathF.Max(1, half.Y * 0.14f);
 
         var face = button.IsPressed ? Colors.Darker(button.Color, 0.82f)
             : button.IsHovered ? Colors.Lighter(button.Color, 0.16f)
             : button.Color;
-        panel.Draw(at.Offset(0, depth), half.X, half.Y, radius, Colors.Premultiplied(Shadow, button.Color.A / 255f));
+        panel.Draw(at.Offset(0, depth), half.X, half.Y, radius, Colors.Premultiplied(Shadow, look.Opacity * button.Color.A / 255f));
         var faceAt = at.Offset(0, button.IsPressed ? depth * 0.7f : 0);
-        panel.Draw(faceAt, half.X, half.Y, radius, Colors.Premultiplied(face));
+        panel.Draw(faceAt, half.X, half.Y, radius, Colors.Premultiplied(face, look.Opacity));
 
         var lineHeight = button.FontSize * MathF.Abs(scale.Y) * view.PixelsPerUnit;
-        text.Draw(button, button.ShownLabel, faceAt, lineHeight, WidthFactor(scale), TextAlign.Center, Colors.Premultiplied(button.LabelColor));
+        if (button.ShowsLabel) text.Draw(button, button.ShownLabel, faceAt, lineHeight, WidthFactor(scale), TextAlign.Center, Colors.Premultiplied(button.LabelColor, look.Opacity));
     }
 
     public void DrawSlider(in WorldView view, GameObject o, Slider slider)

@@ -13,7 +13,8 @@ namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame of the scene: the camera's background over the whole window, then the frame's draw list back to
-/// front. Every texture is premultiplied, so the whole frame blends in one mode and soft edges get no dark fringe.
+/// front with what presentation adds, and a fade through the background colour when the scene changes. Every
+/// texture is premultiplied, so the whole frame blends in one mode and soft edges get no dark fringe.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
@@ -26,7 +27,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly TextPainter _text;
     private readonly SpritePainter _sprites;
     private readonly ControlPainter _controls;
+    private readonly ParticlePainter _particles;
     private readonly Presenter _presenter = new();
+    private readonly DrawList _leavingList = new();
+    private Scene? _lastDrawn;
+    private Scene? _leaving;
+    private SceneFade _fade;
     private Scene? _lastScene;
     private bool _warnedNoCamera;
     private bool _fontsPrepared;
@@ -45,6 +51,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _text = new TextPainter(_font);
         _sprites = new SpritePainter(_shapes, _images, _panel);
         _controls = new ControlPainter(_panel, _shapes, _text);
+        _particles = new ParticlePainter(_shapes);
     }
 
     /// <summary>The game's font, shared with what is drawn over the scene (the error overlay).</summary>
@@ -69,46 +76,97 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             return;
         }
 
+        _presenter.BeginFrame(scene);
+        if (_presenter.SceneChanged && _lastDrawn is { MainCamera: not null } left && !ReferenceEquals(left, scene)) StartFade(left);
+        _lastDrawn = scene;
+
         // The whole window shows the world: the 16:9 design area in the middle, and more of the world (its background,
         // decoration, a piece dragged to the edge) wherever the window is wider or taller than that.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         SpriteBatch.BeginFrame();
-        SpriteBatch.Clear(Colors.Opaque(camera.Background));
-
-        var view = new WorldView(camera);
         if (!_fontsPrepared)
         {
-            _font.Prepare(TextHeights(drawList, view));
+            _font.Prepare(TextHeights(drawList, new WorldView(camera)));
             _fontsPrepared = true;
         }
+
         var seconds = (float)Raylib.GetTime();
-        _presenter.BeginFrame(scene);
-        var held = _presenter.Held;
+        var now = _presenter.Now;
+        if (_leaving != null && _fade.ShowsOld(now))
+        {
+            _leavingList.Build(_leaving);
+            DrawWorld(_leaving, _leavingList, seconds, live: false);
+        }
+        else
+        {
+            DrawWorld(scene, drawList, seconds, live: true);
+        }
+
+        var cover = _fade.Cover(now);
+        if (cover > 0)
+        {
+            Quads.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height,
+                Colors.Premultiplied(camera.Background, cover));
+        }
+        else if (_leaving != null)
+        {
+            // The fade is over: let the old scene go, with the text layouts it drew again.
+            _leaving = null;
+            _text.Clear();
+        }
+
+        SpriteBatch.EndFrame();
+        InputMarkers.Draw(new WorldView(camera), drawList, seconds);
+        Raylib.EndBlendMode();
+    }
+
+    private void StartFade(Scene left)
+    {
+        _leaving = left;
+        _fade.Start(_presenter.Now);
+    }
+
+    /// <summary>
+    /// One scene's world: its background, its draw list back to front, and (for the running scene) what the
+    /// presenter adds: tweens, particles, the drop mark and the held piece on top.
+    /// </summary>
+    private void DrawWorld(Scene scene, DrawList drawList, float seconds, bool live)
+    {
+        var camera = scene.MainCamera!;
+        SpriteBatch.Clear(Colors.Opaque(camera.Background));
+        var view = new WorldView(camera);
+        var held = live ? _presenter.Held : null;
         foreach (var item in drawList.Items)
         {
             var o = item.GameObject;
             // The held piece is drawn last, lifted over everything.
             if (ReferenceEquals(o, held) && item.Kind == DrawKind.Sprite) continue;
+            var look = live ? _presenter.LookOf(o) : Look.Of(o);
             switch (item.Kind)
             {
                 case DrawKind.Sprite when o.SpriteRenderer is { FillsWindow: true } veil:
-                    Quads.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height, Colors.Premultiplied(veil.Color));
+                    Quads.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height,
+                        Colors.Premultiplied(veil.Color, look.Opacity));
                     break;
                 case DrawKind.Sprite when o.SpriteRenderer is { } sprite:
-                    _sprites.Draw(view, o, sprite, seconds, _presenter.LookOf(o));
+                    _sprites.Draw(view, o, sprite, seconds, look);
                     break;
                 case DrawKind.Text when o.Text is { } text:
-                    DrawText(view, o, text, _presenter.LookOf(o));
+                    DrawText(view, o, text, look);
                     break;
                 case DrawKind.Button when o.Button is { } button:
-                    _controls.DrawButton(view, o, button);
+                    _controls.DrawButton(view, o, button, look);
                     break;
                 case DrawKind.Slider when o.Slider is { } slider:
                     _controls.DrawSlider(view, o, slider);
                     break;
+                case DrawKind.Particles when o.Particles is { } particles:
+                    _particles.Draw(view, particles, live ? _presenter.Elapsed(particles) : float.MaxValue, look);
+                    break;
             }
         }
 
+        if (!live) return;
         if (_presenter.Mark is { } mark) _sprites.DrawDropMark(view, mark, _presenter.Now);
         if (held?.SpriteRenderer is { } lifted)
         {
@@ -116,10 +174,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _sprites.DrawShadow(view, held, lifted, look);
             _sprites.Draw(view, held, lifted, seconds, look);
         }
-
-        SpriteBatch.EndFrame();
-        InputMarkers.Draw(view, drawList, seconds);
-        Raylib.EndBlendMode();
     }
 
     /// <summary>The on-screen line heights of the frame's texts and labels, the way they are drawn.</summary>

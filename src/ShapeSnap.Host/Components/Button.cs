@@ -15,6 +15,9 @@ public sealed class Button : Component
     public float FontSize { get; set; } = 0.5f;
     public int SortingOrder { get; set; } = 20;
 
+    /// <summary>False keeps the label unseen (a card that shows a picture instead); it still names the button.</summary>
+    public bool ShowsLabel { get; set; } = true;
+
     /// <summary>Corner radius in world units before the object's scale; the press follows the rounded outline.</summary>
     public float CornerRadius { get; set; } = 0.25f;
 

@@ -144,7 +144,7 @@ internal sealed partial class SceneReader
             }
             return null;
         }
-        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "behaviours", "children");
+        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "tween", "particles", "finishesScene", "shownOnceFinished", "behaviours", "children");
         var nameNode = node["name"];
         var name = nameNode == null ? null : ReadString(nameNode);
         if (nameNode == null) Error(node, "an object needs a \"name\"");
@@ -166,6 +166,10 @@ internal sealed partial class SceneReader
         if (node["button"] is { } b) ReadButton(o, b);
         if (node["slider"] is { } sl) ReadSlider(o, sl);
         if (node["audio"] is { } au && ReadAudioSource(au, playOnActivation: true) is { } source) o.Add(source);
+        if (node["tween"] is { } tw) ReadTween(o, tw);
+        if (node["finishesScene"] is { } fs && ReadBool(fs) is { } finishes) o.FinishesScene = finishes;
+        if (node["shownOnceFinished"] is { } sf && ReadString(sf) is { } finished) o.ShownOnceFinished = finished;
+        if (node["particles"] is { } pa) ReadParticles(o, pa);
         if (node["behaviours"] is { } bs && ExpectKind(bs, JsonKind.Array))
         {
             foreach (var bn in bs.Items) ReadBehaviour(o, bn);
@@ -272,7 +276,7 @@ internal sealed partial class SceneReader
     private void ReadButton(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "label", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick", "hiddenOn");
+        Keys(node, "label", "showLabel", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick", "hiddenOn");
         var button = new Button();
         if (node["label"] is { } l && ReadString(l) is { } label) button.Label = label;
         if (node["labelWhenSoundPaused"] is { } lp && ReadString(lp) is { } pausedLabel) button.LabelWhenSoundPaused = pausedLabel;
@@ -282,6 +286,7 @@ internal sealed partial class SceneReader
         if (node["fontSize"] is { } fs && ReadPositive(fs) is { } fontSize) button.FontSize = fontSize;
         if (node["order"] is { } or && ReadInt(or) is { } order) button.SortingOrder = order;
         if (node["radius"] is { } rn && ReadRadius(rn, button.Size) is { } radius) button.CornerRadius = radius;
+        if (node["showLabel"] is { } sl && ReadBool(sl) is { } shows) button.ShowsLabel = shows;
         if (node["onClick"] is { } calls) ReadCalls(calls, button.OnClick, passesValue: false);
         if (node["hiddenOn"] is { } hidden) button.HiddenOn = ReadPlatforms(hidden);
         o.Add(button);

@@ -20,7 +20,9 @@ public sealed class Presenter
     public const float EaseSeconds = 0.2f;
     public const float MarkSeconds = 0.35f;
 
+    private readonly HashSet<string> _finished = new(StringComparer.Ordinal);
     private Scene? _scene;
+    private float _sceneStart;
     private GameObject? _lastHeld;
     private Vector2 _lastHeldPosition;
     private float _lastHeldScale;
@@ -48,6 +50,7 @@ public sealed class Presenter
         if (SceneChanged)
         {
             _scene = scene;
+            _sceneStart = Now;
             _lastHeld = null;
             _easing = null;
             Mark = null;
@@ -65,14 +68,42 @@ public sealed class Presenter
             _lastHeldScale = MathF.Abs(current.WorldScale.X);
         }
 
+        StartAppearing(scene);
         if (_easing != null && Now - _easeStart >= EaseSeconds) _easing = null;
         if (Mark is { } m && Now - m.Start >= MarkSeconds) Mark = null;
     }
+
+    /// <summary>The scenes finished in this run (their banner shown), in memory only: nothing is written anywhere.</summary>
+    public IReadOnlySet<string> Finished => _finished;
+
+    /// <summary>Seconds since the scene was first drawn.</summary>
+    public float SceneSeconds => Now - _sceneStart;
+
+    /// <summary>Seconds since a particle component's object appeared.</summary>
+    public float Elapsed(Particles particles) => Now - particles.StartedAt;
 
     /// <summary>How <paramref name="o"/> is drawn this frame.</summary>
     public Look LookOf(GameObject o)
     {
         var look = Look.Of(o);
+        // A tick stays hidden until its scene is finished: walk up, since a tick may be a group of sprites.
+        for (var n = o; n != null; n = n.Parent)
+        {
+            if (n.ShownOnceFinished is { } scene && !_finished.Contains(scene)) return look with { Opacity = 0 };
+        }
+
+        // Each tween on the object or above it maps the drawing of its whole subtree about its own position.
+        for (var n = o; n != null; n = n.Parent)
+        {
+            if (n.Tween is not { } tween) continue;
+            var t = tween.Progress(Now - tween.StartedAt);
+            var s = tween.ScaleFrom + (1 - tween.ScaleFrom) * t;
+            var a = tween.FadeFrom + (1 - tween.FadeFrom) * t;
+            var p = n.WorldPosition;
+            var pivot = new Vector2(p.X, p.Y);
+            look = new Look(pivot + (look.Position - pivot) * s + tween.MoveFrom * (1 - t), look.Scale * s, look.Opacity * a);
+        }
+
         if (ReferenceEquals(o, _easing))
         {
             var t = EaseOut((Now - _easeStart) / EaseSeconds);
@@ -94,6 +125,30 @@ public sealed class Presenter
     {
         t = Math.Clamp(t, 0, 1);
         return 1 - (1 - t) * (1 - t);
+    }
+
+    /// <summary>Starts the tween and particles of every object that appeared since the last drawn frame.</summary>
+    private void StartAppearing(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Tween is null && o.Particles is null && !o.FinishesScene) continue;
+            var shown = o.ActiveInHierarchy;
+            if (shown && o.FinishesScene) _finished.Add(scene.Name);
+            if (o.Tween is { } tween)
+            {
+                if (shown && !tween.WasShown) tween.StartedAt = Now;
+                tween.WasShown = shown;
+            }
+
+            if (o.Particles is { } particles)
+            {
+                if (shown && !particles.WasShown) particles.StartedAt = Now;
+                particles.WasShown = shown;
+            }
+        }
     }
 
     private void Released(GameObject o)

@@ -3,7 +3,7 @@ using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Host.Rendering;
 
-public enum DrawKind { Sprite, Text, Button, Slider }
+public enum DrawKind { Sprite, Text, Button, Slider, Particles }
 
 /// <summary>One thing to draw this frame.</summary>
 public readonly record struct DrawItem(GameObject GameObject, DrawKind Kind, int Order);
@@ -28,7 +28,8 @@ public sealed class DrawList
     /// <summary>The object picked up without the button (a click or a key), drawn with a picked-up marker.</summary>
     public GameObject? PickedUp { get; internal set; }
 
-    internal void Build(Scene scene)
+    /// <summary>Lists what <paramref name="scene"/> draws now (the window also redraws a scene it is fading out of).</summary>
+    public void Build(Scene scene)
     {
         Count = 0;
         var objects = scene.Objects;
@@ -40,6 +41,7 @@ public sealed class DrawList
             if (o.Text is { } t) Add(new DrawItem(o, DrawKind.Text, t.SortingOrder));
             if (o.Button is { } b) Add(new DrawItem(o, DrawKind.Button, b.SortingOrder));
             if (o.Slider is { } sl) Add(new DrawItem(o, DrawKind.Slider, sl.SortingOrder));
+            if (o.Particles is { } pa) Add(new DrawItem(o, DrawKind.Particles, pa.SortingOrder));
         }
         _sort.Sort(_items.AsSpan(0, Count));
     }

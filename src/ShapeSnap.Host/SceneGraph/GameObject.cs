@@ -70,6 +70,16 @@ public sealed class GameObject
     public Slider? Slider { get; private set; }
     public AudioSource? AudioSource { get; private set; }
 
+    // Presentation only: what the drawing animates on top of the object; the game's state never sees it.
+    public Tween? Tween { get; private set; }
+    public Particles? Particles { get; private set; }
+
+    /// <summary>When this object appears, its scene counts as finished for the rest of the run (the ticks read it).</summary>
+    public bool FinishesScene { get; set; }
+
+    /// <summary>Drawn only once the named scene has been finished in this run (a tick); null always draws.</summary>
+    public string? ShownOnceFinished { get; set; }
+
     /// <summary>Depth-first position of this object in its scene; drawing and picking use it to break ties.</summary>
     public int SceneOrder { get; internal set; }
 
@@ -155,6 +165,8 @@ public sealed class GameObject
             case Button b: Button = Replace(Button, b); break;
             case Slider s: Slider = Replace(Slider, s); break;
             case AudioSource a: AudioSource = Replace(AudioSource, a); break;
+            case Tween t: Tween = Replace(Tween, t); break;
+            case Particles p: Particles = Replace(Particles, p); break;
             case Behaviour b:
                 _behaviours.Add(b);
                 // Added to a running scene: it starts at the next due point, not whenever another object is shown.

@@ -7,6 +7,7 @@ using ShapeSnap.Host.Presentation;
 using ShapeSnap.Host.Rendering;
 using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Tests.Levels;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Presentation;
 
@@ -102,5 +103,125 @@ public class PresentationTests
         host.StepUntil(host.Engine.Time + Presenter.EaseSeconds + 0.05f);
         Assert.Equal(logical, renderer.Presenter.LookOf(piece).Position);
         Assert.Equal(1, renderer.Presenter.LookOf(piece).Scale);
+    }
+
+    private static (HeadlessHost host, LookingRenderer renderer) Small(string objects)
+    {
+        var renderer = new LookingRenderer();
+        var host = new HeadlessHost(new MemorySceneSource(("Test", $$"""{ "camera": { "halfHeight": 6 }, "objects": [ {{objects}} ] }""")),
+            ShapeSnap.Tests.Host.HostFixture.Catalog, renderer: renderer);
+        host.Load("Test");
+        return (host, renderer);
+    }
+
+    [Fact]
+    public void A_tween_draws_its_object_and_children_from_the_start_look_to_their_own_and_leaves_their_transforms_alone()
+    {
+        var (host, renderer) = Small("""
+            { "name": "Banner", "position": [2, 1], "active": false, "sprite": { "shape": "square" },
+              "tween": { "scaleFrom": 0.5, "fadeFrom": 0, "moveFrom": [0, -1], "duration": 0.3 },
+              "children": [ { "name": "Label", "position": [1, 0], "text": { "value": "Hi" } } ] }
+            """);
+        var banner = host.Find("Banner");
+        var label = host.Find("Banner/Label");
+        host.Step(3);
+        banner.SetActive(true);
+        host.Step();
+
+        // The frame it appears: half size, invisible, a unit low; the child keeps its place relative to it.
+        var start = renderer.Presenter.LookOf(label);
+        Assert.Equal(new Vector2(2.5f, 0), start.Position);
+        Assert.Equal(0.5f, start.Scale);
+        Assert.Equal(0, start.Opacity);
+
+        host.StepUntil(host.Engine.Time + 0.15f);
+        var middle = renderer.Presenter.LookOf(banner);
+        Assert.InRange(middle.Opacity, 0.7f, 0.8f); // ease-out: three quarters of the way at half the time
+        Assert.InRange(middle.Position.Y, 0.7f, 0.8f);
+
+        host.StepUntil(host.Engine.Time + 0.2f);
+        Assert.Equal(new Look(new Vector2(3, 1), 1, 1), renderer.Presenter.LookOf(label));
+        Assert.Equal(new Vector3(2, 1, 0), banner.WorldPosition);
+        Assert.Equal(Vector3.One, banner.LocalScale);
+        Assert.Equal(new Vector3(3, 1, 0), label.WorldPosition);
+    }
+
+    [Fact]
+    public void A_looping_tween_swings_for_as_long_as_its_object_is_shown()
+    {
+        var (host, renderer) = Small("""{ "name": "Title", "text": { "value": "Hi" }, "tween": { "scaleFrom": 1.2, "duration": 0.5, "loop": true } }""");
+        var title = host.Find("Title");
+        var scales = new List<float>();
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step();
+            scales.Add(renderer.Presenter.LookOf(title).Scale);
+        }
+
+        Assert.InRange(scales.Max(), 1.19f, 1.2f);
+        Assert.InRange(scales.Min(), 1f, 1.01f);
+        Assert.Equal(Vector3.One, title.LocalScale);
+    }
+
+    [Fact]
+    public void Particles_burst_when_their_object_appears_and_fade_within_their_lifetime()
+    {
+        var (host, renderer) = Small("""
+            { "name": "Confetti", "active": false, "particles": { "count": 20, "lifetime": 1, "speed": [2, 4], "gravity": 0, "spread": 360 } }
+            """);
+        var confetti = host.Find("Confetti");
+        var particles = confetti.Particles!;
+        host.Step(5);
+        confetti.SetActive(true);
+        host.Step();
+        Assert.Equal(0, renderer.Presenter.Elapsed(particles), 3);
+
+        host.StepUntil(host.Engine.Time + 0.5f);
+        var elapsed = renderer.Presenter.Elapsed(particles);
+        var live = Enumerable.Range(0, particles.Count)
+            .Select(i => ParticleMotion.TryGet(particles, Vector2.Zero, elapsed, 0, i, out var p) ? p : (Particle?)null)
+            .Where(p => p != null).Select(p => p!.Value).ToList();
+        Assert.Equal(20, live.Count);
+        Assert.All(live, p => Assert.InRange(p.Position.Length(), 0.9f, 2.1f)); // 2 to 4 units a second for half a second
+        Assert.True(live.Select(p => p.Position).Distinct().Count() == 20, "every particle takes its own path");
+        Assert.False(ParticleMotion.TryGet(particles, Vector2.Zero, 1.01f, 0, 0, out _), "a particle past its lifetime is gone");
+        Assert.Equal((0, -1), ParticleMotion.LiveBursts(particles, 1.01f));
+    }
+
+    [Fact]
+    public void A_level_finished_in_this_run_shows_its_tick_and_one_never_finished_does_not()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 1");
+        host.Solve();
+        host.Step();
+        Assert.Contains("Level 1", renderer.Presenter.Finished);
+
+        host.Load("Level Select").Step();
+        Assert.Equal(1, renderer.Presenter.LookOf(host.Find("Level1/Tick")).Opacity);
+        Assert.Equal(0, renderer.Presenter.LookOf(host.Find("Level2/Tick")).Opacity);
+        Assert.Equal(0, renderer.Presenter.LookOf(host.Find("Level2/Tick/Long")).Opacity);
+    }
+
+    [Fact]
+    public void Drawing_a_running_level_with_tweens_particles_and_a_held_piece_allocates_nothing_per_frame()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 2").WaitForGlides();
+        var view = LevelView.Of(host.Scene);
+        foreach (var p in view.Pieces.Take(5)) host.Place(p); // glows and badges tween in
+        var last = view.Pieces[^1];
+        host.Press(PieceInfo.Flat(last.Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 4);
+        host.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            host.Pointer.ScreenPosition = host.ToScreen(new Vector2(-3 + (i % 30) * 0.2f, 4));
+            host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(last.Obj, renderer.Presenter.Held);
     }
 }
