@@ -33,6 +33,10 @@ public class AdWindowTests
             p => $"the ad's background at the window's edge; found {Picture.Hex(p!.At(edgeX, edgeY))}");
         var (badgeX, badgeY) = View.ToPixel(-9.9f, 5.1f);
         ad.AssertColor(badgeX, badgeY, "#ffd43b", "the Test ad badge");
+        foreach (var (x, y) in new[] { (1, 1), (1278, 1), (1, 718), (1278, 718) })
+        {
+            ad.AssertColor(x, y, AdBackground, "the ad at the window's corner");
+        }
 
         // A click where the level's Go button lies goes to the ad, not to the game.
         var (goX, goY) = View.ToPixel(0, -3.3f);
