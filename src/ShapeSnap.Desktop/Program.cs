@@ -18,6 +18,6 @@ return options.Command switch
 
 static int ShowHelp()
 {
-    Console.Out.WriteLine(Usage.Text);
+    Console.Out.WriteLine(CommandLineParser.HelpText());
     return ExitCodes.Ok;
 }

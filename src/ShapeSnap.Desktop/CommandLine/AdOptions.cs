@@ -9,8 +9,6 @@ public static class AdOptions
 {
     public const string NoAds = "--no-ads";
 
-    public static readonly string[] ValueOptions = ["--ad-fill", "--ad-latency", "--ad-countdown", "--ad-fail"];
-
     /// <summary>Applies one valued ad option, or returns what is wrong with its value.</summary>
     public static string? Apply(ref AdServiceSettings ads, string name, string value)
     {

@@ -1,193 +1,207 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using ShapeSnap.Host;
 using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.CommandLine;
 
 /// <summary>
-/// Reads the command line into <see cref="GameOptions"/>. Options take their value as the next argument or after
-/// '=' (--seed 7, --seed=7); each may be given once. Any mistake refuses the whole line with one clear message.
+/// Reads the command line into <see cref="GameOptions"/>. Every option is declared once, in <see cref="Settings"/>:
+/// its name, its help line and what its value sets; System.CommandLine reads the line (--seed 7, --seed=7) and writes
+/// --help from those declarations. Each option may be given once. Any mistake refuses the whole line with one clear
+/// message.
 /// </summary>
 public static class CommandLineParser
 {
     public const int DefaultScreenshotFrames = 3;
     private const int MinWindowSide = 64;
     private const int MaxWindowSide = 16384;
+    private const string ValidateName = "validate";
 
-    private static readonly string[] ValueOptions =
-        ["--scene", "--platform", "--seed", "--size", "--scenes", "--content", "--screenshot", "--frames", "--drags"];
+    private static readonly AdServiceSettings AdDefaults = new();
+
+    /// <summary>The game's options, in the order --help lists them. To add an option, add a line here.</summary>
+    private static readonly Setting[] Settings =
+    [
+        Value("--scene", "NAME", "start with this scene of the scene list (default: the first)",
+            (o, v) => v.Length == 0 ? Refuse("--scene needs a scene name") : o with { SceneName = v }),
+        Value("--platform", "desktop|android|ios", "the platform the game believes it runs on (default: desktop)",
+            (o, v) => TryParsePlatform(v, out var p) ? o with { Platform = p } : Refuse($"--platform must be desktop, android or ios, not '{v}'")),
+        Value("--seed", "N", "seed the random source, for repeatable runs",
+            (o, v) => WholeNumber("--seed", v, int.MinValue, out var seed) is { } why ? Refuse(why) : o with { Seed = seed }),
+        Value("--size", "WxH", $"window size in pixels (default: {GameOptions.DefaultWidth}x{GameOptions.DefaultHeight})", ApplySize),
+        Value("--content", "DIR", "the content folder (default: content/ next to the executable)",
+            (o, v) => v.Length == 0 ? Refuse("--content needs a folder") : o with { ContentFolder = v }, inValidate: true),
+        Value("--scenes", "DIR", "the scene folder with scenes.json (default: scenes/ in the content folder)",
+            (o, v) => v.Length == 0 ? Refuse("--scenes needs a folder") : o with { ScenesFolder = v }, inValidate: true),
+        Value("--frames", "N", "run N frames, then exit",
+            (o, v) => WholeNumber("--frames", v, 1, out var frames) is { } why ? Refuse(why) : o with { Frames = frames }),
+        Value("--screenshot", "FILE", $"with --frames N (default {DefaultScreenshotFrames}): write a PNG of the window after N frames, then exit",
+            (o, v) => v.Length == 0 ? Refuse("--screenshot needs a file name")
+                : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? Refuse($"--screenshot writes a PNG: the file name must end in .png, not '{v}'")
+                : o with { ScreenshotPath = v }),
+        Value("--drags", "\"X1,Y1>X2,Y2;...\"", "play these drags (world units) instead of the mouse, once pieces have glided in; " +
+                "a drag ending in '!' keeps holding, for a screenshot of a piece in hand",
+            (o, v) => Devices.ScriptedDrags.Parse(v, out var why) is { } drags ? o with { Drags = drags } : Refuse(why ?? "--drags cannot be read")),
+        Flag("--watch", "reload the open scene each time a scene file or the scene list is saved; errors are shown over " +
+                "the game and on stderr, and the running scene stays (validate: check again on each save)",
+            o => o with { Watch = true }, inValidate: true),
+        Value("--ad-fill", "RATE", $"share of ad loads that find an ad, 0 to 1 (default {N(AdDefaults.FillRate)}); test mode always fills", Ad),
+        Value("--ad-latency", "SECONDS", $"how long an ad load takes to answer (default {N(AdDefaults.LoadLatency)}; " +
+                $"over {N(AdDefaults.LoadTimeout)} it fails with TIMEOUT)", Ad),
+        Value("--ad-countdown", "SECONDS", $"how long a shown ad counts down before closing it completes it (default {N(AdDefaults.Countdown)})", Ad),
+        Value("--ad-fail", "KIND:ERROR", "answer every request of one kind with that error: init:, load: or show: and a name " +
+                "or number of its table, e.g. load:NO_FILL, show:NOT_READY", Ad),
+        Flag(AdOptions.NoAds, "the ad service acts as if blocked: initialisation fails, no ad ever shows",
+            o => o with { Ads = o.Ads with { AdsOff = true } }),
+        Flag("--uncapped", "lift the 60 fps limit and vsync (for measuring frame time)", o => o with { Uncapped = true }),
+        Flag("--verbose", "show the window library's log and the ad service's answers and, at exit, the allocations, " +
+                "texture switches and frame time of the steady frames and the peak memory",
+            o => o with { Verbose = true }, inValidate: true),
+    ];
+
+    private static readonly Argument<string> ValidateFolder = new("DIR")
+    {
+        Description = "the scene folder to check (default: the game's scenes)",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private static readonly Command Validate = new(ValidateName,
+        "check every scene of the list in DIR; with --watch, check again each time a scene file is saved")
+    {
+        ValidateFolder,
+    };
+
+    private static readonly RootCommand Root = BuildRoot();
+
+    /// <summary>The lines --help adds after the options System.CommandLine lists.</summary>
+    private const string HelpFooter = """
+        Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape quits.
+        Exit codes: 0 done, 1 the game could not start (no display, bad scenes), 2 bad command line.
+        """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        var options = new GameOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var start = 0;
-        if (args.Count > 0 && args[0] == "validate")
+        // A switch written with a value (--watch=1) is refused by name before the parser sees a stray "1".
+        foreach (var arg in args)
         {
-            options = options with { Command = GameCommand.Validate };
-            start = 1;
-        }
-
-        for (var i = start; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (arg is "--help" or "-h" or "-?")
-            {
-                return ParseResult.Ok(options with { Command = GameCommand.Help });
-            }
-
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-            {
-                if (options.Command == GameCommand.Validate && options.ScenesFolder == null && seen.Add("--scenes"))
-                {
-                    options = options with { ScenesFolder = arg };
-                    continue;
-                }
-
-                return ParseResult.Fail(arg == "validate"
-                    ? "'validate' must come first on the command line"
-                    : $"unexpected argument '{arg}' (options start with --; see --help)");
-            }
-
-            var name = arg;
-            string? value = null;
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (eq > 0)
-            {
-                name = arg[..eq];
-                value = arg[(eq + 1)..];
-            }
-
-            if (name is "--verbose" or "--watch")
-            {
-                if (value != null) return ParseResult.Fail($"{name} takes no value");
-                options = name == "--watch" ? options with { Watch = true } : options with { Verbose = true };
-                continue;
-            }
-
-            if (name == AdOptions.NoAds)
-            {
-                if (value != null) return ParseResult.Fail($"{AdOptions.NoAds} takes no value");
-                options = options with { Ads = options.Ads with { AdsOff = true } };
-                continue;
-            }
-
-            if (name == "--uncapped")
-            {
-                if (value != null) return ParseResult.Fail("--uncapped takes no value");
-                options = options with { Uncapped = true };
-                continue;
-            }
-
-            if (Array.IndexOf(ValueOptions, name) < 0 && Array.IndexOf(AdOptions.ValueOptions, name) < 0)
-            {
-                return ParseResult.Fail($"unknown option '{name}' (see --help)");
-            }
-
-            if (!seen.Add(name))
-            {
-                return ParseResult.Fail(name == "--scenes" && options.Command == GameCommand.Validate
-                    ? "the scene folder is given twice (as DIR and as --scenes)"
-                    : $"{name} is given twice");
-            }
-
-            if (value == null)
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return ParseResult.Fail($"{name} needs a value (see --help)");
-                }
-
-                value = args[++i];
-            }
-
-            var error = Apply(ref options, name, value);
-            if (error != null) return ParseResult.Fail(error);
+            if (eq > 0 && Find(arg[..eq]) is { TakesValue: false } flag) return ParseResult.Fail($"{flag.Name} takes no value");
         }
 
-        return Finish(options);
-    }
+        var parsed = Root.Parse(args.ToArray());
+        if (parsed.Action is HelpAction) return ParseResult.Ok(new GameOptions { Command = GameCommand.Help });
+        if (parsed.UnmatchedTokens.Count > 0) return ParseResult.Fail(Unmatched(parsed.UnmatchedTokens[0], args));
 
-    private static string? Apply(ref GameOptions options, string name, string value)
-    {
-        if (Array.IndexOf(AdOptions.ValueOptions, name) >= 0)
+        var validate = parsed.CommandResult.Command == Validate;
+        if (validate && args[0] != ValidateName) return ParseResult.Fail("'validate' must come first on the command line");
+        var options = new GameOptions { Command = validate ? GameCommand.Validate : GameCommand.Play };
+        var folder = validate ? parsed.GetValue(ValidateFolder) : null;
+        if (folder != null) options = options with { ScenesFolder = folder };
+
+        // Options in the order they were written, so the first mistake on the line is the one reported.
+        var given = new List<(Setting setting, OptionResult result)>();
+        foreach (var s in Settings)
         {
-            var ads = options.Ads;
-            var problem = AdOptions.Apply(ref ads, name, value);
-            options = options with { Ads = ads };
-            return problem;
+            if (parsed.GetResult(s.Symbol) is { Implicit: false } r) given.Add((s, r));
         }
 
-        switch (name)
+        given.Sort((a, b) => Position(args, a.result).CompareTo(Position(args, b.result)));
+        foreach (var (setting, result) in given)
         {
-            case "--scene":
-                if (value.Length == 0) return "--scene needs a scene name";
-                options = options with { SceneName = value };
-                return null;
-            case "--platform":
-                if (!TryParsePlatform(value, out var platform)) return $"--platform must be desktop, android or ios, not '{value}'";
-                options = options with { Platform = platform };
-                return null;
-            case "--seed":
-                if (WholeNumber("--seed", value, int.MinValue, out var seed) is { } seedProblem) return seedProblem;
-                options = options with { Seed = seed };
-                return null;
-            case "--size":
-                if (!TryParseSize(value, out var w, out var h))
-                {
-                    return $"--size must look like 1280x720 (each side {MinWindowSide} to {MaxWindowSide}), not '{value}'";
-                }
+            if (result.IdentifierTokenCount > 1) return ParseResult.Fail($"{setting.Name} is given twice");
+            if (validate && setting.Name == "--scenes" && folder != null)
+            {
+                return ParseResult.Fail("the scene folder is given twice (as DIR and as --scenes)");
+            }
 
-                if (w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide)
-                {
-                    return $"--size {value} is out of range: each side must be {MinWindowSide} to {MaxWindowSide}";
-                }
+            if (validate && !setting.InValidate)
+            {
+                return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
+            }
 
-                options = options with { Width = w, Height = h };
-                return null;
-            case "--scenes":
-                if (value.Length == 0) return "--scenes needs a folder";
-                options = options with { ScenesFolder = value };
-                return null;
-            case "--content":
-                if (value.Length == 0) return "--content needs a folder";
-                options = options with { ContentFolder = value };
-                return null;
-            case "--screenshot":
-                if (value.Length == 0) return "--screenshot needs a file name";
-                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes a PNG: the file name must end in .png, not '{value}'";
-                options = options with { ScreenshotPath = value };
-                return null;
-            case "--drags":
-                if (Devices.ScriptedDrags.Parse(value, out var problem) is not { } drags) return problem;
-                options = options with { Drags = drags };
-                return null;
-            default: // --frames
-                if (WholeNumber("--frames", value, 1, out var frames) is { } framesProblem) return framesProblem;
-                options = options with { Frames = frames };
-                return null;
-        }
-    }
-
-    private static ParseResult Finish(GameOptions options)
-    {
-        if (options.Command == GameCommand.Validate)
-        {
-            var playOnly = options.SceneName != null || options.Seed != null || options.ScreenshotPath != null ||
-                           options.Frames != null || options.Drags != null || options.Uncapped ||
-                           options.Platform != RuntimePlatform.Desktop || options.Ads != new AdServiceSettings() ||
-                           options.Width != GameOptions.DefaultWidth || options.Height != GameOptions.DefaultHeight;
-            if (playOnly) return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
-            return ParseResult.Ok(options);
+            // An empty value (--scene= or --scene "") reaches the option, which says what it needs.
+            var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : args.Contains(setting.Name + "=") ? "" : null;
+            if (setting.TakesValue && value == null) return ParseResult.Fail($"{setting.Name} needs a value (see --help)");
+            var change = setting.Apply(options, value ?? "");
+            if (change.Options is not { } next) return ParseResult.Fail(change.Error!);
+            options = next;
         }
 
-        if (options.ScreenshotPath != null && options.Frames == null)
+        if (!validate && options.ScreenshotPath != null && options.Frames == null)
         {
             options = options with { Frames = DefaultScreenshotFrames };
         }
 
         return ParseResult.Ok(options);
+    }
+
+    /// <summary>The text of --help: what System.CommandLine writes from the declarations, then the keys and exit codes.</summary>
+    public static string HelpText()
+    {
+        var output = new StringWriter();
+        Root.Parse("--help").Invoke(new InvocationConfiguration { Output = output });
+        return output.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + HelpFooter;
+    }
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("ShapeSnap: drag each shape onto its slot.") { Validate };
+        foreach (var s in Settings) root.Options.Add(s.Symbol);
+        // The help lines are the declarations' own; no version option, as the game has no version to show.
+        foreach (var option in root.Options.Where(o => o is VersionOption).ToList()) root.Options.Remove(option);
+        // Wrapped for a terminal, also when the output goes to a file or a pipe.
+        foreach (var help in root.Options.OfType<HelpOption>()) ((HelpAction)help.Action!).MaxWidth = 118;
+        return root;
+    }
+
+    private static string Unmatched(string token, IReadOnlyList<string> args)
+    {
+        if (token == ValidateName) return "'validate' must come first on the command line";
+        if (token.StartsWith("--", StringComparison.Ordinal))
+        {
+            var eq = token.IndexOf('=', StringComparison.Ordinal);
+            return $"unknown option '{(eq > 0 ? token[..eq] : token)}' (see --help)";
+        }
+
+        // A value after a switch (--watch true), or a second folder for validate.
+        return $"unexpected argument '{token}' (options start with --; see --help)";
+    }
+
+    private static int Position(IReadOnlyList<string> args, OptionResult result)
+    {
+        var name = result.IdentifierToken?.Value ?? result.Option.Name;
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == name || args[i].StartsWith(name + "=", StringComparison.Ordinal)) return i;
+        }
+
+        return args.Count;
+    }
+
+    private static Setting? Find(string name) => Array.Find(Settings, s => s.Name == name);
+
+    private static Change ApplySize(GameOptions options, string value)
+    {
+        if (!TryParseSize(value, out var w, out var h))
+        {
+            return Refuse($"--size must look like 1280x720 (each side {MinWindowSide} to {MaxWindowSide}), not '{value}'");
+        }
+
+        if (w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide)
+        {
+            return Refuse($"--size {value} is out of range: each side must be {MinWindowSide} to {MaxWindowSide}");
+        }
+
+        return options with { Width = w, Height = h };
+    }
+
+    private static Change Ad(GameOptions options, string value, string name)
+    {
+        var ads = options.Ads;
+        return AdOptions.Apply(ref ads, name, value) is { } why ? Refuse(why) : options with { Ads = ads };
     }
 
     private static bool TryParsePlatform(string text, out RuntimePlatform platform)
@@ -241,5 +255,29 @@ public static class CommandLineParser
         width = int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w) ? w : int.MaxValue;
         height = int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h) ? h : int.MaxValue;
         return true;
+    }
+
+    private static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static Change Refuse(string why) => new(null, why);
+
+    private static Setting Value(string name, string valueName, string help, Func<GameOptions, string, Change> apply, bool inValidate = false) =>
+        new(name, new Option<string>(name) { Description = help, HelpName = valueName, Arity = ArgumentArity.ExactlyOne, Recursive = true },
+            apply, TakesValue: true, inValidate);
+
+    private static Setting Value(string name, string valueName, string help, Func<GameOptions, string, string, Change> apply) =>
+        Value(name, valueName, help, (o, v) => apply(o, v, name));
+
+    private static Setting Flag(string name, string help, Func<GameOptions, GameOptions> apply, bool inValidate = false) =>
+        new(name, new Option<bool>(name) { Description = help, Arity = ArgumentArity.Zero, Recursive = true },
+            (o, _) => apply(o), TakesValue: false, inValidate);
+
+    /// <summary>One option: its System.CommandLine symbol and what it does to the options.</summary>
+    private sealed record Setting(string Name, Option Symbol, Func<GameOptions, string, Change> Apply, bool TakesValue, bool InValidate);
+
+    /// <summary>The options after one setting, or why its value is refused.</summary>
+    private readonly record struct Change(GameOptions? Options, string? Error)
+    {
+        public static implicit operator Change(GameOptions options) => new(options, null);
     }
 }

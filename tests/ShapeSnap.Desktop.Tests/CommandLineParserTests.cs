@@ -1,0 +1,61 @@
+using ShapeSnap.Desktop.CommandLine;
+using ShapeSnap.Host.Devices;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>The command line read in process: every refusal keeps its one message, and good lines set what they say.</summary>
+public class CommandLineParserTests
+{
+    [Theory]
+    [InlineData("--seed", "--seed needs a value (see --help)")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--watch=1", "--watch takes no value")]
+    [InlineData("--watch true", "unexpected argument 'true' (options start with --; see --help)")]
+    [InlineData("--frames 3 validate", "'validate' must come first on the command line")]
+    [InlineData("--bogus=3", "unknown option '--bogus' (see --help)")]
+    [InlineData("validate a b", "unexpected argument 'b' (options start with --; see --help)")]
+    [InlineData("validate a --scenes b", "the scene folder is given twice (as DIR and as --scenes)")]
+    [InlineData("validate --seed 3", "validate takes only a scene folder, --content, --watch and --verbose")]
+    [InlineData("--scene=", "--scene needs a scene name")]
+    [InlineData("--frames 2 --size 10x10", "--size 10x10 is out of range: each side must be 64 to 16384")]
+    [InlineData("--seed x --frames 0", "--seed must be a whole number, not 'x'")]
+    public void A_bad_line_is_refused_with_its_one_message(string line, string message)
+    {
+        var result = CommandLineParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Null(result.Options);
+        Assert.Equal(message, result.Error);
+    }
+
+    [Fact]
+    public void A_good_line_sets_each_option_and_a_screenshot_defaults_to_three_frames()
+    {
+        var result = CommandLineParser.Parse(["--scene=Level 2", "--platform", "iOS", "--seed", "-7", "--size", "800x600",
+            "--screenshot", "a.png", "--watch", "--no-ads", "--ad-fill", "0.5"]);
+        var o = Assert.IsType<GameOptions>(result.Options);
+        Assert.Equal(("Level 2", RuntimePlatform.iOS, -7, 800, 600), (o.SceneName, o.Platform, o.Seed, o.Width, o.Height));
+        Assert.Equal(("a.png", 3, true), (o.ScreenshotPath, o.Frames, o.Watch));
+        Assert.True(o.Ads.AdsOff);
+        Assert.Equal(0.5f, o.Ads.FillRate);
+    }
+
+    [Theory]
+    [InlineData(new[] { "validate" }, null)]
+    [InlineData(new[] { "validate", "levels", "--verbose" }, "levels")]
+    [InlineData(new[] { "validate", "--scenes=levels", "--watch" }, "levels")]
+    public void Validate_takes_a_folder_as_DIR_or_as_scenes(string[] args, string? folder)
+    {
+        var o = Assert.IsType<GameOptions>(CommandLineParser.Parse(args).Options);
+        Assert.Equal((GameCommand.Validate, folder), (o.Command, o.ScenesFolder));
+    }
+
+    [Fact]
+    public void Help_lists_every_option_from_its_declaration()
+    {
+        Assert.Equal(GameCommand.Help, CommandLineParser.Parse(["-h"]).Options!.Command);
+        var help = CommandLineParser.HelpText();
+        foreach (var name in new[] { "--scene", "--drags", "--watch", "--ad-fail", "--no-ads", "--uncapped", "--verbose", "validate", "Exit codes" })
+        {
+            Assert.Contains(name, help);
+        }
+    }
+}
