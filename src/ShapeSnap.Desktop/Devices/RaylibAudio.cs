@@ -2,6 +2,7 @@ using Raylib_cs;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop.Devices;
 
@@ -150,8 +151,16 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     private Voice? Load(AudioSource source)
     {
-        // The clip passed the scene reader's pattern (a .wav under the content folder, no "..").
-        var path = Path.Combine(_content, source.Clip);
+        // The clip passed the scene reader's pattern (a .wav under the content folder, no ".."); it is opened only
+        // where it really is inside the folder, so a link in a level pack cannot play a file from elsewhere.
+        var path = ContentFiles.Resolve(_content, source.Clip, out var problem);
+        if (path == null)
+        {
+            if (!_clips.ContainsKey(source.Clip)) _log.Error($"Sound {Quoting.Quote(source.Clip)} is not played: {problem}.");
+            _clips[source.Clip] = null;
+            return null;
+        }
+
         if (source.Loop)
         {
             if (!Exists(source.Clip, path)) return null;
@@ -177,14 +186,14 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private bool Exists(string clip, string path)
     {
         if (File.Exists(path)) return true;
-        if (!_clips.ContainsKey(clip)) _log.Error($"Sound \"{clip}\" was not found at {path}; it is not played.");
+        if (!_clips.ContainsKey(clip)) _log.Error($"Sound {Quoting.Quote(clip)} was not found at {path}; it is not played.");
         _clips[clip] = null;
         return false;
     }
 
     private Voice? Unreadable(string clip)
     {
-        if (!_clips.ContainsKey(clip)) _log.Error($"Sound \"{clip}\" could not be read as a sound; it is not played.");
+        if (!_clips.ContainsKey(clip)) _log.Error($"Sound {Quoting.Quote(clip)} could not be read as a sound; it is not played.");
         _clips[clip] = null;
         return null;
     }

@@ -47,7 +47,19 @@ public sealed class AudioAssets
             string text;
             try
             {
-                text = File.ReadAllText(path);
+                // Like scene files: opened only where it really is inside the folder, and read up to the size limit.
+                var real = ContentFiles.Resolve(folder, file, out var problem);
+                if (real == null)
+                {
+                    errors.Add(new SceneError(file, 1, 1, "$", $"the mixer is not opened: {problem}"));
+                    continue;
+                }
+                text = System.Text.Encoding.UTF8.GetString(ContentFiles.ReadBounded(real, SceneLimits.MaxFileBytes));
+                if (text.Length > SceneLimits.MaxFileBytes)
+                {
+                    errors.Add(new SceneError(file, 1, 1, "$", $"the mixer is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB"));
+                    continue;
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -23,8 +23,8 @@ internal sealed partial class SceneReader
     private readonly SceneErrorSink _errors;
     private readonly SceneLocations _locations;
     private readonly List<Action<Scene>> _resolve = new();
-    // Each image is vetted once per file: following its links costs a few system calls per folder on the way.
-    private readonly Dictionary<string, string?> _checkedImages = new(StringComparer.Ordinal);
+    // Each image or sound is vetted once per file: following its links costs a few system calls per folder on the way.
+    private readonly Dictionary<string, string?> _checkedAssets = new(StringComparer.Ordinal);
     private readonly Scene _scene;
     private int _objectCount;
 
@@ -198,7 +198,7 @@ internal sealed partial class SceneReader
         if (node["image"] is { } im && ReadString(im) is { } image)
         {
             if (!ContentPath().IsMatch(image)) Error(im, $"{Quoting.Quote(image)} must be a .png path inside the content folder, like \"sprites/glow.png\"");
-            else if (CheckImage(image) is { } problem) Error(im, problem);
+            else if (CheckAsset(image) is { } problem) Error(im, problem);
             else sprite.Image = image;
         }
         if (node["shape"] == null && node["image"] == null) Error(node, "a sprite needs a \"shape\" or an \"image\"");
@@ -217,10 +217,10 @@ internal sealed partial class SceneReader
         o.Add(sprite);
     }
 
-    private string? CheckImage(string image)
+    private string? CheckAsset(string path)
     {
         if (_assets == null) return null;
-        if (!_checkedImages.TryGetValue(image, out var problem)) _checkedImages[image] = problem = _assets.CheckAsset(image);
+        if (!_checkedAssets.TryGetValue(path, out var problem)) _checkedAssets[path] = problem = _assets.CheckAsset(path);
         return problem;
     }
 
@@ -389,8 +389,9 @@ internal sealed partial class SceneReader
         if (node["clip"] is not { } clipNode) { Error(node, "a sound needs a \"clip\""); return null; }
         if (ReadString(clipNode) is { } clip)
         {
-            if (ClipPath().IsMatch(clip)) source.Clip = clip;
-            else Error(clipNode, $"{Quoting.Quote(clip)} must be a .wav path inside the content folder, like \"sounds/click.wav\"");
+            if (!ClipPath().IsMatch(clip)) Error(clipNode, $"{Quoting.Quote(clip)} must be a .wav path inside the content folder, like \"sounds/click.wav\"");
+            else if (CheckAsset(clip) is { } problem) Error(clipNode, problem);
+            else source.Clip = clip;
         }
         var mixer = _audio.Default;
         if (node["mixer"] is { } mn && ReadString(mn) is { } mixerName)

@@ -1,4 +1,5 @@
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Tests.Host;
@@ -97,6 +98,36 @@ public sealed class ContentLinkTests : IDisposable
         var error = Assert.Single(library.Load(library.FindByName("Menu")!).Errors);
 
         Assert.Equal(("menu.json", 2, 39, "$.objects[0].sprite.image"), (error.File, error.Line, error.Column, error.JsonPath));
+        Assert.Contains("leads outside the folder", error.Message);
+    }
+
+    [Fact]
+    public void A_sound_linked_outside_the_content_folder_is_a_located_error()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "sounds"));
+        File.CreateSymbolicLink(Path.Combine(_content, "sounds", "link.wav"), Path.Combine(_outside, "secret.png"));
+        File.WriteAllText(Path.Combine(_scenes, "menu.json"), """{ "objects": [ { "name": "A", "audio": { "clip": "sounds/link.wav" } } ] }""");
+        List(("Menu", "menu.json"));
+
+        var errors = new List<SceneError>();
+        var library = new SceneLibrary(FolderSceneSource.Open(_scenes, errors, _content), HostFixture.Catalog);
+        var result = library.Load(library.FindByName("Menu")!);
+
+        Assert.Contains(result.Errors, e => e.JsonPath == "$.objects[0].audio.clip" && e.Message.Contains("leads outside the folder"));
+    }
+
+    [Fact]
+    public void A_mixer_file_linked_outside_its_folder_is_not_read()
+    {
+        var audio = Directory.CreateDirectory(Path.Combine(_content, "audio")).FullName;
+        File.CreateSymbolicLink(Path.Combine(audio, "main.json"), Path.Combine(_outside, "secret.json"));
+
+        var errors = new List<SceneError>();
+        var assets = AudioAssets.FromFolder(audio, errors);
+
+        Assert.Empty(assets.Mixers);
+        var error = Assert.Single(errors);
+        Assert.Equal(("main.json", 1, 1), (error.File, error.Line, error.Column));
         Assert.Contains("leads outside the folder", error.Message);
     }
 
