@@ -25,6 +25,8 @@ internal sealed class PointerRouter
     private Vector2 _pressScreen;
     private bool _travelled;
     private GameObject? _heldObject;
+    private Vector2 _heldSeenAt;
+    private Vector2 _lastScreen;
     private bool _heldThisFrame;
     private bool _ignoreRelease;
     private Button? _pressedButton;
@@ -70,7 +72,7 @@ internal sealed class PointerRouter
             if (_heldObject != null)
             {
                 // This press puts the picked-up object down; its release has nothing left to do.
-                PutDown();
+                PutDown(screen);
                 _ignoreRelease = true;
             }
             else if (canPick)
@@ -88,18 +90,25 @@ internal sealed class PointerRouter
     {
         if (_wasDown || _heldObject != null || !target.ActiveInHierarchy) return false;
         _heldObject = target;
+        _heldSeenAt = new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y);
         _heldThisFrame = true;
         Call(target, PointerHook.Down);
         return true;
     }
 
-    /// <summary>Puts the held object down where the pointer is: its up hook.</summary>
-    public void PutDown()
+    /// <summary>
+    /// Puts the held object down where the pointer is: its up hook. A pointer that has moved since the object last
+    /// heard of it (a tap somewhere else on a touch screen, an arrow key in this frame) drags it there first.
+    /// </summary>
+    public void PutDown(Vector2 screen)
     {
         var target = _heldObject;
+        var moved = screen != _heldSeenAt;
         _heldObject = null;
         _heldThisFrame = false;
-        if (target != null) Call(target, PointerHook.Up);
+        if (target == null) return;
+        if (moved) Call(target, PointerHook.Drag);
+        Call(target, PointerHook.Up);
     }
 
     private void FollowHeld()
@@ -107,6 +116,7 @@ internal sealed class PointerRouter
         if (_heldObject == null) return;
         // Picked up by a key in this frame: like a press, its first drag comes in the next frame.
         if (_heldThisFrame) { _heldThisFrame = false; return; }
+        _heldSeenAt = new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y);
         Call(_heldObject, PointerHook.Drag);
     }
 
@@ -142,6 +152,7 @@ internal sealed class PointerRouter
         if (target == null) return;
         _pressedObject = target;
         _pressScreen = screen;
+        _lastScreen = screen;
         _travelled = false;
         Call(target, PointerHook.Down);
     }
@@ -151,6 +162,7 @@ internal sealed class PointerRouter
         if (_pressedObject != null)
         {
             if (Vector2.DistanceSquared(screen, _pressScreen) > ClickSlop * ClickSlop) _travelled = true;
+            _lastScreen = screen;
             Call(_pressedObject, PointerHook.Drag);
         }
         else if (_pressedButton != null) _pressedButton.IsPressed = _pressedButton.GameObject.ActiveInHierarchy && _pressedButton.Contains(world);
@@ -176,6 +188,7 @@ internal sealed class PointerRouter
             {
                 // Released in place: a click that picks the object up; it is dragged again from the next frame.
                 _heldObject = target;
+                _heldSeenAt = _lastScreen;
             }
             else
             {
