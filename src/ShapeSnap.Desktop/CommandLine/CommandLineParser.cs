@@ -78,7 +78,10 @@ public static class CommandLineParser
 
     /// <summary>The lines --help adds after the options System.CommandLine lists.</summary>
     private const string HelpFooter = """
-        Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape quits.
+        Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape goes back to
+        the main menu and quits from there. Without a mouse: Tab and Shift+Tab move the focus, Enter or Space clicks
+        or picks up and puts down, the arrows (with Shift, large steps) move a picked-up piece, R restarts the level.
+        A click that does not move picks a piece up; the next click puts it down.
         Exit codes: 0 done, 1 the game could not start (no display, bad scenes), 2 bad command line.
         """;
 

@@ -11,27 +11,51 @@ namespace ShapeSnap.Desktop.Devices;
 /// </summary>
 public sealed class RaylibKeyboard : IKeyboardDevice
 {
+    // The window library queues at most 16 presses a frame.
+    private const int MaxQueued = 32;
+
     private static readonly KeyboardKey[] Arrows = [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
+    private bool _shiftHeld;
 
     public int Read(Span<KeyPress> into)
     {
-        var n = 0;
-        // Shift tapped together with the key can be up again by the time the frame looks: seen in the queue counts.
-        var shiftQueued = false;
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        Span<int> queued = stackalloc int[MaxQueued];
+        var count = 0;
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
-            var key = (KeyboardKey)code;
-            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) { shiftQueued = true; continue; }
+            if (count < queued.Length) queued[count++] = code;
+        }
+
+        // Shift counts for a key when it was held as the frame began (also if let go again before the frame looked),
+        // or was pressed earlier in this frame and is either still held or was tapped with this very key.
+        var shiftNow = ShiftDown();
+        var shiftQueued = queued[..count].IndexOfAny((int)KeyboardKey.LeftShift, (int)KeyboardKey.RightShift) >= 0;
+        var shifted = _shiftHeld || (shiftNow && !shiftQueued);
+        _shiftHeld = shiftNow;
+        var chord = false;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var key = (KeyboardKey)queued[i];
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift)
+            {
+                if (shiftNow) shifted = true;
+                else chord = true;
+                continue;
+            }
             if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) { alt = true; continue; }
+            var withShift = shifted || chord;
+            chord = false;
             if (Map(key, alt) is not { } gameKey || n == into.Length) continue;
-            into[n++] = new KeyPress(gameKey, shiftQueued || ShiftDown());
+            into[n++] = new KeyPress(gameKey, withShift);
         }
 
         foreach (var arrow in Arrows)
         {
-            if (n < into.Length && Raylib.IsKeyPressedRepeat(arrow)) into[n++] = new KeyPress(Map(arrow, alt)!.Value, ShiftDown());
+            if (n < into.Length && Raylib.IsKeyPressedRepeat(arrow)) into[n++] = new KeyPress(Map(arrow, alt)!.Value, shiftNow);
         }
 
         return n;

@@ -74,6 +74,23 @@ public sealed class Xdotool
         Release();
     }
 
+    /// <summary>A quick click, as a mouse or a touchpad tap gives it: down and up in one go, often inside one frame.</summary>
+    public void QuickClick(int x, int y)
+    {
+        MoveTo(x, y);
+        Do("click", "1");
+        Pause();
+    }
+
+    /// <summary>Types keys one after another (xdotool names, "shift+Right" for a chord), a few frames apart.</summary>
+    public void Type(params string[] keys)
+    {
+        if (keys.Length == 0) return;
+        Do("windowfocus", "--sync", window);
+        Do(["key", "--delay", "30", .. keys]);
+        Pause();
+    }
+
     public void Key(string key)
     {
         Do("windowfocus", "--sync", Window);

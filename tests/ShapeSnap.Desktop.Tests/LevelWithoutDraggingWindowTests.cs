@@ -1,0 +1,185 @@
+using System.Numerics;
+using ShapeSnap.Desktop.Tests.Support;
+using ShapeSnap.Game.Feedback;
+using ShapeSnap.Host;
+using ShapeSnap.Host.Headless;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>
+/// The real game in a real window, played by someone who does not drag: quick clicks from a real mouse
+/// (`xdotool click 1`, down and up inside one frame), or the keyboard alone.
+/// </summary>
+public class LevelByQuickClicksWindowTests
+{
+    /// <summary>The game's levels in play order, each with the scene its banner's Next opens.</summary>
+    internal static readonly (string level, string following)[] Levels =
+    [
+        ("Level 1", "Level 2"), ("Level 2", "Level 3"), ("Level 3", "Level 4"), ("Level 4", "Level 5"),
+        ("Level 5", "Level 6"), ("Level 6", "Level 7"), ("Level 7", "All Done"),
+    ];
+
+    [SkippableFact]
+    public void Quick_clicks_alone_start_from_Play_and_finish_every_level_through_Next()
+    {
+        var play = PixelOf("Main Menu", "Play");
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.name, "--no-ads"); // an ad coming up at random would cover the board
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.name);
+
+        mouse.QuickClick(play.x, play.y);
+        foreach (var (level, following) in Levels)
+        {
+            var twin = LevelTwin.Of(level);
+            var next = twin.next ?? throw new InvalidOperationException($"{level} has no Next button");
+            WaitForPieces(mouse, twin, level + " start");
+            foreach (var piece in twin.pieces)
+            {
+                mouse.QuickClick(piece.grab.x, piece.grab.y);   // picks it up
+                mouse.MoveTo(piece.slot.x, piece.slot.y);        // it follows with the button up
+                mouse.QuickClick(piece.slot.x, piece.slot.y);   // puts it down on its slot
+            }
+
+            mouse.MoveTo(640, 700);
+            WaitForColor(mouse, next.face, next.color, $"{level}: the banner's Next after placing every piece by clicks", 16);
+            mouse.QuickClick(next.centre.x, next.centre.y);
+            if (following == "All Done") Eventually.Until(() => (game.hasExited || !Picture.Near(Picture.Capture(mouse).At(next.face.x, next.face.y), next.color, 16), 0), _ => "the closing scene after Level 7");
+        }
+        Assert.DoesNotContain("Unhandled", game.errors, StringComparison.Ordinal);
+    }
+
+    internal sealed record KeyRoute(List<(string path, string[] large, string[] small)> pieces, int tabsFromLastPieceToNext);
+
+    /// <summary>The keys for a level: each piece in Tab order with its arrows, then the Tabs from the last piece to Next.</summary>
+    internal static KeyRoute Route(string level)
+    {
+        var host = LevelTwin.OpenGame();
+        host.Load(level).StepUntil(0.7f);
+        var pieces = KeyboardRoute.ReadingOrder(host.scene.objects.Where(o => o.activeInHierarchy && KeyboardRoute.IsPiece(o)));
+        var steps = new List<(string, string[], string[])>();
+        foreach (var o in pieces)
+        {
+            var slot = SlotOf(o);
+            var (large, small) = KeyboardRoute.Arrows(Flat(slot.worldPosition) - Flat(o.worldPosition));
+            steps.Add((o.path, large, small));
+            host.Press(Flat(o.worldPosition)).DragTo(Flat(slot.worldPosition), 12).Release();
+        }
+
+        host.Step(3);
+        var next = host.scene.objects.Single(o => o.button != null && o.activeInHierarchy && IsOnBanner(o));
+        var controls = KeyboardRoute.ReadingOrder(host.scene.objects.Where(o => o.activeInHierarchy && KeyboardRoute.IsControl(o)));
+        return new KeyRoute(steps, controls.IndexOf(next) + 1);
+    }
+
+    internal static int TabsToPlay()
+    {
+        var host = LevelTwin.OpenGame();
+        host.Load("Main Menu").Step(2);
+        var active = host.scene.objects.Where(o => o.activeInHierarchy).ToList();
+        var order = KeyboardRoute.ReadingOrder(active.Where(KeyboardRoute.IsPiece)).Concat(KeyboardRoute.ReadingOrder(active.Where(KeyboardRoute.IsControl))).ToList();
+        return order.IndexOf(host.Find("Play")) + 1;
+    }
+
+    private static bool IsOnBanner(GameObject o)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+        {
+            if (o.scene!.objects.Any(x => x.behaviours.OfType<CompletionBanner>().Any(b => ReferenceEquals(BannerTarget(b), p)))) return true;
+        }
+        return false;
+    }
+
+    private static GameObject? BannerTarget(Behaviour b) =>
+        b.GetType().GetFields().FirstOrDefault(f => f.FieldType == typeof(GameObject))?.GetValue(b) as GameObject;
+
+    private static GameObject SlotOf(GameObject piece)
+    {
+        var member = piece.behaviours.Single(b => b is ShapeSnap.Game.Pieces.SlidingPiece or ShapeSnap.Game.Pieces.ResizingPiece);
+        return (GameObject)member.GetType().GetFields().Single(f => f.FieldType == typeof(GameObject)).GetValue(member)!;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>A point on a button's face clear of its label, and the face's colour.</summary>
+    internal static ((int x, int y) face, string color) ButtonOf(string scene, string path)
+    {
+        var host = LevelTwin.OpenGame();
+        host.Load(scene);
+        var o = host.Find(path);
+        var p = host.ToScreen(Flat(o.worldPosition) - new Vector2(o.button!.size.X * 0.42f, 0));
+        var c = o.button.color;
+        return (((int)MathF.Round(p.X), (int)MathF.Round(p.Y)), $"#{c.r:x2}{c.g:x2}{c.b:x2}");
+    }
+
+    internal static (int x, int y) PixelOf(string scene, string path)
+    {
+        var host = LevelTwin.OpenGame();
+        host.Load(scene);
+        var p = host.ToScreen(Flat(host.Find(path).worldPosition));
+        return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+
+    internal static void WaitForPieces(Xdotool window, LevelTwin twin, string what) =>
+        Eventually.Until(() =>
+        {
+            var picture = Picture.Capture(window);
+            var missing = twin.pieces.Where(p => !Picture.Near(picture.At(p.grab.x, p.grab.y), p.color, 24)).Select(p => p.path).ToList();
+            return (missing.Count == 0, missing);
+        }, missing => $"{what}: not at their trays: {string.Join(", ", missing ?? [])}", TimeSpan.FromSeconds(20));
+
+    internal static void WaitForColor(Xdotool window, (int x, int y) at, string color, string what, int tolerance) =>
+        Eventually.Until(() =>
+        {
+            var c = Picture.Capture(window).At(at.x, at.y);
+            return (Picture.Near(c, color, tolerance), Picture.Hex(c));
+        }, found =>
+        {
+            // Kept under SHAPESNAP_SHOTS, to see what the player saw when it went wrong.
+            Picture.Capture(window, "no-drag failure " + what.Replace(':', ' ').Replace('/', '-'));
+            return $"{what}: expected {color} at {at}, found {found}";
+        }, TimeSpan.FromSeconds(15));
+}
+
+/// <summary>The real game in a real window, played from the main menu through every level by the keyboard alone.</summary>
+public class LevelByKeysWindowTests
+{
+    [SkippableFact]
+    public void The_keyboard_alone_starts_from_the_main_menu_and_finishes_every_level_through_Next()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.name, "--no-ads"); // an ad coming up at random would cover the board
+        game.WaitUntilReady();
+        var keys = Xdotool.ForGameWindow(display.name);
+        keys.Type([.. Enumerable.Repeat("Tab", LevelByQuickClicksWindowTests.TabsToPlay()), "Return"]);
+
+        foreach (var (level, following) in LevelByQuickClicksWindowTests.Levels)
+        {
+            var twin = LevelTwin.Of(level);
+            var next = twin.next ?? throw new InvalidOperationException($"{level} has no Next button");
+            var route = LevelByQuickClicksWindowTests.Route(level);
+            LevelByQuickClicksWindowTests.WaitForPieces(keys, twin, level + " start");
+            foreach (var (path, large, small) in route.pieces)
+            {
+                // Small steps before the Shift ones, so no small step can be taken for a large one still held.
+                keys.Type(["Tab", "Return", .. small]);
+                keys.Type([.. large, "space"]);
+                // Once the last piece is home the banner covers the board; its Next button shows it arrived.
+                if (path == route.pieces[^1].path) break;
+                var spot = twin.pieces.Single(p => p.path == path);
+                LevelByQuickClicksWindowTests.WaitForColor(keys, spot.slot, spot.color, $"{level}: {path} put on its slot by keys", 24);
+            }
+
+            LevelByQuickClicksWindowTests.WaitForColor(keys, next.face, next.color, $"{level}: the banner's Next after placing every piece by keys", 16);
+            keys.Type([.. Enumerable.Repeat("Tab", route.tabsFromLastPieceToNext), "Return"]);
+            if (following == "All Done") Eventually.Until(() => (!Picture.Near(Picture.Capture(keys).At(next.face.x, next.face.y), next.color, 16), 0), _ => "the closing scene after Level 7");
+        }
+        // Escape from the closing scene goes back to the main menu, and from there quits.
+        keys.Type("Escape");
+        var (play, playColor) = LevelByQuickClicksWindowTests.ButtonOf("Main Menu", "Play");
+        LevelByQuickClicksWindowTests.WaitForColor(keys, play, playColor, "the main menu after Escape", 16);
+        keys.Type("Escape");
+        Assert.Equal(0, game.WaitForExit(20));
+        Assert.DoesNotContain("Unhandled", game.errors, StringComparison.Ordinal);
+    }
+}
