@@ -21,7 +21,7 @@ public class DisplayCaseTests
         var unreachable = UnusedDisplay();
         string? display = which == "unreachable" ? unreachable : null;
         var environment = which == "wayland" ? new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-test" } : null;
-        using var game = GameProcess.Start(display, environment, ["--content", GameProcess.testContent, .. extra]);
+        using var game = GameProcess.Start(display, environment, ["--content", GameProcess.TestContent, .. extra]);
         var code = game.WaitForExit(30);
 
         var expected = which switch
@@ -30,12 +30,12 @@ public class DisplayCaseTests
             "unreachable" => $"no X server answers on DISPLAY '{unreachable}'",
             _ => "only the Wayland display 'wayland-test' is set (DISPLAY is not). The game needs X11 or XWayland",
         };
-        Assert.True(code == 1, $"exit code {code}, stderr:\n{game.errors}");
-        Assert.Contains(expected, game.errors, StringComparison.Ordinal);
-        Assert.DoesNotContain("READY", game.output, StringComparison.Ordinal);
+        Assert.True(code == 1, $"exit code {code}, stderr:\n{game.Errors}");
+        Assert.Contains(expected, game.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("READY", game.Output, StringComparison.Ordinal);
         foreach (var crash in new[] { "Segmentation", "core dumped", "Unhandled", "GLFW" })
         {
-            Assert.DoesNotContain(crash, game.output + game.errors, StringComparison.Ordinal);
+            Assert.DoesNotContain(crash, game.Output + game.Errors, StringComparison.Ordinal);
         }
     }
 

@@ -3,6 +3,12 @@ using ShapeSnap.Desktop.Tests.Support;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Tests;
 
@@ -24,51 +30,51 @@ public class LevelByQuickClicksWindowTests
     {
         var play = PixelOf("Main Menu", "Play");
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--no-ads"); // an ad coming up at random would cover the board
+        using var game = GameProcess.Start(display.Name, "--no-ads"); // an ad coming up at random would cover the board
         game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.name);
+        var mouse = Xdotool.ForGameWindow(display.Name);
 
         mouse.QuickClick(play.x, play.y);
         foreach (var (level, following) in Levels)
         {
             var twin = LevelTwin.Of(level);
-            var next = twin.next ?? throw new InvalidOperationException($"{level} has no Next button");
+            var next = twin.Next ?? throw new InvalidOperationException($"{level} has no Next button");
             WaitForPieces(mouse, twin, level + " start");
-            foreach (var piece in twin.pieces)
+            foreach (var piece in twin.Pieces)
             {
-                mouse.QuickClick(piece.grab.x, piece.grab.y);   // picks it up
-                mouse.MoveTo(piece.slot.x, piece.slot.y);        // it follows with the button up
-                mouse.QuickClick(piece.slot.x, piece.slot.y);   // puts it down on its slot
+                mouse.QuickClick(piece.Grab.x, piece.Grab.y);   // picks it up
+                mouse.MoveTo(piece.Slot.x, piece.Slot.y);        // it follows with the button up
+                mouse.QuickClick(piece.Slot.x, piece.Slot.y);   // puts it down on its slot
             }
 
             mouse.MoveTo(640, 700);
-            WaitForColor(mouse, next.face, next.color, $"{level}: the banner's Next after placing every piece by clicks", 16);
-            mouse.QuickClick(next.centre.x, next.centre.y);
-            if (following == "All Done") Eventually.Until(() => (game.hasExited || !Picture.Near(Picture.Capture(mouse).At(next.face.x, next.face.y), next.color, 16), 0), _ => "the closing scene after Level 7");
+            WaitForColor(mouse, next.Face, next.Color, $"{level}: the banner's Next after placing every piece by clicks", 16);
+            mouse.QuickClick(next.Centre.x, next.Centre.y);
+            if (following == "All Done") Eventually.Until(() => (game.HasExited || !Picture.Near(Picture.Capture(mouse).At(next.Face.x, next.Face.y), next.Color, 16), 0), _ => "the closing scene after Level 7");
         }
-        Assert.DoesNotContain("Unhandled", game.errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", game.Errors, StringComparison.Ordinal);
     }
 
-    internal sealed record KeyRoute(List<(string path, string[] large, string[] small)> pieces, int tabsFromLastPieceToNext);
+    internal sealed record KeyRoute(List<(string path, string[] large, string[] small)> Pieces, int TabsFromLastPieceToNext);
 
     /// <summary>The keys for a level: each piece in Tab order with its arrows, then the Tabs from the last piece to Next.</summary>
     internal static KeyRoute Route(string level)
     {
         var host = LevelTwin.OpenGame();
         host.Load(level).StepUntil(0.7f);
-        var pieces = KeyboardRoute.ReadingOrder(host.scene.objects.Where(o => o.activeInHierarchy && KeyboardRoute.IsPiece(o)));
+        var pieces = KeyboardRoute.ReadingOrder(host.Scene.Objects.Where(o => o.ActiveInHierarchy && KeyboardRoute.IsPiece(o)));
         var steps = new List<(string, string[], string[])>();
         foreach (var o in pieces)
         {
             var slot = SlotOf(o);
-            var (large, small) = KeyboardRoute.Arrows(Flat(slot.worldPosition) - Flat(o.worldPosition));
-            steps.Add((o.path, large, small));
-            host.Press(Flat(o.worldPosition)).DragTo(Flat(slot.worldPosition), 12).Release();
+            var (large, small) = KeyboardRoute.Arrows(Flat(slot.WorldPosition) - Flat(o.WorldPosition));
+            steps.Add((o.Path, large, small));
+            host.Press(Flat(o.WorldPosition)).DragTo(Flat(slot.WorldPosition), 12).Release();
         }
 
         host.Step(3);
-        var next = host.scene.objects.Single(o => o.button != null && o.activeInHierarchy && IsOnBanner(o));
-        var controls = KeyboardRoute.ReadingOrder(host.scene.objects.Where(o => o.activeInHierarchy && KeyboardRoute.IsControl(o)));
+        var next = host.Scene.Objects.Single(o => o.Button != null && o.ActiveInHierarchy && IsOnBanner(o));
+        var controls = KeyboardRoute.ReadingOrder(host.Scene.Objects.Where(o => o.ActiveInHierarchy && KeyboardRoute.IsControl(o)));
         return new KeyRoute(steps, controls.IndexOf(next) + 1);
     }
 
@@ -76,16 +82,16 @@ public class LevelByQuickClicksWindowTests
     {
         var host = LevelTwin.OpenGame();
         host.Load("Main Menu").Step(2);
-        var active = host.scene.objects.Where(o => o.activeInHierarchy).ToList();
+        var active = host.Scene.Objects.Where(o => o.ActiveInHierarchy).ToList();
         var order = KeyboardRoute.ReadingOrder(active.Where(KeyboardRoute.IsPiece)).Concat(KeyboardRoute.ReadingOrder(active.Where(KeyboardRoute.IsControl))).ToList();
         return order.IndexOf(host.Find("Play")) + 1;
     }
 
     private static bool IsOnBanner(GameObject o)
     {
-        for (var p = o.parent; p != null; p = p.parent)
+        for (var p = o.Parent; p != null; p = p.Parent)
         {
-            if (o.scene!.objects.Any(x => x.behaviours.OfType<CompletionBanner>().Any(b => ReferenceEquals(BannerTarget(b), p)))) return true;
+            if (o.Scene!.Objects.Any(x => x.Behaviours.OfType<CompletionBanner>().Any(b => ReferenceEquals(BannerTarget(b), p)))) return true;
         }
         return false;
     }
@@ -95,7 +101,7 @@ public class LevelByQuickClicksWindowTests
 
     private static GameObject SlotOf(GameObject piece)
     {
-        var member = piece.behaviours.Single(b => b is ShapeSnap.Game.Pieces.SlidingPiece or ShapeSnap.Game.Pieces.ResizingPiece);
+        var member = piece.Behaviours.Single(b => b is ShapeSnap.Game.Pieces.SlidingPiece or ShapeSnap.Game.Pieces.ResizingPiece);
         return (GameObject)member.GetType().GetFields().Single(f => f.FieldType == typeof(GameObject)).GetValue(member)!;
     }
 
@@ -107,16 +113,16 @@ public class LevelByQuickClicksWindowTests
         var host = LevelTwin.OpenGame();
         host.Load(scene);
         var o = host.Find(path);
-        var p = host.ToScreen(Flat(o.worldPosition) - new Vector2(o.button!.size.X * 0.42f, 0));
-        var c = o.button.color;
-        return (((int)MathF.Round(p.X), (int)MathF.Round(p.Y)), $"#{c.r:x2}{c.g:x2}{c.b:x2}");
+        var p = host.ToScreen(Flat(o.WorldPosition) - new Vector2(o.Button!.Size.X * 0.42f, 0));
+        var c = o.Button.Color;
+        return (((int)MathF.Round(p.X), (int)MathF.Round(p.Y)), $"#{c.R:x2}{c.G:x2}{c.B:x2}");
     }
 
     internal static (int x, int y) PixelOf(string scene, string path)
     {
         var host = LevelTwin.OpenGame();
         host.Load(scene);
-        var p = host.ToScreen(Flat(host.Find(path).worldPosition));
+        var p = host.ToScreen(Flat(host.Find(path).WorldPosition));
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
@@ -124,7 +130,7 @@ public class LevelByQuickClicksWindowTests
         Eventually.Until(() =>
         {
             var picture = Picture.Capture(window);
-            var missing = twin.pieces.Where(p => !Picture.Near(picture.At(p.grab.x, p.grab.y), p.color, 24)).Select(p => p.path).ToList();
+            var missing = twin.Pieces.Where(p => !Picture.Near(picture.At(p.Grab.x, p.Grab.y), p.Color, 24)).Select(p => p.Path).ToList();
             return (missing.Count == 0, missing);
         }, missing => $"{what}: not at their trays: {string.Join(", ", missing ?? [])}", TimeSpan.FromSeconds(20));
 
@@ -148,31 +154,31 @@ public class LevelByKeysWindowTests
     public void The_keyboard_alone_starts_from_the_main_menu_and_finishes_every_level_through_Next()
     {
         using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.name, "--no-ads"); // an ad coming up at random would cover the board
+        using var game = GameProcess.Start(display.Name, "--no-ads"); // an ad coming up at random would cover the board
         game.WaitUntilReady();
-        var keys = Xdotool.ForGameWindow(display.name);
+        var keys = Xdotool.ForGameWindow(display.Name);
         keys.Type([.. Enumerable.Repeat("Tab", LevelByQuickClicksWindowTests.TabsToPlay()), "Return"]);
 
         foreach (var (level, following) in LevelByQuickClicksWindowTests.Levels)
         {
             var twin = LevelTwin.Of(level);
-            var next = twin.next ?? throw new InvalidOperationException($"{level} has no Next button");
+            var next = twin.Next ?? throw new InvalidOperationException($"{level} has no Next button");
             var route = LevelByQuickClicksWindowTests.Route(level);
             LevelByQuickClicksWindowTests.WaitForPieces(keys, twin, level + " start");
-            foreach (var (path, large, small) in route.pieces)
+            foreach (var (path, large, small) in route.Pieces)
             {
                 // Small steps before the Shift ones, so no small step can be taken for a large one still held.
                 keys.Type(["Tab", "Return", .. small]);
                 keys.Type([.. large, "space"]);
                 // Once the last piece is home the banner covers the board; its Next button shows it arrived.
-                if (path == route.pieces[^1].path) break;
-                var spot = twin.pieces.Single(p => p.path == path);
-                LevelByQuickClicksWindowTests.WaitForColor(keys, spot.slot, spot.color, $"{level}: {path} put on its slot by keys", 24);
+                if (path == route.Pieces[^1].path) break;
+                var spot = twin.Pieces.Single(p => p.Path == path);
+                LevelByQuickClicksWindowTests.WaitForColor(keys, spot.Slot, spot.Color, $"{level}: {path} put on its slot by keys", 24);
             }
 
-            LevelByQuickClicksWindowTests.WaitForColor(keys, next.face, next.color, $"{level}: the banner's Next after placing every piece by keys", 16);
-            keys.Type([.. Enumerable.Repeat("Tab", route.tabsFromLastPieceToNext), "Return"]);
-            if (following == "All Done") Eventually.Until(() => (!Picture.Near(Picture.Capture(keys).At(next.face.x, next.face.y), next.color, 16), 0), _ => "the closing scene after Level 7");
+            LevelByQuickClicksWindowTests.WaitForColor(keys, next.Face, next.Color, $"{level}: the banner's Next after placing every piece by keys", 16);
+            keys.Type([.. Enumerable.Repeat("Tab", route.TabsFromLastPieceToNext), "Return"]);
+            if (following == "All Done") Eventually.Until(() => (!Picture.Near(Picture.Capture(keys).At(next.Face.x, next.Face.y), next.Color, 16), 0), _ => "the closing scene after Level 7");
         }
         // Escape from the closing scene goes back to the main menu, and from there quits.
         keys.Type("Escape");
@@ -180,6 +186,6 @@ public class LevelByKeysWindowTests
         LevelByQuickClicksWindowTests.WaitForColor(keys, play, playColor, "the main menu after Escape", 16);
         keys.Type("Escape");
         Assert.Equal(0, game.WaitForExit(20));
-        Assert.DoesNotContain("Unhandled", game.errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", game.Errors, StringComparison.Ordinal);
     }
 }

@@ -4,6 +4,12 @@ using ShapeSnap.Desktop.Tests.Support;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Tests;
 
@@ -34,26 +40,26 @@ public class TouchPointerTests
     private static (Engine engine, RecordedReadings touch) Start(string scene)
     {
         var errors = new List<SceneError>();
-        var mixers = AudioAssets.FromFolder(Path.Combine(LevelTwin.gameScenes, "..", "audio"), errors);
-        var library = new SceneLibrary(FolderSceneSource.Open(LevelTwin.gameScenes, errors), GameCatalog.Create(), mixers);
+        var mixers = AudioAssets.FromFolder(Path.Combine(LevelTwin.GameScenes, "..", "audio"), errors);
+        var library = new SceneLibrary(FolderSceneSource.Open(LevelTwin.GameScenes, errors), GameCatalog.Create(), mixers);
         Assert.Empty(errors);
         var touch = new RecordedReadings();
         var engine = new Engine(new EngineDevices
         {
-            clock = new SteppedClock(),
-            pointer = new MousePointer(new WindowScreen(), touch, buttons: null),
-            random = new SeededRandom(1),
-            screen = new FixedScreen(1280, 720),
-            log = new CapturedLog(),
+            Clock = new SteppedClock(),
+            Pointer = new MousePointer(new WindowScreen(), touch, buttons: null),
+            Random = new SeededRandom(1),
+            Screen = new FixedScreen(1280, 720),
+            Log = new CapturedLog(),
         }, library);
-        var log = (CapturedLog)engine.log;
-        Assert.True(engine.LoadNow(scene), string.Join("\n", log.errors));
+        var log = (CapturedLog)engine.Log;
+        Assert.True(engine.LoadNow(scene), string.Join("\n", log.Errors));
         return (engine, touch);
     }
 
     private static void Run(Engine engine, int frames)
     {
-        for (var i = 0; i < frames; i++) engine.Step();
+        for (var i = 0; i < frames; i++) engine.Update();
     }
 
     private static Vector2 Pixel((int x, int y) p) => new(p.x, p.y);
@@ -62,58 +68,58 @@ public class TouchPointerTests
     public void A_one_frame_tap_on_Play_opens_the_first_level()
     {
         var (engine, touch) = Start("Main Menu");
-        var play = engine.scene!.Find("Play")!;
-        var at = engine.scene.mainCamera!.WorldToScreen(new Vector2(play.worldPosition.X, play.worldPosition.Y));
+        var play = engine.Scene!.Find("Play")!;
+        var at = engine.Scene.MainCamera!.WorldToScreen(new Vector2(play.WorldPosition.X, play.WorldPosition.Y));
 
         touch.Touch(at);
         touch.Lift();
         Run(engine, 3);
 
-        Assert.Equal("Level 1", engine.scene!.name);
+        Assert.Equal("Level 1", engine.Scene!.Name);
     }
 
     [Fact]
     public void A_finger_drags_a_piece_onto_its_slot_and_a_second_finger_does_not_take_over()
     {
         var twin = LevelTwin.Of("Level 1");
-        var piece = twin.pieces[0];
+        var piece = twin.Pieces[0];
         var (engine, touch) = Start("Level 1");
         Run(engine, 45); // the glide to the tray
 
         for (var i = 0; i <= 10; i++)
         {
-            var at = Vector2.Lerp(Pixel(piece.grab), Pixel(piece.slot), i / 10f);
+            var at = Vector2.Lerp(Pixel(piece.Grab), Pixel(piece.Slot), i / 10f);
             touch.Touch(at, fingers: i is > 3 and < 7 ? 2 : 1);
         }
         touch.Lift(2);
         Run(engine, 14);
 
-        var o = engine.scene!.Find(piece.path)!;
-        var onScreen = engine.scene.mainCamera!.WorldToScreen(new Vector2(o.worldPosition.X, o.worldPosition.Y));
-        Assert.True(Vector2.Distance(onScreen, Pixel(piece.slot)) < 1, $"{piece.path} is at {onScreen}, its slot at {piece.slot}");
-        Assert.Null(engine.heldObject);
+        var o = engine.Scene!.Find(piece.Path)!;
+        var onScreen = engine.Scene.MainCamera!.WorldToScreen(new Vector2(o.WorldPosition.X, o.WorldPosition.Y));
+        Assert.True(Vector2.Distance(onScreen, Pixel(piece.Slot)) < 1, $"{piece.Path} is at {onScreen}, its slot at {piece.Slot}");
+        Assert.Null(engine.HeldObject);
     }
 
     [Fact]
     public void A_tap_picks_a_piece_up_and_a_tap_on_its_slot_puts_it_there()
     {
         var twin = LevelTwin.Of("Level 1");
-        var piece = twin.pieces[1];
+        var piece = twin.Pieces[1];
         var (engine, touch) = Start("Level 1");
         Run(engine, 45);
 
-        touch.Touch(Pixel(piece.grab));
+        touch.Touch(Pixel(piece.Grab));
         touch.Lift(3);
         Run(engine, 4);
-        Assert.Equal(piece.path, engine.PickedUpObject?.path);
+        Assert.Equal(piece.Path, engine.PickedUpObject?.Path);
 
-        touch.Touch(Pixel(piece.slot));
+        touch.Touch(Pixel(piece.Slot));
         touch.Lift(2);
         Run(engine, 3);
 
-        var o = engine.scene!.Find(piece.path)!;
-        var onScreen = engine.scene.mainCamera!.WorldToScreen(new Vector2(o.worldPosition.X, o.worldPosition.Y));
-        Assert.True(Vector2.Distance(onScreen, Pixel(piece.slot)) < 1, $"{piece.path} is at {onScreen}, its slot at {piece.slot}");
+        var o = engine.Scene!.Find(piece.Path)!;
+        var onScreen = engine.Scene.MainCamera!.WorldToScreen(new Vector2(o.WorldPosition.X, o.WorldPosition.Y));
+        Assert.True(Vector2.Distance(onScreen, Pixel(piece.Slot)) < 1, $"{piece.Path} is at {onScreen}, its slot at {piece.Slot}");
         Assert.Null(engine.PickedUpObject);
     }
 }

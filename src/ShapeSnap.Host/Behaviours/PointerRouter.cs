@@ -90,7 +90,7 @@ internal sealed class PointerRouter
     {
         if (_wasDown || _heldObject != null || !target.ActiveInHierarchy) return false;
         _heldObject = target;
-        _heldSeenAt = new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y);
+        _heldSeenAt = new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y);
         _heldThisFrame = true;
         Call(target, PointerHook.Down);
         return true;
@@ -116,7 +116,7 @@ internal sealed class PointerRouter
         if (_heldObject == null) return;
         // Picked up by a key in this frame: like a press, its first drag comes in the next frame.
         if (_heldThisFrame) { _heldThisFrame = false; return; }
-        _heldSeenAt = new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y);
+        _heldSeenAt = new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y);
         Call(_heldObject, PointerHook.Drag);
     }
 

@@ -113,7 +113,7 @@ internal sealed class KeyboardPlay
     {
         if (_router.PickedUpObject != null)
         {
-            _router.PutDown(new Vector2(_engine.pointerPosition.X, _engine.pointerPosition.Y));
+            _router.PutDown(new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y));
             return;
         }
         if (Focused is not { ActiveInHierarchy: true } target || _router.IsPressing) return;

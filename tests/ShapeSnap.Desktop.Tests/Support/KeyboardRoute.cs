@@ -1,5 +1,11 @@
 using System.Numerics;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Tests.Support;
 
@@ -14,19 +20,19 @@ public static class KeyboardRoute
 
     public static List<GameObject> ReadingOrder(IEnumerable<GameObject> objects)
     {
-        var byTop = objects.OrderByDescending(o => o.worldPosition.Y).ToList();
+        var byTop = objects.OrderByDescending(o => o.WorldPosition.Y).ToList();
         var rows = new List<List<GameObject>>();
         foreach (var o in byTop)
         {
-            if (rows.Count == 0 || rows[^1][0].worldPosition.Y - o.worldPosition.Y >= RowTolerance) rows.Add([]);
+            if (rows.Count == 0 || rows[^1][0].WorldPosition.Y - o.WorldPosition.Y >= RowTolerance) rows.Add([]);
             rows[^1].Add(o);
         }
-        return rows.SelectMany(r => r.OrderBy(o => o.worldPosition.X)).ToList();
+        return rows.SelectMany(r => r.OrderBy(o => o.WorldPosition.X)).ToList();
     }
 
-    public static bool IsControl(GameObject o) => o.button != null || o.slider != null;
+    public static bool IsControl(GameObject o) => o.Button != null || o.Slider != null;
 
-    public static bool IsPiece(GameObject o) => o.collider != null && o.behaviours.Count > 0 && !IsControl(o);
+    public static bool IsPiece(GameObject o) => o.Collider != null && o.Behaviours.Count > 0 && !IsControl(o);
 
     /// <summary>The arrows that carry a held piece by <paramref name="worldDelta"/>: large steps first, then small ones.</summary>
     public static (string[] large, string[] small) Arrows(Vector2 worldDelta)

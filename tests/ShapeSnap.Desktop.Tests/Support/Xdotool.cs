@@ -86,7 +86,7 @@ public sealed class Xdotool
     public void Type(params string[] keys)
     {
         if (keys.Length == 0) return;
-        Do("windowfocus", "--sync", window);
+        Do("windowfocus", "--sync", Window);
         Do(["key", "--delay", "30", .. keys]);
         Pause();
     }
