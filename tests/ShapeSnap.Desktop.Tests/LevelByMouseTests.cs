@@ -23,9 +23,10 @@ public class LevelByMouseTests
         using var game = GameProcess.Start(display.Name, "--scene", level);
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);
-        Thread.Sleep(800);
 
-        var before = Picture.Capture(mouse, level + " start");
+        // Every piece has glided to its tray.
+        var before = Picture.WaitFor(mouse, p => twin.Pieces.All(q => p.Shows(q.Grab.x, q.Grab.y, q.Color, 24)), $"{level}'s pieces at their trays",
+            level + " start");
         foreach (var piece in twin.Pieces)
         {
             before.AssertColor(piece.Grab.x, piece.Grab.y, piece.Color, $"{piece.Path} waiting at its tray", tolerance: 24);
@@ -37,20 +38,20 @@ public class LevelByMouseTests
             var piece = twin.Pieces[i];
             mouse.Drag(piece.Grab.x, piece.Grab.y, piece.Slot.x, piece.Slot.y, steps: 8);
             if (i == twin.Pieces.Count - 1) break;
-            Thread.Sleep(100);
-            var landed = Picture.Capture(mouse, $"{level} piece {i + 1}");
+            var landed = Picture.WaitFor(mouse, p => p.Shows(piece.Slot.x, piece.Slot.y, piece.Color, 24), $"{piece.Path} on its slot",
+                $"{level} piece {i + 1}");
             landed.AssertColor(piece.Slot.x, piece.Slot.y, piece.Color, $"{piece.Path} on its slot", tolerance: 24);
             Assert.False(Picture.Near(landed.At(next.Face.x, next.Face.y), next.Color, 16), $"the banner showed with {i + 1} piece(s) placed");
         }
 
         mouse.MoveTo(640, 700); // off the banner's button, so it shows in its resting colour
-        Thread.Sleep(200);
-        var solved = Picture.Capture(mouse, level + " solved");
+        var solved = Picture.WaitFor(mouse, p => p.Shows(next.Face.x, next.Face.y, next.Color, 16), "the banner's Next button", level + " solved");
         solved.AssertColor(next.Face.x, next.Face.y, next.Color, "the banner's Next button", tolerance: 16);
 
         mouse.Click(next.Centre.x, next.Centre.y);
-        Thread.Sleep(900); // the next level's glide
-        var after = Picture.Capture(mouse, following + " start");
+        // The next level is open once its pieces have glided to their trays.
+        var after = Picture.WaitFor(mouse, p => nextTwin.Pieces.All(q => p.Shows(q.Grab.x, q.Grab.y, q.Color, 24)), $"{following}'s pieces at their trays",
+            following + " start");
         Assert.False(Picture.Near(after.At(next.Face.x, next.Face.y), next.Color, 16), $"{level}'s banner is still up after Next");
         foreach (var piece in nextTwin.Pieces)
         {

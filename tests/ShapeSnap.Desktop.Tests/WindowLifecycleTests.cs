@@ -41,10 +41,10 @@ public class WindowLifecycleTests
         Assert.Equal((800, 450), window.Size());
 
         window.Key(keys);
-        Assert.True(WaitFor(() => window.Size() == (1280, 720)), $"full screen: the window is {window.Size()}");
+        Eventually.Until(() => { var size = window.Size(); return (size == (1280, 720), size); }, size => $"full screen: the window is {size}");
 
         window.Key(keys);
-        Assert.True(WaitFor(() => window.Size() == (800, 450)), $"back to a window: it is {window.Size()}");
+        Eventually.Until(() => { var size = window.Size(); return (size == (800, 450), size); }, size => $"back to a window: it is {size}");
         Assert.False(game.HasExited);
     }
 
@@ -56,25 +56,13 @@ public class WindowLifecycleTests
         game.WaitUntilReady();
         var window = Xdotool.ForGameWindow(display.Name);
         window.Resize(700, 600);
-        Thread.Sleep(300);
 
-        var picture = Picture.Capture(window);
-        Assert.Equal((700, 600), (picture.Width, picture.Height));
         var view = new ViewMapping(700, 600, HalfHeight: 5);
         var (gx, gy) = view.ToPixel(0, 0);
+        var picture = Picture.WaitFor(window, p => p.Width == 700 && p.Height == 600 && p.Shows(gx, gy, "#00ff00"), "the view redrawn at 700x600");
+        Assert.Equal((700, 600), (picture.Width, picture.Height));
         picture.AssertColor(gx, gy, "#00ff00", "the green circle at the centre");
         var (rx, ry) = view.ToPixel(-5, 2);
         picture.AssertColor(rx, ry, "#ff0000", "the red square");
-    }
-
-    private static bool WaitFor(Func<bool> condition)
-    {
-        for (var i = 0; i < 40; i++)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-
-        return condition();
     }
 }

@@ -15,19 +15,18 @@ public class WindowMouseTests
         using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Drag");
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);
-        Thread.Sleep(700); // the pieces' glide into their trays takes half a second
 
         var (trayX, trayY) = View.ToPixel(5.82f, -3.76f);
         var (slotX, slotY) = View.ToPixel(-4, 1);
         var (midX, midY) = View.ToPixel(1, -1.5f);
+        Picture.WaitFor(mouse, p => p.Shows(trayX, trayY, "#ffd000"), "the square glided into its tray");
         mouse.MoveTo(trayX, trayY);
         mouse.Press();
         mouse.MoveTo((trayX + midX) / 2, (trayY + midY) / 2);
         mouse.MoveTo(midX, midY);
-        Thread.Sleep(100);
 
         // Held mid-way: the piece is under the pointer, its tray is empty.
-        var held = Picture.Capture(mouse);
+        var held = Picture.WaitFor(mouse, p => p.Shows(midX, midY, "#ffd000"), "the held square under the pointer");
         held.AssertColor(midX, midY, "#ffd000", "the held piece under the pointer");
         held.AssertColor(trayX, trayY, Background, "its tray while it is held");
 
@@ -36,17 +35,17 @@ public class WindowMouseTests
         mouse.MoveTo((midX + slotX) / 2, (midY + slotY) / 2);
         mouse.MoveTo(slotX + offX, slotY);
         mouse.Release();
-        Thread.Sleep(100);
-        var placed = Picture.Capture(mouse);
         var edge = (int)(0.75f * View.PixelsPerUnit);
+        var placed = Picture.WaitFor(mouse, p => p.Shows(slotX - edge, slotY, "#ffd000") && p.Shows(slotX + edge, slotY, "#ffd000"),
+            "the square on its slot");
         placed.AssertColor(slotX - edge, slotY, "#ffd000", "the placed piece's left part, covering the slot");
         placed.AssertColor(slotX + edge, slotY, "#ffd000", "the placed piece's right part");
         placed.AssertColor(trayX, trayY, Background, "the tray after placing");
 
         // A placed piece stays put when pressed and dragged again.
         mouse.Drag(slotX, slotY, slotX + 200, slotY + 150, steps: 5);
-        Thread.Sleep(100);
-        Picture.Capture(mouse).AssertColor(slotX, slotY, "#ffd000", "the placed piece after another drag");
+        Picture.Settled(mouse, (slotX, slotY), (slotX + 200, slotY + 150))
+            .AssertColor(slotX, slotY, "#ffd000", "the placed piece after another drag");
     }
 
     [SkippableFact]
@@ -56,15 +55,14 @@ public class WindowMouseTests
         using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Drag");
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);
-        Thread.Sleep(700);
 
         // The circle piece is 2 units wide at (5.03, 2.38): (0.85, 0.85) from its centre is in its box, not in it.
         var (cx, cy) = View.ToPixel(5.03f, 2.38f);
         var (cornerX, cornerY) = View.ToPixel(5.03f + 0.85f, 2.38f + 0.85f);
         var (toX, toY) = View.ToPixel(0, 0);
+        Picture.WaitFor(mouse, p => p.Shows(cx, cy, "#ff3060"), "the circle glided into its tray");
         mouse.Drag(cornerX, cornerY, toX, toY, steps: 6);
-        Thread.Sleep(100);
-        var after = Picture.Capture(mouse);
+        var after = Picture.Settled(mouse, (cx, cy), (toX, toY));
         after.AssertColor(cx, cy, "#ff3060", "the circle, still at its tray");
         after.AssertColor(toX, toY, Background, "where the drag ended");
 
@@ -73,11 +71,9 @@ public class WindowMouseTests
         mouse.Press();
         mouse.MoveTo((cx + toX) / 2, (cy + toY) / 2);
         mouse.MoveTo(toX, toY);
-        Thread.Sleep(100);
-        Picture.Capture(mouse).AssertColor(toX, toY, "#ff3060", "the circle, held after a press inside it");
+        Picture.WaitFor(mouse, p => p.Shows(toX, toY, "#ff3060"), "the circle, held after a press inside it");
         mouse.Release();
-        Thread.Sleep(700);
-        Picture.Capture(mouse).AssertColor(cx, cy, "#ff3060", "the circle, back at its tray after a miss");
+        Picture.WaitFor(mouse, p => p.Shows(cx, cy, "#ff3060") && p.Shows(toX, toY, Background), "the circle, back at its tray after a miss");
     }
 
     [SkippableFact]
@@ -90,29 +86,26 @@ public class WindowMouseTests
 
         var (goX, goY) = View.ToPixel(-3, 0);
         var (emptyX, emptyY) = View.ToPixel(6, 3);
-        Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene's background");
+        Picture.WaitFor(mouse, p => p.Shows(emptyX, emptyY, "#304020"), "the first scene's background");
 
         // The button face (left of its label) lights up under the pointer and changes again while held.
         var faceX = goX - (int)(1.2f * View.PixelsPerUnit);
         var idle = Picture.Capture(mouse).At(faceX, goY);
         mouse.MoveTo(goX, goY);
-        Thread.Sleep(100);
-        var hovered = Picture.Capture(mouse).At(faceX, goY);
-        Assert.False(Picture.Near(hovered, Picture.Hex(idle), 4), $"hovered Go looks idle ({Picture.Hex(idle)})");
+        var hovered = Picture.WaitFor(mouse, p => !p.Shows(faceX, goY, Picture.Hex(idle), 4), $"Go lit up under the pointer (idle {Picture.Hex(idle)})")
+            .At(faceX, goY);
 
         // Pressed on the button but released away from it: no click.
         mouse.Press();
-        Thread.Sleep(100);
-        var pressed = Picture.Capture(mouse).At(faceX, goY);
-        Assert.False(Picture.Near(pressed, Picture.Hex(hovered), 4), $"pressed Go looks hovered ({Picture.Hex(hovered)})");
+        Picture.WaitFor(mouse, p => !p.Shows(faceX, goY, Picture.Hex(hovered), 4), $"Go pressed (hovered {Picture.Hex(hovered)})");
         mouse.MoveTo(goX, goY + 200);
         mouse.Release();
-        Thread.Sleep(100);
-        Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#304020", "the first scene after a press dragged off Go");
+        // Go shows idle again once the game has seen the pointer leave and the release: no click came of it.
+        Picture.WaitFor(mouse, p => p.Shows(faceX, goY, Picture.Hex(idle), 4), "Go idle again after the press dragged off it")
+            .AssertColor(emptyX, emptyY, "#304020", "the first scene after a press dragged off Go");
 
         mouse.Click(goX, goY);
-        Thread.Sleep(150);
-        Picture.Capture(mouse).AssertColor(emptyX, emptyY, "#a03030", "the scene Go loads");
+        Picture.WaitFor(mouse, p => p.Shows(emptyX, emptyY, "#a03030"), "the scene Go loads");
         Assert.False(game.HasExited);
 
         var (quitX, quitY) = View.ToPixel(3, 0);
@@ -133,24 +126,21 @@ public class WindowMouseTests
         var (quarterX, _) = View.ToPixel(-1.5f, -3);
         var (threeQuarterX, _) = View.ToPixel(1.5f, -3);
         var (rightX, _) = View.ToPixel(3, -3);
-        var start = Picture.Capture(mouse);
-        start.AssertColor(quarterX, y, "#101010", "the empty track at a quarter");
+        Picture.WaitFor(mouse, p => p.Shows(quarterX, y, "#101010"), "the empty track at a quarter");
 
         mouse.MoveTo(leftX, y);
         mouse.Press();
         mouse.MoveTo(quarterX, y);
         mouse.MoveTo(threeQuarterX, y);
-        Thread.Sleep(100);
-        var held = Picture.Capture(mouse);
+        var held = Picture.WaitFor(mouse, p => p.Shows(threeQuarterX, y, "#ffffff", 40), "the knob under the pointer");
         held.AssertColor(threeQuarterX, y, "#ffffff", "the knob under the pointer", tolerance: 40);
         held.AssertColor(quarterX, y, "#00c0ff", "the fill behind the knob");
 
         // Dragged far past the right end: the knob stops at the end of the track.
         mouse.MoveTo(rightX + 200, y + 40);
         mouse.Release();
-        Thread.Sleep(100);
-        var after = Picture.Capture(mouse);
         var knobRadius = (int)(0.3f * View.PixelsPerUnit);
+        var after = Picture.WaitFor(mouse, p => p.Shows(rightX - knobRadius / 2, y, "#ffffff", 40), "the knob at the right end");
         after.AssertColor(rightX - knobRadius / 2, y, "#ffffff", "the knob at the right end", tolerance: 40);
         after.AssertColor(threeQuarterX, y, "#00c0ff", "the fill up to the right end");
     }

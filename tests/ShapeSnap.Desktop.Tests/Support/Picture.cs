@@ -62,6 +62,35 @@ public sealed class Picture
 
     public Raylib_cs.Color At(int x, int y) => _pixels[y * Width + x];
 
+    /// <summary>Whether the pixel at (x, y) is within <paramref name="tolerance"/> of <paramref name="hex"/>.</summary>
+    public bool Shows(int x, int y, string hex, int tolerance = 12) =>
+        x >= 0 && y >= 0 && x < Width && y < Height && Near(At(x, y), hex, tolerance);
+
+    /// <summary>
+    /// Captures the window again and again until <paramref name="shows"/> holds, so a test waits exactly as long as the
+    /// game takes to draw what it expects (a slow machine only waits longer); fails naming <paramref name="what"/>.
+    /// </summary>
+    public static Picture WaitFor(Xdotool window, Func<Picture, bool> shows, string what, string? name = null) =>
+        Eventually.Until(() => { var p = Capture(window, name); return (shows(p), p); },
+            _ => $"the window never showed {what}");
+
+    /// <summary>
+    /// Captures until two captures in a row agree at every given point: the frames after the last input have been drawn
+    /// and nothing there moves any more. For checking that an input changed nothing.
+    /// </summary>
+    public static Picture Settled(Xdotool window, params (int x, int y)[] points)
+    {
+        var previous = Capture(window);
+        return Eventually.Until(() =>
+        {
+            var next = Capture(window);
+            var same = next.Width == previous.Width && next.Height == previous.Height &&
+                       Array.TrueForAll(points, q => next.At(q.x, q.y).Equals(previous.At(q.x, q.y)));
+            previous = next;
+            return (same, next);
+        }, _ => "a settled picture (it kept changing)");
+    }
+
     public static string Hex(Raylib_cs.Color c) => string.Create(CultureInfo.InvariantCulture, $"#{c.R:x2}{c.G:x2}{c.B:x2}");
 
     public static bool Near(Raylib_cs.Color a, string hex, int tolerance = 12)
