@@ -156,6 +156,8 @@ public sealed class Engine
             // The one point where a suspended game is left out: the ad gets the pointer, the scene gets nothing.
             // It reads the same press timeline as the game, so a quick click between two frames closes it too.
             Advertising.Overlay.Update(sample.ScreenPosition, _timeline.IsDown);
+            // Keys typed meanwhile are the ad's too: Escape, Enter or Space close it, and none reach the game later.
+            if (_devices.Keyboard is { } keys) Advertising.Overlay.ReadKeys(keys);
         }
         else if (current != null)
         {

@@ -11,7 +11,7 @@ namespace ShapeSnap.Host.Advertising;
 /// A shown ad, covering the whole window until the player closes it: a countdown, a close button (labelled Skip
 /// until the countdown is over, Close after) and the ad itself, which reports a click when pressed. It takes the
 /// pointer while it is up; the engine suspends the game beneath. Only a press that starts while the ad is up
-/// counts, so a finger already down when it appeared does nothing.
+/// counts, so a finger already down when it appeared does nothing. Escape, Enter or Space close it too.
 /// </summary>
 public sealed class AdOverlay
 {
@@ -98,6 +98,20 @@ public sealed class AdOverlay
         if (!_armed || _pressed != Target.None) return;
         _pressed = onClose ? Target.Close : Target.Body;
         parts.Close.IsPressed = onClose;
+    }
+
+    /// <summary>Escape, Enter or Space close the ad as its close button does, for a player without a pointer.</summary>
+    internal void ReadKeys(IKeyboardDevice keyboard)
+    {
+        Span<KeyPress> typed = stackalloc KeyPress[16];
+        int n;
+        while ((n = keyboard.Read(typed)) > 0)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (IsOpen && typed[i].Key is GameKey.Escape or GameKey.Enter or GameKey.Space) Close();
+            }
+        }
     }
 
     internal void BuildDrawList() => _drawList.Build(_parts!.Scene);

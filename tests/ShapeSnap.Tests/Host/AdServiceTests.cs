@@ -1,5 +1,6 @@
 using ShapeSnap.Host;
 using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
 using static ShapeSnap.Tests.Host.HostFixture;
 
@@ -289,6 +290,31 @@ public class AdServiceTests
         host.Step(3);
         Assert.False(host.Ads.IsShowing);
         Assert.Equal(["OnShowComplete Unit SKIPPED"], host.Drain());
+    }
+
+    [Theory]
+    [InlineData(GameKey.Escape)]
+    [InlineData(GameKey.Enter)]
+    [InlineData(GameKey.Space)]
+    public void A_key_closes_the_ad_for_a_player_without_a_pointer_and_keys_typed_behind_it_never_reach_the_game(GameKey key)
+    {
+        var host = Start(("Game", """{ "camera": { "halfHeight": 6 }, "objects": [ { "name": "Probe", "behaviours": [ { "type": "AdProbe" } ] } ] }"""),
+            ("Main Menu", """{ "objects": [] }"""));
+        var probe = host.Behaviour<AdProbe>("Probe");
+        probe.Init();
+        host.Step();
+        ShowAd(host, probe);
+        host.Keyboard.Type(GameKey.Tab);
+        host.Keyboard.Type(GameKey.R);
+        host.Step();
+        Assert.True(host.Ads.IsShowing);
+
+        host.Keyboard.Type(key);
+        host.Keyboard.Type(GameKey.Escape); // typed in the same frame: it goes with the ad, not to the game
+        host.Step(3);
+        Assert.False(host.Ads.IsShowing);
+        Assert.Equal(["OnShowComplete Unit SKIPPED"], host.Drain());
+        Assert.Equal("Game", host.Scene.Name);
     }
 
     [Fact]
