@@ -180,12 +180,24 @@ public class LevelByKeysWindowTests
             keys.Type([.. Enumerable.Repeat("Tab", route.TabsFromLastPieceToNext), "Return"]);
             if (following == "All Done") Eventually.Until(() => (!Picture.Near(Picture.Capture(keys).At(next.Face.x, next.Face.y), next.Color, 16), 0), _ => "the closing scene after Level 7");
         }
-        // Escape from the closing scene goes back to the main menu, and from there quits.
-        keys.Type("Escape");
+        Assert.DoesNotContain("Unhandled", game.Errors, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void Escape_in_a_level_goes_back_to_the_main_menu_and_Escape_there_quits()
+    {
         var (play, playColor) = LevelByQuickClicksWindowTests.ButtonOf("Main Menu", "Play");
-        LevelByQuickClicksWindowTests.WaitForColor(keys, play, playColor, "the main menu after Escape", 16);
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, "--no-ads", "--scene", "Level 3");
+        game.WaitUntilReady();
+        var keys = Xdotool.ForGameWindow(display.Name);
+        LevelByQuickClicksWindowTests.WaitForPieces(keys, LevelTwin.Of("Level 3"), "Level 3 start");
+
+        keys.Type("Escape");
+        LevelByQuickClicksWindowTests.WaitForColor(keys, play, playColor, "the main menu after Escape in Level 3", 16);
+        Assert.False(game.HasExited);
+
         keys.Type("Escape");
         Assert.Equal(0, game.WaitForExit(20));
-        Assert.DoesNotContain("Unhandled", game.Errors, StringComparison.Ordinal);
     }
 }
