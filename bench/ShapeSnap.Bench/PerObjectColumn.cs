@@ -36,7 +36,15 @@ public sealed class PerObjectColumn : IColumn
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
         var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
-        var objects = ObjectsOf(benchmarkCase);
+        int objects;
+        try
+        {
+            objects = ObjectsOf(benchmarkCase);
+        }
+        catch (InvalidOperationException)
+        {
+            return "?"; // the scene no longer loads here; the run's own figures still stand
+        }
         if (mean == null || objects == 0) return "-";
         return (mean.Value / objects).ToString("0.0", CultureInfo.InvariantCulture);
     }
@@ -44,7 +52,7 @@ public sealed class PerObjectColumn : IColumn
     /// <summary>Loads the benchmark's scene here, in the reporting process, to count its objects.</summary>
     private static int ObjectsOf(BenchmarkCase c)
     {
-        var values = c.Parameters.Items.ToDictionary(p => p.Name, p => p.Value);
+        var values = c.Parameters.Items.ToDictionary(p => p.Name, p => p.Value, StringComparer.OrdinalIgnoreCase);
         if (values.TryGetValue("scene", out var scene) && scene is string name)
         {
             return Counts.GetOrAdd(name, n => GameScenes.Host().Load(n).Scene.Objects.Count);

@@ -224,7 +224,7 @@ public sealed class Engine
 
     private void RunFrameHooks(Scene current)
     {
-        var objects = current.Objects;
+        var objects = current.Behaving;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];

@@ -43,7 +43,7 @@ public sealed class DrawList
             if (o.Slider is { } sl) Add(new DrawItem(o, DrawKind.Slider, sl.SortingOrder));
             if (o.Particles is { } pa) Add(new DrawItem(o, DrawKind.Particles, pa.SortingOrder));
         }
-        _sort.Sort(_items.AsSpan(0, Count));
+        _items = _sort.Sort(_items, Count);
     }
 
     private void Add(DrawItem item)

@@ -14,9 +14,14 @@ internal sealed class DrawOrderSort
     private DrawItem[] _scratch = new DrawItem[64];
     private long[] _keys = new long[64];
 
-    public void Sort(Span<DrawItem> items)
+    /// <summary>
+    /// Sorts the first <paramref name="count"/> items and returns the array that now holds them: the given one, or
+    /// the sort's own buffer, which it swaps for the given one rather than copy everything back.
+    /// </summary>
+    public DrawItem[] Sort(DrawItem[] array, int count)
     {
-        if (items.Length < 2) return;
+        var items = array.AsSpan(0, count);
+        if (items.Length < 2) return array;
         int min = items[0].Order, max = min;
         var sorted = true;
         for (var i = 1; i < items.Length; i++)
@@ -26,15 +31,23 @@ internal sealed class DrawOrderSort
             if (order < min) min = order;
             else if (order > max) max = order;
         }
-        if (sorted) return;
+        if (sorted) return array;
         var range = (long)max - min + 1;
-        if (range <= MaxCountingRange) CountingSort(items, min, (int)range);
-        else KeySort(items);
+        if (range > MaxCountingRange)
+        {
+            KeySort(items);
+            return array;
+        }
+        CountingSort(items, min, (int)range);
+        var result = _scratch;
+        _scratch = array;
+        return result;
     }
 
     private void CountingSort(Span<DrawItem> items, int min, int range)
     {
         if (_counts.Length < range + 1) _counts = new int[Math.Max(range + 1, _counts.Length * 2)];
+        // As long as the caller's array, since the two change places after the sort.
         if (_scratch.Length < items.Length) _scratch = new DrawItem[Math.Max(items.Length, _scratch.Length * 2)];
         var counts = _counts.AsSpan(0, range + 1);
         counts.Clear();
@@ -43,7 +56,6 @@ internal sealed class DrawOrderSort
         // counts[k] is now where the first item of order min + k goes; placing in arrival order keeps ties stable.
         var scratch = _scratch.AsSpan(0, items.Length);
         foreach (var item in items) scratch[counts[item.Order - min]++] = item;
-        scratch.CopyTo(items);
     }
 
     private void KeySort(Span<DrawItem> items)

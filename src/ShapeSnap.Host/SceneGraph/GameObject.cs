@@ -170,7 +170,8 @@ public sealed class GameObject
             case Behaviour b:
                 _behaviours.Add(b);
                 // Added to a running scene: it starts at the next due point, not whenever another object is shown.
-                Scene?.MarkActivationPending();
+                if (Scene is { IsRunning: true } live) live.BehaviourAdded(this);
+                else Scene?.MarkActivationPending();
                 break;
             default: throw new ArgumentException($"Unknown component {component.GetType().Name}.");
         }

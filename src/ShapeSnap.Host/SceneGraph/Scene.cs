@@ -9,6 +9,8 @@ public sealed class Scene
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _controls = new();
     private readonly List<GameObject> _colliders = new();
+    private readonly List<GameObject> _behaving = new();
+    private readonly List<GameObject> _newlyBehaving = new();
     private Dictionary<string, GameObject>? _rootsByName;
     private bool _activationPending = true;
 
@@ -33,6 +35,9 @@ public sealed class Scene
 
     /// <summary>The objects with a collider, in scene order: presses look only at these.</summary>
     internal IReadOnlyList<GameObject> Colliders => _colliders;
+
+    /// <summary>The objects with behaviours, in scene order: the frame hooks walk only these.</summary>
+    internal IReadOnlyList<GameObject> Behaving => _behaving;
 
     /// <summary>The first camera of the scene, or null.</summary>
     public Camera? MainCamera { get; private set; }
@@ -79,6 +84,8 @@ public sealed class Scene
         foreach (var r in _roots) Collect(r);
         _controls.Clear();
         _colliders.Clear();
+        _behaving.Clear();
+        _newlyBehaving.Clear();
         for (var i = 0; i < _objects.Count; i++)
         {
             _objects[i].SceneOrder = i;
@@ -104,6 +111,17 @@ public sealed class Scene
     {
         if (o.Button != null || o.Slider != null) InsertInSceneOrder(_controls, o);
         if (o.Collider != null) InsertInSceneOrder(_colliders, o);
+        if (o.Behaviours.Count > 0) InsertInSceneOrder(_behaving, o);
+    }
+
+    /// <summary>
+    /// A behaviour joined a running object. It is filed at the next due point, where it starts: filing it at once
+    /// could shift the list under frame hooks that are walking it.
+    /// </summary>
+    internal void BehaviourAdded(GameObject o)
+    {
+        _newlyBehaving.Add(o);
+        _activationPending = true;
     }
 
     private static void InsertInSceneOrder(List<GameObject> list, GameObject o)
@@ -129,6 +147,8 @@ public sealed class Scene
 
     internal bool TakeActivationPending()
     {
+        foreach (var o in _newlyBehaving) InsertInSceneOrder(_behaving, o);
+        _newlyBehaving.Clear();
         var pending = _activationPending;
         _activationPending = false;
         return pending;
