@@ -180,6 +180,11 @@ public class LevelByKeysWindowTests
             keys.Type([.. Enumerable.Repeat("Tab", route.TabsFromLastPieceToNext), "Return"]);
             if (following == "All Done") Eventually.Until(() => (!Picture.Near(Picture.Capture(keys).At(next.Face.x, next.Face.y), next.Color, 16), 0), _ => "the closing scene after Level 7");
         }
+
+        // Escape from the closing scene, with its fireworks, goes back to the main menu.
+        keys.Type("Escape");
+        var (play, playColor) = LevelByQuickClicksWindowTests.ButtonOf("Main Menu", "Play");
+        LevelByQuickClicksWindowTests.WaitForColor(keys, play, playColor, "the main menu after Escape on the closing scene", 16);
         Assert.DoesNotContain("Unhandled", game.Errors, StringComparison.Ordinal);
     }
 

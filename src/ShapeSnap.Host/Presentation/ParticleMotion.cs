@@ -16,11 +16,14 @@ public static class ParticleMotion
     /// <summary>The bursts that may have live particles <paramref name="elapsed"/> seconds after the object appeared.</summary>
     public static (int first, int last) LiveBursts(Particles p, float elapsed)
     {
-        if (elapsed < 0) return (0, -1);
+        if (!(elapsed >= 0)) return (0, -1);
         if (p.Every <= 0) return elapsed < p.Lifetime ? (0, 0) : (0, -1);
-        var last = (int)(elapsed / p.Every);
-        var first = Math.Max(0, (int)MathF.Ceiling((elapsed - p.Lifetime) / p.Every));
-        return (first, last);
+        var last = Math.Floor((double)elapsed / p.Every);
+        var first = Math.Max(0, Math.Ceiling(((double)elapsed - p.Lifetime) / p.Every));
+        // So far on that burst numbers no longer fit (a scene being left is drawn as long finished): none shows.
+        // Counted in ints this wrapped round, and a painter's loop up to the last burst never ended.
+        if (last >= int.MaxValue) return (0, -1);
+        return ((int)first, (int)last);
     }
 
     /// <summary>Particle <paramref name="index"/> of burst <paramref name="burst"/>; false once it has faded.</summary>
