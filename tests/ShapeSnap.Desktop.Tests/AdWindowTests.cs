@@ -17,7 +17,7 @@ public class AdWindowTests
 
     private static readonly ViewMapping View = new(1280, 720, HalfHeight: 6);
 
-    [SkippableFact]
+    [Fact]
     public void A_shown_ad_skips_when_closed_at_once_covers_the_game_and_takes_its_clicks_completes_after_the_countdown_and_the_next_load_follows()
     {
         using var display = VirtualDisplay.Start();

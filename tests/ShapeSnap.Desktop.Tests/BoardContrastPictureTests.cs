@@ -13,7 +13,7 @@ public class BoardContrastPictureTests
     /// <summary>The contrast the accessibility guidance asks of shapes a player must see (WCAG 1.4.11).</summary>
     private const double Required = 3.0;
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("Level 1")]
     [InlineData("Level 4")]
     [InlineData("Level 5")]

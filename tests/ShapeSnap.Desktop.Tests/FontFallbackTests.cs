@@ -5,7 +5,7 @@ namespace ShapeSnap.Desktop.Tests;
 /// <summary>A font file in content/fonts that is not a font: the text falls back to the built-in font and the game ends cleanly.</summary>
 public class FontFallbackTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_broken_shipped_font_falls_back_and_the_game_still_exits_with_0()
     {
         using var display = VirtualDisplay.Start();

@@ -6,11 +6,11 @@ namespace ShapeSnap.Desktop.Tests;
 /// <summary>Font files are looked at before the TrueType reader, which reads wherever a broken table directory points.</summary>
 public class FontFileCheckTests
 {
-    [SkippableFact]
+    [Fact]
     public void The_systems_sans_serif_passes()
     {
         var file = FontFinder.Find(Path.Combine(Path.GetTempPath(), "no-content-here"));
-        Skip.If(file == null, "no system TTF on this machine");
+        Assert.SkipWhen(file == null, "no system TTF on this machine");
         Assert.True(FontFileCheck.LooksLikeFont(File.ReadAllBytes(file!)));
     }
 

@@ -8,7 +8,7 @@ public class HeldPiecePictureTests
     private const string Background = "#203040";
     private const string Square = "#ffd000";
 
-    [SkippableFact]
+    [Fact]
     public void A_held_piece_is_drawn_larger_over_a_shadow_and_both_go_when_it_is_let_go()
     {
         using var display = VirtualDisplay.Start();

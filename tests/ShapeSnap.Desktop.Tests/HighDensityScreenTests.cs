@@ -11,7 +11,7 @@ public class HighDensityScreenTests
     private const string Yellow = "#ffd000";
     private const string Red = "#ff3060";
 
-    [SkippableFact]
+    [Fact]
     public void On_a_double_density_screen_drags_land_where_the_mouse_is_before_and_after_a_resize()
     {
         using var display = VirtualDisplay.Start(2560, 1440);

@@ -12,7 +12,7 @@ public class HotReloadWindowTests
     private const string OverlayEdge = "#e03131";
     private static readonly ViewMapping View = new(1280, 720, HalfHeight: 6);
 
-    [SkippableFact]
+    [Fact]
     public void Saves_of_the_open_level_show_in_the_window_and_a_broken_save_shows_its_errors_over_the_running_level()
     {
         using var display = VirtualDisplay.Start();
@@ -78,7 +78,7 @@ public class HotReloadWindowTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Watching_a_start_scene_with_errors_opens_the_window_with_them_on_screen()
     {
         using var display = VirtualDisplay.Start();

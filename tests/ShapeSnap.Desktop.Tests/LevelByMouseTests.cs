@@ -5,7 +5,7 @@ namespace ShapeSnap.Desktop.Tests;
 /// <summary>Real levels of the game, solved in the real window with a real mouse.</summary>
 public class LevelByMouseTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData("Level 1", "Level 2")] // sliding pieces
     [InlineData("Level 2", "Level 3")] // resizing pieces
     [InlineData("Level 3", "Level 4")]

@@ -25,7 +25,7 @@ public class LevelByQuickClicksWindowTests
         ("Level 5", "Level 6"), ("Level 6", "Level 7"), ("Level 7", "All Done"),
     ];
 
-    [SkippableFact]
+    [Fact]
     public void Quick_clicks_alone_start_from_Play_and_finish_every_level_through_Next()
     {
         var play = PixelOf("Main Menu", "Play");
@@ -150,7 +150,7 @@ public class LevelByQuickClicksWindowTests
 /// <summary>The real game in a real window, played from the main menu through every level by the keyboard alone.</summary>
 public class LevelByKeysWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void The_keyboard_alone_starts_from_the_main_menu_and_finishes_every_level_through_Next()
     {
         using var display = VirtualDisplay.Start();

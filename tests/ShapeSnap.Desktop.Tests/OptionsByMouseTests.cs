@@ -10,7 +10,7 @@ public class OptionsByMouseTests
     private const string Track = "#2a3b55";
     private const string Fill = "#5fd39a";
 
-    [SkippableFact]
+    [Fact]
     public void The_slider_keeps_its_place_across_visits_and_the_sound_button_pauses_the_music_to_silence_and_back()
     {
         using var sink = PulseAudioSink.Start();

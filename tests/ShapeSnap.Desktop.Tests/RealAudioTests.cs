@@ -29,7 +29,7 @@ public class RealAudioTests
 
     private static double Decibels(double ratio) => 20 * Math.Log10(ratio);
 
-    [SkippableFact]
+    [Fact]
     public void Setvolume_moves_the_heard_level_by_its_decibels_and_Sound_pauses_to_digital_silence_and_back()
     {
         WriteTone();
@@ -77,7 +77,7 @@ public class RealAudioTests
         Assert.DoesNotContain("sound off", game.Errors, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_game_sound_waits_in_silence_behind_a_shown_ad_and_comes_back_at_its_level_when_the_ad_is_closed()
     {
         WriteTone();
@@ -117,10 +117,10 @@ public class RealAudioTests
         Assert.InRange(Decibels(after.rms / before.rms), -0.1, 0.1);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Without_an_audio_device_the_game_says_once_that_sound_is_off_and_plays_on()
     {
-        Skip.If(Directory.Exists("/dev/snd"), "this machine has a sound card, so there is no way to run without one here");
+        Assert.SkipWhen(Directory.Exists("/dev/snd"), "this machine has a sound card, so there is no way to run without one here");
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-quiet-").FullName, "menu.png");
         var noServer = new Dictionary<string, string>

@@ -7,7 +7,7 @@ public class RoundedPanelPictureTests
 {
     private const string Background = "#203040";
 
-    [SkippableFact]
+    [Fact]
     public void A_four_to_one_panel_has_corners_on_a_circle_of_its_radius()
     {
         using var display = VirtualDisplay.Start();

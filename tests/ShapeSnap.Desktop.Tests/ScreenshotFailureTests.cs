@@ -5,7 +5,7 @@ namespace ShapeSnap.Desktop.Tests;
 /// <summary>A screenshot that was asked for and not written is a failure (exit code 1 and a message), never a crash or a 0.</summary>
 public class ScreenshotFailureTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_screenshot_into_a_folder_that_cannot_exist_fails_with_a_message()
     {
         using var display = VirtualDisplay.Start();
@@ -24,7 +24,7 @@ public class ScreenshotFailureTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_game_stopped_before_its_screenshot_frame_fails_with_a_message()
     {
         using var display = VirtualDisplay.Start();

@@ -35,7 +35,7 @@ public class ShapeAtlasTests
         Assert.True(worst <= 2 && off < fresh.Length / 1000, $"{off} pixels differ, by up to {worst}; {hint}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void An_uncapped_frame_of_the_largest_level_draws_from_a_handful_of_textures_and_allocates_nothing()
     {
         using var display = VirtualDisplay.Start();

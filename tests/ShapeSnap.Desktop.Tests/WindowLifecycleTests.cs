@@ -5,7 +5,7 @@ namespace ShapeSnap.Desktop.Tests;
 /// <summary>Starting, stopping and resizing the real window.</summary>
 public class WindowLifecycleTests
 {
-    [SkippableFact]
+    [Fact]
     public void Escape_closes_the_window_with_code_0_and_the_window_library_keeps_quiet()
     {
         using var display = VirtualDisplay.Start();
@@ -17,7 +17,7 @@ public class WindowLifecycleTests
         Assert.DoesNotContain("INFO:", game.Output + game.Errors, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void SIGTERM_ends_the_game_cleanly_with_code_0()
     {
         using var display = VirtualDisplay.Start();
@@ -29,7 +29,7 @@ public class WindowLifecycleTests
         Assert.Equal("", game.Errors.Replace(ShapeSnap.Desktop.Devices.RaylibAudio.SoundOffLine, "").Trim());
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("F11")]
     [InlineData("alt+Return")]
     public void The_full_screen_keys_fill_the_screen_and_give_the_window_back(string keys)
@@ -48,7 +48,7 @@ public class WindowLifecycleTests
         Assert.False(game.HasExited);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_window_resized_from_outside_keeps_drawing_the_letterboxed_view()
     {
         using var display = VirtualDisplay.Start(1280, 720);

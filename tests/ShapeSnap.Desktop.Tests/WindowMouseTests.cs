@@ -8,7 +8,7 @@ public class WindowMouseTests
     private const string Background = "#203040";
     private static readonly ViewMapping View = new(1280, 720, HalfHeight: 5);
 
-    [SkippableFact]
+    [Fact]
     public void A_dragged_piece_follows_the_mouse_and_snaps_onto_its_slot()
     {
         using var display = VirtualDisplay.Start();
@@ -48,7 +48,7 @@ public class WindowMouseTests
             .AssertColor(slotX, slotY, "#ffd000", "the placed piece after another drag");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_press_on_the_empty_corner_of_a_round_piece_does_not_pick_it()
     {
         using var display = VirtualDisplay.Start();
@@ -76,7 +76,7 @@ public class WindowMouseTests
         Picture.WaitFor(mouse, p => p.Shows(cx, cy, "#ff3060") && p.Shows(toX, toY, Background), "the circle, back at its tray after a miss");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Buttons_fire_their_calls_on_a_click_and_Quit_ends_the_game_with_code_0()
     {
         using var display = VirtualDisplay.Start();
@@ -113,7 +113,7 @@ public class WindowMouseTests
         Assert.Equal(0, game.WaitForExit(20));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_slider_knob_follows_a_drag_along_its_track_and_stays_inside_it()
     {
         using var display = VirtualDisplay.Start();

@@ -7,7 +7,7 @@ public class WindowPictureTests
 {
     private const string Background = "#203040";
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(1000, 500)]
@@ -51,7 +51,7 @@ public class WindowPictureTests
         }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(800, 600)]
     [InlineData(600, 900)]
     [InlineData(1000, 500)]
@@ -103,7 +103,7 @@ public class WindowPictureTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Shape_edges_are_smooth_and_the_caption_is_drawn_in_a_real_font()
     {
         using var display = VirtualDisplay.Start();

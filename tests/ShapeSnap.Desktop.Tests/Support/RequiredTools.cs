@@ -14,8 +14,8 @@ public static class RequiredTools
         if (path != null) return path;
         var why = $"{program} is not installed (Debian package {package}; .ci/run installs it)";
         if (OnCi) Assert.Fail($"CI=true and {why}.");
-        Skip.If(true, why);
-        return program; // not reached: Skip.If throws
+        Assert.Skip(why);
+        return program; // not reached: Assert.Skip throws
     }
 
     private static string? Find(string program)
