@@ -5,6 +5,7 @@ using ShapeSnap.Desktop.Devices.X11;
 using ShapeSnap.Desktop.Rendering;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Desktop;
@@ -68,7 +69,7 @@ public static class GameRunner
             Clock = new StopwatchClock(),
             Pointer = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene?.MainCamera) : MousePointer.ForWindow(screen, rawButtons),
             Keyboard = new RaylibKeyboard(),
-            Random = new DesktopRandom(options.Seed),
+            Random = new UniformRandom(options.Seed),
             Screen = screen,
             Log = log,
             Audio = speakers,

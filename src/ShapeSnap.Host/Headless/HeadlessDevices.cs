@@ -69,16 +69,14 @@ public sealed class ScriptedKeyboard : IKeyboardDevice
 }
 
 /// <summary>
-/// Seeded uniform floats in [0, 1], both ends included (2^24 + 1 equally likely values). A test can put exact
-/// draws ahead of the seeded ones, such as a draw of exactly 1, which the seed alone gives once in 16 million.
+/// The game's uniform random source with a seed, and a script in front: a test can put exact draws ahead of the
+/// seeded ones, such as a draw of exactly 1, which the seed alone gives once in 16 million.
 /// </summary>
-public sealed class SeededRandom(int seed) : IRandomSource
+public sealed class SeededRandom(int seed) : UniformRandom(seed)
 {
-    private const int Steps = 1 << 24;
-    private readonly Random _random = new(seed);
     private readonly Queue<float> _scripted = new();
 
-    public float Value() => _scripted.TryDequeue(out var v) ? v : _random.Next(0, Steps + 1) / (float)Steps;
+    public override float Value() => _scripted.TryDequeue(out var v) ? v : base.Value();
 
     /// <summary>The next draws, in order, before the seeded ones go on where they were.</summary>
     public void Script(params float[] draws)
