@@ -14,7 +14,7 @@ public sealed class DuplicatePieceRule : ISceneRule
     public void Check(Scene scene, SceneLocations locations, List<SceneError> errors)
     {
         var first = new Dictionary<Type, Behaviour>();
-        foreach (var o in GameMembers.ObjectsOf(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             foreach (var b in o.Behaviours)
             {

@@ -12,7 +12,7 @@ public sealed class EmptyReferenceRule : ISceneRule
 {
     public void Check(Scene scene, SceneLocations locations, List<SceneError> errors)
     {
-        foreach (var o in GameMembers.ObjectsOf(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             foreach (var b in o.Behaviours)
             {

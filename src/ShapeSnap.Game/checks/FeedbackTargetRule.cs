@@ -18,7 +18,7 @@ public sealed class FeedbackTargetRule : ISceneRule
         {
             for (var a = p.Parent; a != null && aboveAPiece.Add(a); a = a.Parent) { }
         }
-        foreach (var o in GameMembers.ObjectsOf(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             foreach (var b in o.Behaviours)
             {

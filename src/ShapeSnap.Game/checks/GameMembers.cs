@@ -12,25 +12,9 @@ namespace ShapeSnap.Game.Checks;
 /// <summary>How the scene checks recognise the game's pieces, effects and banners, and read their references.</summary>
 internal static class GameMembers
 {
-    /// <summary>
-    /// Every object of the scene, parents before children. The rules run on scenes that have been read but not
-    /// started, so they walk the tree from the roots themselves.
-    /// </summary>
-    public static IEnumerable<GameObject> ObjectsOf(Scene scene)
-    {
-        var stack = new Stack<GameObject>();
-        for (var i = scene.Roots.Count - 1; i >= 0; i--) stack.Push(scene.Roots[i]);
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            yield return o;
-            for (var i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
-        }
-    }
-
     public static bool HasCamera(Scene scene)
     {
-        foreach (var o in ObjectsOf(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             if (o.Camera != null) return true;
         }
@@ -43,7 +27,7 @@ internal static class GameMembers
     public static HashSet<GameObject> PieceObjects(Scene scene)
     {
         var pieces = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
-        foreach (var o in ObjectsOf(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             foreach (var b in o.Behaviours)
             {

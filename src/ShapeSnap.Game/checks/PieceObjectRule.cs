@@ -14,7 +14,7 @@ public sealed class PieceObjectRule : ISceneRule
     {
         // Asked once: a scene of thousands of pieces and no camera would otherwise search the scene per piece.
         var cameraSettled = GameMembers.HasCamera(scene);
-        foreach (var o in GameMembers.ObjectsOf(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             foreach (var b in o.Behaviours)
             {

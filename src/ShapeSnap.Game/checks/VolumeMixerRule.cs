@@ -14,7 +14,7 @@ public sealed class VolumeMixerRule : ISceneRule
     public void Check(Scene scene, SceneLocations locations, List<SceneError> errors)
     {
         var reported = new HashSet<OptionMenu>(ReferenceEqualityComparer.Instance);
-        foreach (var o in GameMembers.ObjectsOf(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             if (o.Button is { } button)
             {

@@ -55,7 +55,7 @@ public sealed class LevelTwin
 
         var pieces = new List<PieceSpot>();
         ButtonSpot? next = null;
-        foreach (var o in Walk(host.Scene.Roots))
+        foreach (var o in SceneTree.All(host.Scene))
         {
             foreach (var b in o.Behaviours)
             {
@@ -64,7 +64,7 @@ public sealed class LevelTwin
                     var slot = Reference(b);
                     pieces.Add(new PieceSpot(o.Path, Pixel(host, o), Pixel(host, slot), Hex(o.SpriteRenderer!.Color)));
                 }
-                else if (b is CompletionBanner && Walk(Reference(b).Children).FirstOrDefault(c => c.Button != null) is { } button)
+                else if (b is CompletionBanner && SceneTree.Below(Reference(b)).FirstOrDefault(c => c.Button != null) is { } button)
                 {
                     var centre = Pixel(host, button);
                     var inset = (int)(button.Button!.Size.X * 0.42f * host.Camera.PixelsPerUnit);
@@ -89,14 +89,6 @@ public sealed class LevelTwin
         return (GameObject)field.GetValue(b)!;
     }
 
-    private static IEnumerable<GameObject> Walk(IEnumerable<GameObject> objects)
-    {
-        foreach (var o in objects)
-        {
-            yield return o;
-            foreach (var c in Walk(o.Children)) yield return c;
-        }
-    }
 
     private static string Hex(ShapeSnap.Host.Components.Color c) => $"#{c.R:x2}{c.G:x2}{c.B:x2}";
 }

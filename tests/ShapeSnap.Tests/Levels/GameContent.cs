@@ -60,28 +60,11 @@ internal static class GameContent
         foreach (var entry in library.Entries)
         {
             var scene = library.Load(entry).Scene;
-            if (scene != null && Walk(scene).Any(o => o.Behaviours.Any(b => b is SlidingPiece or ResizingPiece))) levels.Add(entry.Name);
+            if (scene != null && SceneTree.All(scene).Any(o => o.Behaviours.Any(b => b is SlidingPiece or ResizingPiece))) levels.Add(entry.Name);
         }
         return levels;
     }
 
-    /// <summary>Every object of a scene, also one that has not been started.</summary>
-    public static IEnumerable<GameObject> Walk(Scene scene)
-    {
-        foreach (var r in scene.Roots)
-        {
-            foreach (var o in Walk(r)) yield return o;
-        }
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject o)
-    {
-        yield return o;
-        foreach (var c in o.Children)
-        {
-            foreach (var d in Walk(c)) yield return d;
-        }
-    }
 
     private static string FindSceneFolder()
     {

@@ -126,7 +126,7 @@ public class LevelLayoutTests
 
         Assert.All(view.Banners, b => Assert.Subset(held, b.Required.ToHashSet()));
         Assert.True(held.SetEquals(view.Main.Required), "the banner with the Next button should wait for every piece");
-        Assert.All(view.Banners, b => Assert.True(b.Target.SpriteRenderer != null && LevelView.Below(b.Target).Any(o => o.Text != null),
+        Assert.All(view.Banners, b => Assert.True(b.Target.SpriteRenderer != null && SceneTree.Below(b.Target).Any(o => o.Text != null),
             $"{b.Target.Path} should show a panel and a title"));
     }
 

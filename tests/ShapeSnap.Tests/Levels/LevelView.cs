@@ -34,7 +34,7 @@ internal sealed record EffectInfo(Behaviour Member, PieceClass Piece, GameObject
 internal sealed record BannerInfo(Behaviour Member, ImmutableArray<PieceClass> Required, GameObject Target)
 {
     /// <summary>The button on the banner, if it has one (the level's main banner leads on from there).</summary>
-    public GameObject? Button => LevelView.Below(Target).FirstOrDefault(o => o.Button != null);
+    public GameObject? Button => SceneTree.Below(Target).FirstOrDefault(o => o.Button != null);
 }
 
 /// <summary>A level scene read through the game's own types: its pieces with their slots, effects and banners.</summary>
@@ -42,7 +42,7 @@ internal sealed class LevelView
 {
     private LevelView(Scene scene)
     {
-        foreach (var o in GameContent.Walk(scene))
+        foreach (var o in SceneTree.All(scene))
         {
             foreach (var b in o.Behaviours)
             {
@@ -77,14 +77,5 @@ internal sealed class LevelView
         var field = Assert.Single(b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance),
             f => f.FieldType == typeof(GameObject) && f.IsDefined(typeof(SceneFieldAttribute)));
         return field.GetValue(b) as GameObject ?? throw new InvalidOperationException($"{b.GetType().Name} on {b.GameObject.Path}: {field.Name} is empty");
-    }
-
-    public static IEnumerable<GameObject> Below(GameObject o)
-    {
-        foreach (var c in o.Children)
-        {
-            yield return c;
-            foreach (var d in Below(c)) yield return d;
-        }
     }
 }
