@@ -188,7 +188,7 @@ public class LevelByKeysWindowTests
         Assert.DoesNotContain("Unhandled", game.Errors, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Escape_in_a_level_goes_back_to_the_main_menu_and_Escape_there_quits()
     {
         var (play, playColor) = LevelByQuickClicksWindowTests.ButtonOf("Main Menu", "Play");
