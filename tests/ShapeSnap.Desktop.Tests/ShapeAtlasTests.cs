@@ -10,7 +10,8 @@ public class ShapeAtlasTests
     [Fact]
     public unsafe void The_committed_atlas_is_what_the_atlas_tool_paints_for_the_current_shape_list()
     {
-        var content = Path.Combine(RepositoryRoot(), "content");
+        // The content the game ships, as copied next to it from the checkout.
+        var content = Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "content");
         var layout = ShapeAtlasLayout.ForAllShapes;
         var hint = "run: dotnet run tools/build-atlas.cs";
         Assert.True(File.Exists(Path.Combine(content, ShapeAtlasFile.LayoutName)), hint);
@@ -49,14 +50,5 @@ public class ShapeAtlasTests
         Assert.InRange(switches, 1, 8);
         Assert.Contains("Frame time: median ", output, StringComparison.Ordinal);
         Assert.Contains("Peak RSS: ", output, StringComparison.Ordinal);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root is not above " + AppContext.BaseDirectory);
     }
 }

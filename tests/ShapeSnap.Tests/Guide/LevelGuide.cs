@@ -19,7 +19,7 @@ internal sealed partial class LevelGuide
 
     public static LevelGuide Open()
     {
-        var path = System.IO.Path.Combine(RepositoryRoot(), "docs", "levels.md");
+        var path = Repository.Path("docs", "levels.md");
         Assert.True(File.Exists(path), $"the level guide is missing at {path}");
         return new LevelGuide(path, File.ReadAllText(path).ReplaceLineEndings("\n"));
     }
@@ -86,14 +86,4 @@ internal sealed partial class LevelGuide
 
     [GeneratedRegex(@"^\| `(?<key>[A-Za-z]+)` \|", RegexOptions.Multiline)]
     private static partial Regex FirstCellPattern();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return dir.FullName;
-        }
-
-        throw new InvalidOperationException($"no ShapeSnap.slnx above {AppContext.BaseDirectory}");
-    }
 }

@@ -11,7 +11,7 @@ namespace ShapeSnap.Tests.Levels;
 /// <summary>The game's real scene folder and headless hosts over it.</summary>
 internal static class GameContent
 {
-    public static string SceneFolder { get; } = FindSceneFolder();
+    public static string SceneFolder { get; } = Repository.Path("content", "scenes");
 
     private static readonly Lazy<IReadOnlyList<string>> FoundLevels = new(FindLevels);
 
@@ -63,15 +63,5 @@ internal static class GameContent
             if (scene != null && SceneTree.All(scene).Any(o => o.Behaviours.Any(b => b is SlidingPiece or ResizingPiece))) levels.Add(entry.Name);
         }
         return levels;
-    }
-
-
-    private static string FindSceneFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "ShapeSnap.slnx"))) return Path.Combine(dir.FullName, "content", "scenes");
-        }
-        throw new InvalidOperationException($"No ShapeSnap.slnx above {AppContext.BaseDirectory}.");
     }
 }
