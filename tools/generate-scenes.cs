@@ -615,6 +615,7 @@ static class Screens
     {
         var objects = new JsonArray();
         objects.Add(Decoration());
+        objects.Add(Backdrop());
         objects.Add(Ui.Label("Title", new(0, 3.3f), "ShapeSnap", 1.6f, Palette.Accent));
         objects.Add(Ui.Label("Tagline", new(0, 2.1f), "Drag every shape into its shadow", 0.5f, Palette.Muted));
         // Play also asks for the first ad, so one is ready by the time the level's trigger asks to show it.
@@ -665,6 +666,7 @@ static class Screens
     {
         var objects = new JsonArray();
         objects.Add(Decoration());
+        objects.Add(Backdrop());
         objects.Add(Ui.Label("Title", new(0, 3.6f), "Options", 1.2f, Palette.Accent));
         objects.Add(Ui.Label("VolumeLabel", new(0, 1.7f), "Volume", 0.55f, Palette.Title));
         objects.Add(new JsonObject
@@ -694,6 +696,7 @@ static class Screens
     {
         var objects = new JsonArray();
         objects.Add(Decoration());
+        objects.Add(Backdrop());
         objects.Add(Fireworks());
         var title = Ui.Label("Title", new(0, 3.6f), "Every level done!", 1.3f, Palette.Accent);
         // The title breathes, gently and for as long as the scene is up.
@@ -727,20 +730,21 @@ static class Screens
     private static JsonObject Fireworks() => new()
     {
         ["name"] = "Fireworks",
-        ["position"] = Json.Vec(new(0, 2.2f)),
+        ["position"] = Json.Vec(new(0, 3.4f)),
         ["particles"] = new JsonObject
         {
-            ["count"] = 28,
+            ["count"] = 36,
             ["shapes"] = new JsonArray(Decorations.Shapes.Select(s => (JsonNode)s).ToArray()),
             ["colors"] = new JsonArray(Decorations.Colors.Select(c => (JsonNode)c).ToArray()),
-            ["size"] = 0.32,
-            ["speed"] = Json.Vec(new(1.6f, 3.4f)),
+            ["size"] = 0.3,
+            // A narrow speed range throws each burst out as a ring, as a firework opens.
+            ["speed"] = Json.Vec(new(2.6f, 3.2f)),
             ["direction"] = 90,
             ["spread"] = 360,
-            ["gravity"] = 1.4,
-            ["lifetime"] = 1.7,
-            ["every"] = 0.6,
-            ["area"] = Json.Vec(new(7.5f, 2.2f)),
+            ["gravity"] = 1.2,
+            ["lifetime"] = 1.4,
+            ["every"] = 0.45,
+            ["area"] = Json.Vec(new(7.5f, 1.4f)),
             ["order"] = 5,
         },
     };
@@ -766,6 +770,54 @@ static class Screens
             });
         }
         return new JsonObject { ["name"] = "Decoration", ["children"] = children };
+    }
+
+    /// <summary>
+    /// Faint shapes scattered beyond the design area, so a window taller or wider than 16:9 shows the decoration
+    /// going on instead of bare background; a 16:9 window never sees them.
+    /// </summary>
+    private static JsonObject Backdrop()
+    {
+        var shapes = Decorations.Shapes;
+        var colors = Decorations.Colors;
+        var children = new JsonArray();
+        var n = 0;
+        void Add(float x, float y)
+        {
+            var i = n++;
+            children.Add(new JsonObject
+            {
+                ["name"] = "Far" + n,
+                ["position"] = Json.Vec(new(x, y)),
+                ["rotation"] = ((i * 37) % 60) - 30,
+                ["sprite"] = Json.Sprite(shapes[(i * 5) % shapes.Length], colors[(i * 7) % colors.Length] + "48", 1.0f, -5),
+            });
+        }
+
+        // Rows above and below (tall windows), staggered; columns left and right (wide windows).
+        for (var row = 0; row < 4; row++)
+        {
+            for (var col = 0; col < 9; col++)
+            {
+                var x = -10f + (2.5f * col) + (row % 2 == 0 ? 0 : 1.25f);
+                var y = 7.2f + (2.4f * row);
+                Add(x, y);
+                Add(-x, -y);
+            }
+        }
+
+        for (var col = 0; col < 3; col++)
+        {
+            for (var row = 0; row < 5; row++)
+            {
+                var y = -4.8f + (2.4f * row) + (col % 2 == 0 ? 0 : 1.2f);
+                var x = 12f + (2.5f * col);
+                Add(x, y);
+                Add(-x, -y);
+            }
+        }
+
+        return new JsonObject { ["name"] = "Backdrop", ["children"] = children };
     }
 }
 

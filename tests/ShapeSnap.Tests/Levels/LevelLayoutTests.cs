@@ -142,6 +142,8 @@ public class LevelLayoutTests
 
         foreach (var o in host.Scene.Objects)
         {
+            // The backdrop is the world beyond the design area: only a window of another shape shows it.
+            if (o.Path.StartsWith("Backdrop/", StringComparison.Ordinal)) continue;
             // A veil covers whatever window there is; its box means nothing.
             if (o.SpriteRenderer is { FillsWindow: false }) AssertInView(o.Path, Bounds(o), centre);
             if (o.Button is { } b)
