@@ -381,7 +381,9 @@ static class LevelScene
         var up = level.CameraY;
         objects.Add(Ui.Label("Title", new(0, Layout.TitleY + up), level.Title, 0.75f, Palette.Title));
         // The hint a grown-up reads out, in the buttons' text size and drawn after them (one font texture for both).
-        objects.Add(Ui.Label("Hint", new(level.HintX, -5.4f + up), level.Hint, 0.5f, Palette.Muted, order: 21));
+        var hint = Ui.Label("Hint", new(level.HintX, -5.4f + up), level.Hint, 0.5f, Palette.Muted, order: 21);
+        hint["hiddenOnceFinished"] = true; // the instruction goes when the banner says the level is done
+        objects.Add(hint);
 
         var slots = new JsonArray();
         var glows = new JsonArray();

@@ -144,7 +144,7 @@ internal sealed partial class SceneReader
             }
             return null;
         }
-        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "tween", "particles", "finishesScene", "shownOnceFinished", "behaviours", "children");
+        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "tween", "particles", "finishesScene", "shownOnceFinished", "hiddenOnceFinished", "behaviours", "children");
         var nameNode = node["name"];
         var name = nameNode == null ? null : ReadString(nameNode);
         if (nameNode == null) Error(node, "an object needs a \"name\"");
@@ -168,6 +168,7 @@ internal sealed partial class SceneReader
         if (node["audio"] is { } au && ReadAudioSource(au, playOnActivation: true) is { } source) o.Add(source);
         if (node["tween"] is { } tw) ReadTween(o, tw);
         if (node["finishesScene"] is { } fs && ReadBool(fs) is { } finishes) o.FinishesScene = finishes;
+        if (node["hiddenOnceFinished"] is { } hf && ReadBool(hf) is { } hides) o.HiddenOnceFinished = hides;
         if (node["shownOnceFinished"] is { } sf && ReadString(sf) is { } finished) o.ShownOnceFinished = finished;
         if (node["particles"] is { } pa) ReadParticles(o, pa);
         if (node["behaviours"] is { } bs && ExpectKind(bs, JsonKind.Array))

@@ -22,6 +22,7 @@ public sealed class Presenter
 
     private readonly HashSet<string> _finished = new(StringComparer.Ordinal);
     private Scene? _scene;
+    private bool _visitFinished;
     private float _sceneStart;
     private GameObject? _lastHeld;
     private Vector2 _lastHeldPosition;
@@ -50,6 +51,7 @@ public sealed class Presenter
         if (SceneChanged)
         {
             _scene = scene;
+            _visitFinished = false;
             _sceneStart = Now;
             _lastHeld = null;
             _easing = null;
@@ -86,6 +88,8 @@ public sealed class Presenter
     public Look LookOf(GameObject o)
     {
         var look = Look.Of(o);
+        if (o.HiddenOnceFinished && _visitFinished) return look with { Opacity = 0 };
+
         // A tick stays hidden until its scene is finished: walk up, since a tick may be a group of sprites.
         for (var n = o; n != null; n = n.Parent)
         {
@@ -136,7 +140,11 @@ public sealed class Presenter
             var o = objects[i];
             if (o.Tween is null && o.Particles is null && !o.FinishesScene) continue;
             var shown = o.ActiveInHierarchy;
-            if (shown && o.FinishesScene) _finished.Add(scene.Name);
+            if (shown && o.FinishesScene)
+            {
+                _finished.Add(scene.Name);
+                _visitFinished = true;
+            }
             if (o.Tween is { } tween)
             {
                 if (shown && !tween.WasShown) tween.StartedAt = Now;

@@ -77,6 +77,9 @@ public sealed class GameObject
     /// <summary>When this object appears, its scene counts as finished for the rest of the run (the ticks read it).</summary>
     public bool FinishesScene { get; set; }
 
+    /// <summary>No longer drawn once this visit of its scene is finished (a level's hint goes when its banner comes).</summary>
+    public bool HiddenOnceFinished { get; set; }
+
     /// <summary>Drawn only once the named scene has been finished in this run (a tick); null always draws.</summary>
     public string? ShownOnceFinished { get; set; }
 

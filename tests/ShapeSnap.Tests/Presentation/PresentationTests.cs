@@ -193,9 +193,17 @@ public class PresentationTests
     {
         var renderer = new LookingRenderer();
         var host = NewHost(renderer).Load("Level 1");
+        host.Step();
+        Assert.Equal(1, renderer.Presenter.LookOf(host.Find("Hint")).Opacity);
         host.Solve();
         host.Step();
         Assert.Contains("Level 1", renderer.Presenter.Finished);
+        Assert.Equal(0, renderer.Presenter.LookOf(host.Find("Hint")).Opacity); // the instruction goes with the banner
+        Assert.True(host.Find("Hint").ActiveInHierarchy);
+
+        // Played again in the same run, the level starts with its hint.
+        host.Load("Level 1").Step();
+        Assert.Equal(1, renderer.Presenter.LookOf(host.Find("Hint")).Opacity);
 
         host.Load("Level Select").Step();
         Assert.Equal(1, renderer.Presenter.LookOf(host.Find("Level1/Tick")).Opacity);
