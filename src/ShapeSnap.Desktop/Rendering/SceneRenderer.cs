@@ -161,7 +161,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                     _controls.DrawSlider(view, o, slider);
                     break;
                 case DrawKind.Particles when o.Particles is { } particles:
-                    _particles.Draw(view, particles, live ? _presenter.Elapsed(particles) : float.MaxValue, look);
+                    // The scene being left keeps its particles' times: they go on as they were until it is gone.
+                    _particles.Draw(view, particles, _presenter.Elapsed(particles), look);
                     break;
             }
         }

@@ -16,15 +16,18 @@ public static class ParticleMotion
     /// <summary>The bursts that may have live particles <paramref name="elapsed"/> seconds after the object appeared.</summary>
     public static (int first, int last) LiveBursts(Particles p, float elapsed)
     {
-        if (!(elapsed >= 0)) return (0, -1);
+        if (!(elapsed >= 0) || float.IsInfinity(elapsed)) return (0, -1);
         if (p.Every <= 0) return elapsed < p.Lifetime ? (0, 0) : (0, -1);
-        var last = Math.Floor((double)elapsed / p.Every);
-        var first = Math.Max(0, Math.Ceiling(((double)elapsed - p.Lifetime) / p.Every));
-        // So far on that burst numbers no longer fit (a scene being left is drawn as long finished): none shows.
-        // Counted in ints this wrapped round, and a painter's loop up to the last burst never ended.
-        if (last >= int.MaxValue) return (0, -1);
-        return ((int)first, (int)last);
+        // Counted in doubles and kept well inside int, so a scene left running for days still draws a few bursts.
+        var last = Math.Min(Math.Floor((double)elapsed / p.Every), MaxBurst);
+        var first = Math.Max(0, Math.Max(Math.Ceiling(((double)elapsed - p.Lifetime) / p.Every), last - MaxLiveBursts));
+        // So far on that no burst fits the count (a scene left running for ages): none shows.
+        return first > last ? (0, -1) : ((int)first, (int)last);
     }
+
+    // Bursts are numbered from 0; these bounds keep the numbers and the count drawn per frame small.
+    private const double MaxBurst = 1_000_000_000;
+    private const double MaxLiveBursts = 64;
 
     /// <summary>Particle <paramref name="index"/> of burst <paramref name="burst"/>; false once it has faded.</summary>
     public static bool TryGet(Particles p, Vector2 origin, float elapsed, int burst, int index, out Particle particle)
