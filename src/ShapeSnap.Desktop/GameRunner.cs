@@ -29,9 +29,9 @@ public static class GameRunner
         // The scene list, mixers and behaviours are read on a worker while the window opens. Without a display that
         // answers no window can open, so the content is checked first: a command-line mistake is reported first.
         var opening = Task.Run(() => StartContent.Open(folders, options.SceneName));
-        string? problem = null;
-        var openedEarly = GameWindow.DisplayAnswers();
-        using var early = openedEarly ? GameWindow.Open(options, out problem) : null;
+        // Connected here and held until the window is open (see DisplayProbe); without a display, reported below.
+        var display = DisplayProbe.Connect(out var problem);
+        using var window = display != null ? GameWindow.Open(options, display, out problem) : null;
         var (library, listErrors, start) = opening.GetAwaiter().GetResult();
         foreach (var e in listErrors) log.Error(e.ToString());
         if (library.Count == 0)
@@ -49,8 +49,6 @@ public static class GameRunner
             return ExitCodes.BadArguments;
         }
 
-        using var late = openedEarly ? null : GameWindow.Open(options, out problem);
-        var window = early ?? late;
         if (window == null)
         {
             Console.Error.WriteLine($"ShapeSnap: {problem}");

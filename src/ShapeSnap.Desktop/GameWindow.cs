@@ -15,11 +15,14 @@ public sealed class GameWindow : IDisposable
     {
     }
 
-    /// <summary>Opens the window, or returns null with the reason (no display, no OpenGL).</summary>
-    public static GameWindow? Open(GameOptions options, out string? problem)
+    /// <summary>
+    /// Opens the window on the display the probe connected to, or returns null with the reason (no OpenGL). The
+    /// probe's connection is closed only once the window library holds its own, so the server never resets between.
+    /// </summary>
+    public static GameWindow? Open(GameOptions options, DisplayConnection display, out string? problem)
     {
-        problem = DisplayProbe.Problem();
-        if (problem != null) return null;
+        using var held = display;
+        problem = null;
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -48,9 +51,6 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>F5: load the open scene again from its file.</summary>
     public bool ReloadKeyPressed() => Raylib.IsKeyPressed(KeyboardKey.F5);
-
-    /// <summary>Whether an X display answers, so a window can be asked for (it may still fail to open).</summary>
-    public static bool DisplayAnswers() => DisplayProbe.Problem() == null;
 
     private static string DisplayName() =>
         Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";

@@ -15,7 +15,11 @@ public sealed class VirtualDisplay : IDisposable
         this.Name = name;
     }
 
-    public static VirtualDisplay Start(int width = 1280, int height = 720)
+    /// <summary>
+    /// Starts a server; <paramref name="resetsWhenEmpty"/> leaves out -noreset, so it resets each time its last client
+    /// disconnects, as the one xvfb-run starts does.
+    /// </summary>
+    public static VirtualDisplay Start(int width = 1280, int height = 720, bool resetsWhenEmpty = false)
     {
         var xvfb = RequiredTools.Require("Xvfb", "xvfb");
         var info = new ProcessStartInfo(xvfb)
@@ -25,10 +29,12 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd writes the display number it chose to our stdout once the server accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
         {
             info.ArgumentList.Add(a);
         }
+
+        if (!resetsWhenEmpty) info.ArgumentList.Add("-noreset");
 
         var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
         server.ErrorDataReceived += (_, _) => { }; // drained so its log never blocks it
