@@ -11,7 +11,7 @@ public class ResettingDisplayTests
 {
     private const int Starts = 20;
 
-    [SkippableFact]
+    [Fact]
     public void Quick_starts_on_a_fresh_resetting_server_all_open_the_window_and_end_with_code_0()
     {
         var failures = new List<string>();
