@@ -1,24 +1,13 @@
+using System.Text.Json;
+
 namespace ShapeSnap.Host.Shapes;
 
 /// <summary>The lower-case names scene files use for shapes.</summary>
 public static class ShapeNames
 {
-    // Indexed by ShapeKind, so NameOf is a lookup.
+    // Indexed by ShapeKind, so NameOf is a lookup: each kind's name in kebab case (RoundedSquare is "rounded-square").
     private static readonly string[] Canonical =
-    [
-        "circle",
-        "square",
-        "rounded-square",
-        "triangle",
-        "star",
-        "heart",
-        "hexagon",
-        "pentagon",
-        "diamond",
-        "cross",
-        "crescent",
-        "arrow",
-    ];
+        [.. Enum.GetValues<ShapeKind>().Select(k => JsonNamingPolicy.KebabCaseLower.ConvertName(k.ToString()))];
 
     /// <summary>Every canonical name, in <see cref="ShapeKind"/> order.</summary>
     public static IReadOnlyList<string> All { get; } = Array.AsReadOnly(Canonical);
