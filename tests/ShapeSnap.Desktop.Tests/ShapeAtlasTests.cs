@@ -8,7 +8,7 @@ namespace ShapeSnap.Desktop.Tests;
 public class ShapeAtlasTests
 {
     [Fact]
-    public unsafe void The_committed_atlas_is_what_the_atlas_tool_paints_for_the_current_shape_list()
+    public void The_committed_atlas_is_what_the_atlas_tool_paints_for_the_current_shape_list()
     {
         // The content the game ships, as copied next to it from the checkout.
         var content = Path.Combine(Path.GetDirectoryName(GameProcess.GameDll)!, "content");
@@ -18,22 +18,8 @@ public class ShapeAtlasTests
         Assert.Equal(layout.Describe(), File.ReadAllText(Path.Combine(content, ShapeAtlasFile.LayoutName)));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = ShapeAtlasFile.TryRead(content, layout, out var problem);
-        Assert.True(image != null, $"{problem}; {hint}");
-        var committed = ShapeAtlasFile.CoverageOf(image.Value);
-        Raylib.UnloadImage(image.Value);
-        var fresh = ShapeAtlasPainter.Paint(layout);
-
-        // Outlines go through the machine's sine and cosine, so an edge pixel may round one step the other way.
-        var off = 0;
-        var worst = 0;
-        for (var i = 0; i < fresh.Length; i++)
-        {
-            var d = Math.Abs(fresh[i] - committed[i]);
-            worst = Math.Max(worst, d);
-            if (d > 0) off++;
-        }
-        Assert.True(worst <= 2 && off < fresh.Length / 1000, $"{off} pixels differ, by up to {worst}; {hint}");
+        var difference = ShapeAtlasFile.Difference(content, layout);
+        Assert.True(difference == null, $"{difference}; {hint}");
     }
 
     [Fact]

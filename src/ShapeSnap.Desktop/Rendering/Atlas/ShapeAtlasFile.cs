@@ -57,6 +57,29 @@ public static class ShapeAtlasFile
         return image;
     }
 
+    /// <summary>
+    /// How the committed atlas differs from a fresh paint of the layout, or null when it matches. Outlines go
+    /// through the machine's sine and cosine, so an edge pixel may round one step the other way: up to two steps
+    /// on under a thousandth of the pixels count as the same.
+    /// </summary>
+    public static string? Difference(string contentFolder, ShapeAtlasLayout layout)
+    {
+        var image = TryRead(contentFolder, layout, out var problem);
+        if (image == null) return problem;
+        var committed = CoverageOf(image.Value);
+        Raylib.UnloadImage(image.Value);
+        var fresh = ShapeAtlasPainter.Paint(layout);
+        var off = 0;
+        var worst = 0;
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            var d = Math.Abs(fresh[i] - committed[i]);
+            worst = Math.Max(worst, d);
+            if (d > 0) off++;
+        }
+        return worst <= 2 && off < fresh.Length / 1000 ? null : $"{off} pixels differ from a fresh paint, by up to {worst}";
+    }
+
     /// <summary>A grey-alpha image with grey and alpha both the coverage: white, premultiplied.</summary>
     public static unsafe Image ToImage(byte[] coverage, int width, int height)
     {
