@@ -39,4 +39,17 @@ public class HeldPiecePictureTests
 
     private static int Brightness(string hex) =>
         Convert.ToInt32(hex[1..3], 16) + Convert.ToInt32(hex[3..5], 16) + Convert.ToInt32(hex[5..7], 16);
+
+    [Fact]
+    public void A_piece_dragged_past_the_design_area_stays_in_sight_in_a_taller_window()
+    {
+        using var display = VirtualDisplay.Start();
+        var view = new ViewMapping(800, 600, HalfHeight: 5);
+
+        // At 800x600 the 16:9 design area (10 units high) leaves 75 px above it: the square is held up there.
+        var held = GameScreenshot.Take(display, "Drag", 800, 600, frames: 60, "--drags=5.82,-3.76>0,5.9!");
+        var (x, y) = view.ToPixel(0, 5.9f);
+        Assert.InRange(y, 1, (int)view.ViewOrigin.y - 1);
+        held.AssertColor(x, y, Square, "the held square beyond the design area's top edge");
+    }
 }
