@@ -5,9 +5,10 @@ using ShapeSnap.Host.SceneGraph;
 namespace ShapeSnap.Host.Presentation;
 
 /// <summary>
-/// What the drawing adds on top of the game's state, worked out once per drawn frame: the held piece lifted, a
-/// released piece that jumps far eased to its new place with a mark where it was dropped. It reads positions,
-/// scales and the held object, and writes nothing the game reads.
+/// What the drawing adds on top of the game's state, worked out once per drawn frame: tweens and particle bursts
+/// started as their objects appear, the held piece lifted, a released piece that jumps far eased to its new place
+/// with a mark where it was dropped, and the run's finished levels for the ticks. It reads positions, scales, flags
+/// and the held object, and writes nothing the game reads.
 /// </summary>
 public sealed class Presenter
 {
@@ -23,7 +24,6 @@ public sealed class Presenter
     private readonly HashSet<string> _finished = new(StringComparer.Ordinal);
     private Scene? _scene;
     private bool _visitFinished;
-    private float _sceneStart;
     private GameObject? _lastHeld;
     private Vector2 _lastHeldPosition;
     private float _lastHeldScale;
@@ -52,7 +52,6 @@ public sealed class Presenter
         {
             _scene = scene;
             _visitFinished = false;
-            _sceneStart = Now;
             _lastHeld = null;
             _easing = null;
             Mark = null;
@@ -77,9 +76,6 @@ public sealed class Presenter
 
     /// <summary>The scenes finished in this run (their banner shown), in memory only: nothing is written anywhere.</summary>
     public IReadOnlySet<string> Finished => _finished;
-
-    /// <summary>Seconds since the scene was first drawn.</summary>
-    public float SceneSeconds => Now - _sceneStart;
 
     /// <summary>Seconds since a particle component's object appeared.</summary>
     public float Elapsed(Particles particles) => Now - particles.StartedAt;
