@@ -32,7 +32,7 @@ public static class GameRunner
         // Connected here and held until the window is open (see DisplayProbe); without a display, reported below.
         var display = DisplayProbe.Connect(out var problem);
         using var window = display != null ? GameWindow.Open(options, display, out problem) : null;
-        var (library, listErrors, start) = opening.GetAwaiter().GetResult();
+        var (library, listErrors, start, textHeights) = opening.GetAwaiter().GetResult();
         foreach (var e in listErrors) log.Error(e.ToString());
         if (library.Count == 0)
         {
@@ -60,6 +60,9 @@ public static class GameRunner
         using var rawButtons = XRawButtons.TryOpen(static () => Raylib.IsCursorOnScreen(), out var noRawButtons);
         if (rawButtons == null && options.Verbose) log.Info($"Mouse clicks are read from the window's state ({noRawButtons}): a click inside one frame may be missed.");
         using var renderer = new SceneRenderer(screen, folders.Content, preload, log, options.Verbose);
+        // The start scene's font sizes, measured for a 1280x720 window, rasterised while audio and the scene load.
+        var fit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
+        renderer.Font.RasteriseAhead(textHeights.Select(h => h * fit));
         using var speakers = RaylibAudio.Open(folders.Content, log, options.Verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene's camera
         var engine = new Engine(new EngineDevices

@@ -1,13 +1,14 @@
 using ShapeSnap.Game;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop;
 
 /// <summary>What the game reads before it can load its first scene: the scene list, the mixers, the behaviours.</summary>
 public static class StartContent
 {
-    public static (SceneLibrary library, List<SceneError> listErrors, SceneEntry? start) Open(ContentFolders folders, string? sceneName)
+    public static (SceneLibrary library, List<SceneError> listErrors, SceneEntry? start, List<float> textHeights) Open(ContentFolders folders, string? sceneName)
     {
         var listErrors = new List<SceneError>();
         var source = FolderSceneSource.Open(folders.Scenes, listErrors, folders.Content);
@@ -15,7 +16,40 @@ public static class StartContent
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         var start = sceneName == null ? library.FindByIndex(0) : library.FindByName(sceneName);
         // Read once here, off the window's thread, so the loader is compiled by the time the engine loads it.
-        if (start != null) library.Load(start);
-        return (library, listErrors, start);
+        var heights = new List<float>();
+        if (start != null && library.Load(start).Scene is { } scene) TextHeights(scene, heights);
+        return (library, listErrors, start, heights);
+    }
+
+    /// <summary>
+    /// Line heights in pixels of the scene's shown texts and labels in a default-sized window: the font sizes its
+    /// first frame will want, to rasterise while the game is still starting.
+    /// </summary>
+    private static void TextHeights(Scene scene, List<float> heights)
+    {
+        GameObject? cameraObject = null;
+        foreach (var root in scene.Roots) cameraObject ??= FindCamera(root);
+        if (cameraObject?.Camera is not { } camera) return;
+        var pixelsPerUnit = camera.PixelsPerUnit;
+        foreach (var root in scene.Roots) Collect(root, pixelsPerUnit, heights);
+    }
+
+    private static GameObject? FindCamera(GameObject o)
+    {
+        if (o.Camera != null) return o;
+        foreach (var c in o.Children)
+        {
+            if (FindCamera(c) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static void Collect(GameObject o, float pixelsPerUnit, List<float> heights)
+    {
+        if (!o.ActiveSelf) return;
+        var scaleY = MathF.Abs(o.WorldScale.Y);
+        if (o.Text is { } t) heights.Add(t.FontSize * scaleY * pixelsPerUnit);
+        if (o.Button is { } b) heights.Add(b.FontSize * scaleY * pixelsPerUnit);
+        foreach (var c in o.Children) Collect(c, pixelsPerUnit, heights);
     }
 }

@@ -16,6 +16,7 @@ public sealed class GameFont : IDisposable
     private readonly int[] _sizes;
     private readonly FontLevel?[] _levels;
     private readonly bool[] _failed;
+    private readonly Task<FontRaster?>?[] _ahead;
     private FontLevel? _builtIn;
     private byte[]? _data;
     private bool _unreadable;
@@ -34,6 +35,7 @@ public sealed class GameFont : IDisposable
         _sizes = sizes.ToArray();
         _levels = new FontLevel?[_sizes.Length];
         _failed = new bool[_sizes.Length];
+        _ahead = new Task<FontRaster?>?[_sizes.Length];
     }
 
     public string? File => _file;
@@ -44,6 +46,7 @@ public sealed class GameFont : IDisposable
         if (_file == null) return BuiltIn();
         var i = IndexFor(pixelSize);
         if (_levels[i] is { } ready) return ready;
+        if (TakeAhead(i) is { } early) return early;
         if (!_failed[i] && Data() is { } data)
         {
             _levels[i] = FontLevel.Load(data, _sizes[i], Codepoints);
@@ -69,6 +72,8 @@ public sealed class GameFont : IDisposable
     {
         if (_file == null || Data() is not { } data) return;
         var wanted = pixelSizes.Where(p => p >= 1).Select(IndexFor).Distinct().Where(i => _levels[i] == null && !_failed[i]).ToList();
+        foreach (var i in wanted) TakeAhead(i);
+        wanted.RemoveAll(i => _levels[i] != null || _failed[i]);
         if (wanted.Count < 2) return; // one size gains nothing from a worker
         var rasters = wanted.Select(i => Task.Run(() => FontLevel.Rasterise(data, _sizes[i], Codepoints))).ToArray();
         for (var k = 0; k < wanted.Count; k++)
@@ -78,6 +83,31 @@ public sealed class GameFont : IDisposable
             _levels[i] = raster is { } r ? FontLevel.Upload(r) : null;
             _failed[i] = _levels[i] == null;
         }
+    }
+
+    /// <summary>
+    /// Starts rasterising, on worker threads, the sizes text of these pixel heights will need, while the game goes
+    /// on starting; the first frame then only uploads them. A size guessed wrong costs only the worker's time.
+    /// </summary>
+    public void RasteriseAhead(IEnumerable<float> pixelSizes)
+    {
+        if (_file == null || Data() is not { } data) return;
+        foreach (var i in pixelSizes.Where(p => p >= 1).Select(IndexFor).Distinct())
+        {
+            if (_levels[i] != null || _failed[i] || _ahead[i] != null) continue;
+            var size = _sizes[i];
+            _ahead[i] = Task.Run(() => FontLevel.Rasterise(data, size, Codepoints));
+        }
+    }
+
+    /// <summary>Uploads a size rasterised ahead, if one was started; null if none was or it failed.</summary>
+    private FontLevel? TakeAhead(int i)
+    {
+        if (_ahead[i] is not { } task) return null;
+        _ahead[i] = null;
+        _levels[i] = task.GetAwaiter().GetResult() is { } raster ? FontLevel.Upload(raster) : null;
+        _failed[i] = _levels[i] == null;
+        return _levels[i];
     }
 
     private FontLevel BuiltIn() => _builtIn ??= FontLevel.BuiltIn();
@@ -112,6 +142,8 @@ public sealed class GameFont : IDisposable
 
     public void Dispose()
     {
+        // Sizes rasterised ahead and never drawn: uploaded here only to be released with the rest.
+        for (var i = 0; i < _ahead.Length; i++) TakeAhead(i);
         foreach (var level in _levels) level?.Dispose();
         _builtIn?.Dispose();
     }
