@@ -15,7 +15,7 @@ public sealed class ShapeAtlasLayout
 
     /// <summary>Shape cell side, and its transparent margin round the unit box on each side.</summary>
     public const int ShapeSize = 512;
-    public const int ShapeMargin = 8;
+    public const int ShapeMargin = 32;
 
     /// <summary>Halo cell side, and the part of it the shape's own box takes (the rest is glow).</summary>
     public const int HaloSize = 128;
