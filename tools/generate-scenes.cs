@@ -699,8 +699,11 @@ static class Screens
         var objects = new JsonArray();
         objects.Add(Decoration());
         objects.Add(Backdrop());
-        objects.Add(Fireworks());
-        var title = Ui.Label("Title", new(0, 3.6f), "Every level done!", 1.3f, Palette.Accent);
+        // Either side of the title, so the bursts never cover its words.
+        objects.Add(Fireworks("FireworksLeft", -7.8f));
+        objects.Add(Fireworks("FireworksRight", 7.8f));
+        // Small enough that, breathing, it stays clear of the ring of shapes round the screen.
+        var title = Ui.Label("Title", new(0, 3.6f), "Every level done!", 1.1f, Palette.Accent);
         // The title breathes, gently and for as long as the scene is up.
         title["tween"] = Json.Tween(scaleFrom: 1.08f, duration: 0.9f, loop: true);
         objects.Add(title);
@@ -728,11 +731,11 @@ static class Screens
         return Json.Scene(objects);
     }
 
-    /// <summary>Bursts of the game's twelve shapes over the closing scene, one every 0.6 s somewhere up top.</summary>
-    private static JsonObject Fireworks() => new()
+    /// <summary>Bursts of the game's twelve shapes over the closing scene, one every 0.9 s up top on one side.</summary>
+    private static JsonObject Fireworks(string name, float x) => new()
     {
-        ["name"] = "Fireworks",
-        ["position"] = Json.Vec(new(0, 3.4f)),
+        ["name"] = name,
+        ["position"] = Json.Vec(new(x, 3.8f)),
         ["particles"] = new JsonObject
         {
             ["count"] = 36,
@@ -745,8 +748,8 @@ static class Screens
             ["spread"] = 360,
             ["gravity"] = 1.2,
             ["lifetime"] = 1.4,
-            ["every"] = 0.45,
-            ["area"] = Json.Vec(new(7.5f, 1.4f)),
+            ["every"] = 0.9,
+            ["area"] = Json.Vec(new(1.2f, 1.2f)),
             ["order"] = 5,
         },
     };
