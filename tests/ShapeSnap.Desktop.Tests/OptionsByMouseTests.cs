@@ -15,8 +15,8 @@ public class OptionsByMouseTests
     {
         using var sink = PulseAudioSink.Start();
         using var display = VirtualDisplay.Start();
-        var wav = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav");
-        using var recording = sink.Record(wav);
+        using var recording = sink.RecordToNewFile();
+        var wav = recording.Path;
         using var game = GameProcess.Start(display.Name, sink.Environment);
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);

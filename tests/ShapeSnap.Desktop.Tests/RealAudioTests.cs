@@ -35,8 +35,8 @@ public class RealAudioTests
         WriteTone();
         using var sink = PulseAudioSink.Start();
         using var display = VirtualDisplay.Start();
-        var wav = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav");
-        using var recording = sink.Record(wav);
+        using var recording = sink.RecordToNewFile();
+        var wav = recording.Path;
         using var game = GameProcess.Start(display.Name, sink.Environment, "--content", SoundContent, "--scene", "Tone");
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);
@@ -59,8 +59,8 @@ public class RealAudioTests
 
         // The phases as heard, between the silence before the game and after it.
         var plateaus = RecordedLevels.Plateaus(wav);
-        var phases = plateaus.SkipWhile(p => p.Silent).Reverse().SkipWhile(p => p.Silent).Reverse().ToList();
-        var shape = string.Join(" ", phases.Select(p => p.Silent ? "silent" : "sound"));
+        var phases = RecordedLevels.BetweenSilences(plateaus);
+        var shape = RecordedLevels.Outline(phases);
         Assert.True(shape == "sound sound sound silent sound", $"heard: {string.Join(", ", plateaus)}");
 
         var full = RecordedLevels.Measure(wav, phases[0]);
@@ -83,8 +83,8 @@ public class RealAudioTests
         WriteTone();
         using var sink = PulseAudioSink.Start();
         using var display = VirtualDisplay.Start();
-        var wav = Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav");
-        using var recording = sink.Record(wav);
+        using var recording = sink.RecordToNewFile();
+        var wav = recording.Path;
         using var game = GameProcess.Start(display.Name, sink.Environment, "--content", SoundContent, "--scene", "Tone Ads",
             "--verbose", "--ad-latency", "0.2");
         game.WaitUntilReady();
@@ -107,8 +107,8 @@ public class RealAudioTests
         recording.Stop();
 
         var plateaus = RecordedLevels.Plateaus(wav);
-        var phases = plateaus.SkipWhile(p => p.Silent).Reverse().SkipWhile(p => p.Silent).Reverse().ToList();
-        var shape = string.Join(" ", phases.Select(p => p.Silent ? "silent" : "sound"));
+        var phases = RecordedLevels.BetweenSilences(plateaus);
+        var shape = RecordedLevels.Outline(phases);
         Assert.True(shape == "sound silent sound", $"heard: {string.Join(", ", plateaus)}");
         var before = RecordedLevels.Measure(wav, phases[0]);
         var behind = RecordedLevels.Measure(wav, phases[1]);

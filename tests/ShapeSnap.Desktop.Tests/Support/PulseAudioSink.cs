@@ -52,6 +52,9 @@ public sealed class PulseAudioSink : IDisposable
     /// <summary>Starts recording the sink's monitor and waits until the recording really runs.</summary>
     public Recording Record(string wavPath) => Recording.Start(this, wavPath);
 
+    /// <summary>As <see cref="Record"/>, into a new file of its own in a fresh temporary folder.</summary>
+    public Recording RecordToNewFile() => Record(Path.Combine(Directory.CreateTempSubdirectory("shapesnap-rec-").FullName, "rec.wav"));
+
     public (int code, string output, string errors) Run(string program, params string[] args)
     {
         using var p = Process.Start(Info(program, args)) ?? throw new InvalidOperationException($"{program} did not start");

@@ -44,6 +44,17 @@ public static partial class RecordedLevels
         return plateaus;
     }
 
+    /// <summary>The stretches heard between the silence before the game and the silence after it.</summary>
+    public static List<Plateau> BetweenSilences(List<Plateau> plateaus)
+    {
+        var first = plateaus.FindIndex(p => !p.Silent);
+        var last = plateaus.FindLastIndex(p => !p.Silent);
+        return first < 0 ? [] : plateaus.GetRange(first, last - first + 1);
+    }
+
+    /// <summary>The phases as heard, like "sound silent sound", for comparing with what a test expects.</summary>
+    public static string Outline(IEnumerable<Plateau> phases) => string.Join(" ", phases.Select(p => p.Silent ? "silent" : "sound"));
+
     /// <summary>A stretch broken only by a brief glitch of the output (a late buffer on a busy machine) is one stretch.</summary>
     private static void Add(List<Plateau> plateaus, Plateau p)
     {
