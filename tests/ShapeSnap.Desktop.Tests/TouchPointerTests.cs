@@ -64,12 +64,21 @@ public class TouchPointerTests
 
     private static Vector2 Pixel((int x, int y) p) => new(p.x, p.y);
 
+    private static Vector2 OnScreen(Engine engine, GameObject o) =>
+        engine.Scene!.MainCamera!.WorldToScreen(new Vector2(o.WorldPosition.X, o.WorldPosition.Y));
+
+    private static void AssertOnItsSlot(Engine engine, PieceSpot piece)
+    {
+        var onScreen = OnScreen(engine, engine.Scene!.Find(piece.Path)!);
+        Assert.True(Vector2.Distance(onScreen, Pixel(piece.Slot)) < 1, $"{piece.Path} is at {onScreen}, its slot at {piece.Slot}");
+    }
+
     [Fact]
     public void A_one_frame_tap_on_Play_opens_the_first_level()
     {
         var (engine, touch) = Start("Main Menu");
         var play = engine.Scene!.Find("Play")!;
-        var at = engine.Scene.MainCamera!.WorldToScreen(new Vector2(play.WorldPosition.X, play.WorldPosition.Y));
+        var at = OnScreen(engine, play);
 
         touch.Touch(at);
         touch.Lift();
@@ -94,9 +103,7 @@ public class TouchPointerTests
         touch.Lift(2);
         Run(engine, 14);
 
-        var o = engine.Scene!.Find(piece.Path)!;
-        var onScreen = engine.Scene.MainCamera!.WorldToScreen(new Vector2(o.WorldPosition.X, o.WorldPosition.Y));
-        Assert.True(Vector2.Distance(onScreen, Pixel(piece.Slot)) < 1, $"{piece.Path} is at {onScreen}, its slot at {piece.Slot}");
+        AssertOnItsSlot(engine, piece);
         Assert.Null(engine.HeldObject);
     }
 
@@ -117,9 +124,7 @@ public class TouchPointerTests
         touch.Lift(2);
         Run(engine, 3);
 
-        var o = engine.Scene!.Find(piece.Path)!;
-        var onScreen = engine.Scene.MainCamera!.WorldToScreen(new Vector2(o.WorldPosition.X, o.WorldPosition.Y));
-        Assert.True(Vector2.Distance(onScreen, Pixel(piece.Slot)) < 1, $"{piece.Path} is at {onScreen}, its slot at {piece.Slot}");
+        AssertOnItsSlot(engine, piece);
         Assert.Null(engine.PickedUpObject);
     }
 }
