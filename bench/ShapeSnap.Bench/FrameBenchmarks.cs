@@ -27,10 +27,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var host = GameScenes.Host();
-        host.Engine.CompactHeapAfterLoad = true;
-        host.Load(Scene);
-        _drag = HeldDrag.Start(host);
+        _drag = HeldDrag.Start(GameScenes.Host(), Scene);
     }
 
     [Benchmark]
@@ -57,11 +54,7 @@ public class StressBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var host = new HeadlessHost(StressScenes.Source(Pieces, Layout), GameCatalog.Create());
-        // As in the game: the load ends packing the new scene's objects together.
-        host.Engine.CompactHeapAfterLoad = true;
-        host.Load(StressScenes.Name(Pieces, Layout));
-        _drag = HeldDrag.Start(host);
+        _drag = HeldDrag.Start(new HeadlessHost(StressScenes.Source(Pieces, Layout), GameCatalog.Create()), StressScenes.Name(Pieces, Layout));
     }
 
     [Benchmark]
