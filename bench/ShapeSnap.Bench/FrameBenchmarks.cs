@@ -86,20 +86,17 @@ internal static class GameScenes
 
     public static HeadlessHost Host() => new(Source(), GameCatalog.Create(), audio: Audio());
 
-    private static AudioAssets Audio()
-    {
-        var errors = new List<SceneError>();
-        var audio = AudioAssets.FromFolder(Path.Combine(ContentFolder.Root(), "content", "audio"), errors);
-        if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));
-        return audio;
-    }
+    private static AudioAssets Audio() => WithoutErrors(errors => AudioAssets.FromFolder(Path.Combine(ContentFolder.Root(), "content", "audio"), errors));
 
-    private static ISceneSource Source()
+    private static ISceneSource Source() => WithoutErrors(errors => FolderSceneSource.Open(ContentFolder.Scenes(), errors));
+
+    /// <summary>A benchmark over content with errors would measure the wrong thing, so they stop it here.</summary>
+    private static T WithoutErrors<T>(Func<List<SceneError>, T> open)
     {
         var errors = new List<SceneError>();
-        var source = FolderSceneSource.Open(ContentFolder.Scenes(), errors);
+        var opened = open(errors);
         if (errors.Count > 0) throw new InvalidOperationException(string.Join("\n", errors));
-        return source;
+        return opened;
     }
 }
 
