@@ -29,16 +29,15 @@ public sealed class EngineDevices
 
 /// <summary>
 /// Runs scenes frame by frame in two passes. <see cref="Update"/>: read the clock, sample the pointer once, start
-/// objects that became active, pointer hooks, frame hooks in scene order, per-frame services (the advertising
-/// service's callbacks first), audio, a pending scene load, and the draw list of what the frame shows.
+/// objects that became active, pointer hooks, frame hooks in scene order, the advertising service's callbacks,
+/// audio, a pending scene load, and the draw list of what the frame shows.
 /// <see cref="Render"/> then hands that list to a renderer; headless runs never render. While an ad is on screen the
 /// game is suspended, as a phone app is behind a full-screen ad: the ad takes the pointer, the scene gets no hooks,
-/// its clock holds, its sound waits and so does a pending load; only the services run.
+/// its clock holds, its sound waits and so does a pending load; only the ad service runs.
 /// </summary>
 public sealed class Engine
 {
     private readonly EngineDevices _devices;
-    private readonly List<IFrameService> _frameServices = new();
     private readonly PointerRouter _router;
     private readonly PointerTimeline _timeline = new();
     private readonly KeyboardPlay _keys;
@@ -60,7 +59,6 @@ public sealed class Engine
         _keys = new KeyboardPlay(this, _router);
         Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
         Advertising = new LocalAdService(this);
-        _frameServices.Add(Advertising);
     }
 
     public SceneLibrary Library { get; }
@@ -121,8 +119,6 @@ public sealed class Engine
 
     internal bool HasPendingLoad => _pendingLoads.Count > 0;
 
-    public void AddFrameService(IFrameService service) => _frameServices.Add(service);
-
     /// <summary>Opens a scene at once, outside any frame (start-up and tests). Returns false if it was refused.</summary>
     public bool LoadNow(string sceneName) => Apply(SceneRequest.ByName(sceneName));
 
@@ -168,7 +164,7 @@ public sealed class Engine
             StartDueObjects(current);
             RunFrameHooks(current);
         }
-        for (var i = 0; i < _frameServices.Count; i++) _frameServices[i].Dispatch();
+        Advertising.Dispatch();
         // The game's sound waits behind an ad: set when an ad comes up or goes, so the sound's own switch stays its own.
         if (IsSuspended != _suspendedSound)
         {

@@ -9,7 +9,7 @@ namespace ShapeSnap.Host.Advertising;
 /// while the dispatch runs (a load asked for from a completion callback) waits for the next frame. A queued
 /// request holds its listener until its callbacks are delivered, whatever happened to the listener's scene.
 /// </summary>
-public sealed class LocalAdService : IAdvertisingService, IFrameService
+public sealed class LocalAdService : IAdvertisingService
 {
     /// <summary>The most recent calls kept for <see cref="Calls"/>; older ones are dropped.</summary>
     public const int KeptCalls = 256;
@@ -97,6 +97,7 @@ public sealed class LocalAdService : IAdvertisingService, IFrameService
         Detail($"metadata \"{copy.Category}\": {string.Join(", ", copy.Entries.Select(e => $"{e.Key}={e.Value}"))}");
     }
 
+    /// <summary>Delivers the answers that have come due; the engine calls it once a frame, after the frame hooks.</summary>
     public void Dispatch()
     {
         if (_queue.Count == 0) return;

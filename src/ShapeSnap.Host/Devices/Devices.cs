@@ -81,12 +81,6 @@ public interface IRenderer
     void Render(Scene scene, DrawList drawList);
 }
 
-/// <summary>A service the engine pumps once per frame after the frame hooks (the advertising service's callbacks).</summary>
-public interface IFrameService
-{
-    void Dispatch();
-}
-
 public enum RuntimePlatform
 {
     Desktop,
