@@ -32,9 +32,6 @@ public sealed class AudioMixer
 
     public AudioMixerGroup Master => _groups[0];
 
-    /// <summary>The names scenes and controls may set, each driving one group's volume.</summary>
-    public IEnumerable<string> ExposedParameters => _exposed.Keys;
-
     /// <summary>Called after every set request, found or not (the headless host records them).</summary>
     public event Action<AudioMixer, string, float, bool>? ParameterSet;
 
