@@ -42,9 +42,10 @@ internal sealed class KeyboardPlay
     /// <summary>The keys were the last thing used; moving or pressing the pointer ends it.</summary>
     public bool InUse { get; private set; }
 
-    /// <summary>Where the keys have put the pointer while they steer it (screen pixels).</summary>
+    /// <summary>The keys steer the pointer: a piece was picked up or moved by them, and the pointer device has not moved since.</summary>
     public bool SteersPointer { get; private set; }
 
+    /// <summary>Where the keys have put the pointer while they steer it (screen pixels).</summary>
     public Vector2 Pointer { get; private set; }
 
     public void Reset()
