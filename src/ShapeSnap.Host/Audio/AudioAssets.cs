@@ -54,12 +54,14 @@ public sealed class AudioAssets
                     errors.Add(new SceneError(file, 1, 1, "$", $"the mixer is not opened: {problem}"));
                     continue;
                 }
-                text = System.Text.Encoding.UTF8.GetString(ContentFiles.ReadBounded(real, SceneLimits.MaxFileBytes));
-                if (text.Length > SceneLimits.MaxFileBytes)
+                // The limit is in bytes: counted in characters, a file of accented names could pass it cut short.
+                var bytes = ContentFiles.ReadBounded(real, SceneLimits.MaxFileBytes);
+                if (bytes.Length > SceneLimits.MaxFileBytes)
                 {
                     errors.Add(new SceneError(file, 1, 1, "$", $"the mixer is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB"));
                     continue;
                 }
+                text = System.Text.Encoding.UTF8.GetString(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -136,4 +136,28 @@ public class AudioFolderTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_mixer_file_over_the_size_limit_is_refused_as_too_large_even_when_its_text_is_not_plain_ascii()
+    {
+        var folder = Directory.CreateTempSubdirectory("shapesnap-audio-").FullName;
+        try
+        {
+            // Two bytes a character: a little over the limit in bytes, well under it in characters.
+            var name = new string('\u00e9', (SceneLimits.MaxFileBytes / 2) + 16);
+            File.WriteAllText(Path.Combine(folder, "big.json"), $$"""{ "name": "{{name}}", "groups": [ { "name": "master" } ] }""");
+
+            var errors = new List<SceneError>();
+            var audio = AudioAssets.FromFolder(folder, errors);
+
+            Assert.Empty(audio.Mixers);
+            var error = Assert.Single(errors);
+            Assert.Equal(("big.json", 1, 1, "$"), (error.File, error.Line, error.Column, error.JsonPath));
+            Assert.Contains("larger than 4 MiB", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
