@@ -20,7 +20,7 @@ public static class Screenshot
         }
 
         // Flush what is still batched, or the last draws are missing from the image.
-        Rlgl.DrawRenderBatchActive();
+        Rendering.SpriteBatch.Flush();
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -87,6 +87,9 @@ public class HotReloadWindowTests
         var window = Xdotool.ForGameWindow(display.Name);
         var shot = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-start");
         Assert.True(OverlayText(shot).body > 400, "no error text on the overlay");
+        // Letters, not solid blocks: glyph strokes cover a small share of the line they sit on (solid blocks: over half).
+        var share = LitShareOfErrorLine(shot);
+        Assert.True(share < 0.3, $"the error line is {share:P0} lit: its letters are drawn as solid blocks");
         Assert.Contains("\"Broken\" could not be loaded: 3 error(s)", game.Errors, StringComparison.Ordinal);
         Assert.Contains("broken.json:5:44: $.objects[1].sprite.shape: unknown shape \"blob\"", game.Errors, StringComparison.Ordinal);
         Assert.False(game.HasExited);
@@ -132,6 +135,23 @@ public class HotReloadWindowTests
             var p = Picture.Capture(window, name);
             return (shows(p), p);
         }, _ => what);
+
+    /// <summary>Share of the error line's band, from its left margin to its last lit pixel, drawn in the text's white.</summary>
+    private static double LitShareOfErrorLine(Picture p)
+    {
+        int lit = 0, right = 0;
+        for (var y = 31; y < 70; y++)
+        {
+            for (var x = 10; x < p.Width; x++)
+            {
+                if (!Picture.Near(p.At(x, y), "#f1f3f5", 20)) continue;
+                lit++;
+                right = Math.Max(right, x);
+            }
+        }
+
+        return right <= 10 ? 0 : lit / (double)((right - 10 + 1) * 39);
+    }
 
     /// <summary>Pixels of the heading's colour and of white text in the band at the top where the overlay sits.</summary>
     private static (int heading, int body) OverlayText(Picture p)

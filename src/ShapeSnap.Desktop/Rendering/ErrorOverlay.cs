@@ -60,6 +60,7 @@ public sealed class ErrorOverlay(GameFont font) : IOverlay
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawRectangle(0, 0, screenWidth, height, Panel);
         Raylib.DrawRectangle(0, 0, 6, height, Edge);
+        SpriteBatch.Forget();
         for (var i = 0; i < _lines.Count; i++)
         {
             var centre = new Vector2(pad + 6, pad + (i + 0.5f) * lineHeight);
@@ -67,7 +68,7 @@ public sealed class ErrorOverlay(GameFont font) : IOverlay
             _text.Draw(_lines[i], _lines[i], new Placement(centre, 0), lineHeight, 1, TextAlign.Left, tint);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        SpriteBatch.Flush();
         Raylib.EndBlendMode();
     }
 

@@ -23,6 +23,8 @@ public static class InputMarkers
     {
         if (drawList.PickedUp is { ActiveInHierarchy: true } held) DrawHeld(view, held, seconds);
         if (drawList.Focused is { } focused && !ReferenceEquals(focused, drawList.PickedUp)) DrawFocus(view, focused);
+        // The rings are the window library's own shapes, which bind its texture behind the sprite batch's back.
+        SpriteBatch.Forget();
     }
 
     private static void DrawFocus(in WorldView view, GameObject o)

@@ -34,9 +34,23 @@ public static class SpriteBatch
     /// <summary>Draws what is queued and keeps the frame's count.</summary>
     public static void EndFrame()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         LastFrameSwitches = _switches;
     }
+
+    /// <summary>Draws what is queued now (before a screenshot, or to end an overlay's blend mode).</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Forget();
+    }
+
+    /// <summary>
+    /// Forgets which texture is bound. After a flush, or the window library's own shape drawing, its batch samples
+    /// another texture than the last one we chose, so the next quad must bind its texture again even if it is the
+    /// same one; skipping that draws text and sprites from a plain white texture as solid blocks.
+    /// </summary>
+    public static void Forget() => _bound = 0;
 
     /// <summary>Makes <paramref name="texture"/> the one the next vertices sample.</summary>
     public static void Use(Texture2D texture)
