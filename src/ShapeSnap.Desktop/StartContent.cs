@@ -8,17 +8,26 @@ namespace ShapeSnap.Desktop;
 /// <summary>What the game reads before it can load its first scene: the scene list, the mixers, the behaviours.</summary>
 public static class StartContent
 {
-    public static (SceneLibrary library, List<SceneError> listErrors, SceneEntry? start, List<float> textHeights) Open(ContentFolders folders, string? sceneName)
+    /// <summary>The scene list, mixers and behaviours, and the start scene's entry (null when --scene names none).</summary>
+    public static (SceneLibrary library, List<SceneError> listErrors, SceneEntry? start) OpenList(ContentFolders folders, string? sceneName)
     {
         var listErrors = new List<SceneError>();
         var source = FolderSceneSource.Open(folders.Scenes, listErrors, folders.Content);
         var audio = folders.OpenAudio(listErrors);
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         var start = sceneName == null ? library.FindByIndex(0) : library.FindByName(sceneName);
-        // Read once here, off the window's thread, so the loader is compiled by the time the engine loads it.
+        return (library, listErrors, start);
+    }
+
+    /// <summary>
+    /// Reads the start scene once, off the window's thread, so the loader is compiled by the time the engine loads
+    /// it, and returns the line heights its first frame will want.
+    /// </summary>
+    public static List<float> ReadAhead(SceneLibrary library, SceneEntry? start)
+    {
         var heights = new List<float>();
         if (start != null && library.Load(start).Scene is { } scene) TextHeights(scene, heights);
-        return (library, listErrors, start, heights);
+        return heights;
     }
 
     /// <summary>

@@ -18,6 +18,17 @@ public class WindowLifecycleTests
     }
 
     [Fact]
+    public void A_mistyped_start_scene_is_refused_with_code_2_before_any_window_opens()
+    {
+        using var display = VirtualDisplay.Start();
+        // --verbose lets the window library say when it starts; it must not get that far.
+        var (code, output, errors) = GameProcess.Run(display.Name, "--content", GameProcess.TestContent, "--verbose", "--scene", "Dragg");
+        Assert.Equal(2, code);
+        Assert.Contains("no scene named \"Dragg\"", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Initializing raylib", output + errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void SIGTERM_ends_the_game_cleanly_with_code_0()
     {
         using var display = VirtualDisplay.Start();
