@@ -26,22 +26,22 @@ public static class GameRunner
         // Quiet before the first call into the window library, which the preload makes on another thread.
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var preload = RendererPreload.Start(folders.Content);
-        // The scene list, mixers and behaviours are read on a worker while the window opens, then the start scene
-        // is read ahead on it. Without a display that answers no window can open, so the content is checked first:
-        // a command-line mistake is reported first.
+        // The scene list, then the mixers, behaviours and start scene, are read on a worker while the window opens.
+        // Without a display that answers no window can open, so the content is checked first: a command-line
+        // mistake is reported first.
         var listing = Task.Run(() => StartContent.OpenList(folders, options.SceneName));
-        var readingAhead = listing.ContinueWith(t => StartContent.ReadAhead(t.Result.library, t.Result.start), TaskContinuationOptions.OnlyOnRanToCompletion);
-        // A start scene named on the command line is looked up before the window opens, so a mistyped name is
-        // refused without a window flashing up.
+        var opening = listing.ContinueWith(t => StartContent.Open(folders, t.Result.source, t.Result.start), TaskContinuationOptions.OnlyOnRanToCompletion);
+        // A start scene named on the command line is looked up in the list (not the mixers) before the window
+        // opens, so a mistyped name is refused without a window flashing up.
         if (options.SceneName != null && StartProblem(listing.GetAwaiter().GetResult(), folders, options, log) is { } early) return early;
         // Connected here and held until the window is open (see DisplayProbe); without a display, reported below.
         var display = DisplayProbe.Connect(out var problem);
         using var window = display != null ? GameWindow.Open(options, display, out problem) : null;
         var listed = listing.GetAwaiter().GetResult();
         if (options.SceneName == null && StartProblem(listed, folders, options, log) is { } late) return late;
-        var library = listed.library;
         var start = listed.start!; // StartProblem has refused a missing one, before the window or just now
-        var textHeights = readingAhead.GetAwaiter().GetResult();
+        var (library, audioErrors, textHeights) = opening.GetAwaiter().GetResult();
+        foreach (var e in audioErrors) log.Error(e.ToString());
 
         if (window == null)
         {
@@ -160,11 +160,11 @@ public static class GameRunner
     /// Logs the scene list's errors and returns the exit code when there is nothing to start: an empty or refused
     /// list, or a --scene name that is not in it; null when the start scene is there.
     /// </summary>
-    private static int? StartProblem((SceneLibrary library, List<SceneError> listErrors, SceneEntry? start) listed, ContentFolders folders, GameOptions options, ConsoleLog log)
+    private static int? StartProblem((ISceneSource source, List<SceneError> listErrors, SceneEntry? start) listed, ContentFolders folders, GameOptions options, ConsoleLog log)
     {
-        var (library, listErrors, start) = listed;
+        var (source, listErrors, start) = listed;
         foreach (var e in listErrors) log.Error(e.ToString());
-        if (library.Count == 0)
+        if (source.Entries.Count == 0)
         {
             Console.Error.WriteLine(listErrors.Count > 0
                 ? $"ShapeSnap: no scenes to play: the scene list in {folders.Scenes} is refused (see the errors above)."
@@ -174,7 +174,7 @@ public static class GameRunner
 
         if (start == null)
         {
-            var names = string.Join(", ", library.Entries.Select(e => Quoting.Quote(e.Name)));
+            var names = string.Join(", ", source.Entries.Select(e => Quoting.Quote(e.Name)));
             Console.Error.WriteLine(Quoting.Clean($"ShapeSnap: --scene: there is no scene named {Quoting.Quote(options.SceneName)} in the scene list ({names})."));
             return ExitCodes.BadArguments;
         }

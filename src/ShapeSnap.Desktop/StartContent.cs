@@ -8,26 +8,35 @@ namespace ShapeSnap.Desktop;
 /// <summary>What the game reads before it can load its first scene: the scene list, the mixers, the behaviours.</summary>
 public static class StartContent
 {
-    /// <summary>The scene list, mixers and behaviours, and the start scene's entry (null when --scene names none).</summary>
-    public static (SceneLibrary library, List<SceneError> listErrors, SceneEntry? start) OpenList(ContentFolders folders, string? sceneName)
+    /// <summary>The scene list and the start scene's entry in it (null when --scene names none): all a name check needs.</summary>
+    public static (ISceneSource source, List<SceneError> listErrors, SceneEntry? start) OpenList(ContentFolders folders, string? sceneName)
     {
         var listErrors = new List<SceneError>();
         var source = FolderSceneSource.Open(folders.Scenes, listErrors, folders.Content);
-        var audio = folders.OpenAudio(listErrors);
-        var library = new SceneLibrary(source, GameCatalog.Create(), audio);
-        var start = sceneName == null ? library.FindByIndex(0) : library.FindByName(sceneName);
-        return (library, listErrors, start);
+        SceneEntry? start = null;
+        if (sceneName == null) start = source.Entries.Count > 0 ? source.Entries[0] : null;
+        else
+        {
+            foreach (var e in source.Entries)
+            {
+                if (string.Equals(e.Name, sceneName, StringComparison.Ordinal)) { start = e; break; }
+            }
+        }
+        return (source, listErrors, start);
     }
 
     /// <summary>
-    /// Reads the start scene once, off the window's thread, so the loader is compiled by the time the engine loads
-    /// it, and returns the line heights its first frame will want.
+    /// The mixers and behaviours beside the list; then the start scene, read once off the window's thread so the
+    /// loader is compiled by the time the engine loads it, for the line heights its first frame will want.
     /// </summary>
-    public static List<float> ReadAhead(SceneLibrary library, SceneEntry? start)
+    public static (SceneLibrary library, List<SceneError> audioErrors, List<float> textHeights) Open(ContentFolders folders, ISceneSource source, SceneEntry? start)
     {
+        var audioErrors = new List<SceneError>();
+        var audio = folders.OpenAudio(audioErrors);
+        var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         var heights = new List<float>();
         if (start != null && library.Load(start).Scene is { } scene) TextHeights(scene, heights);
-        return heights;
+        return (library, audioErrors, heights);
     }
 
     /// <summary>

@@ -51,7 +51,13 @@ public sealed class SceneLibrary
         return null;
     }
 
-    public SceneLoadResult Load(SceneEntry entry)
+    public SceneLoadResult Load(SceneEntry entry) => Load(entry, holdCollections: false);
+
+    /// <summary>
+    /// Reads a scene; holding collections off a big one's read (see <see cref="LoadCollections"/>), as the engine
+    /// does, whose large loads end with a compacting collection of their own.
+    /// </summary>
+    public SceneLoadResult Load(SceneEntry entry, bool holdCollections)
     {
         string text;
         try
@@ -63,6 +69,7 @@ public sealed class SceneLibrary
             var err = new SceneError(entry.File, 1, 1, "$", "cannot read the file: " + e.Message);
             return new SceneLoadResult(null, [err], new SceneLocations(entry.File));
         }
+        using var hold = holdCollections ? LoadCollections.HoldFor(text.Length) : default;
         return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
     }
 
