@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--platform", "web", "--platform must be desktop, android or ios")]
     [InlineData("--frames", "0", "--frames must be a whole number of at least 1")]
     [InlineData("--frames", "2147483648", "--frames must be a whole number of at least 1 (1 to 2147483647); 2147483648 is out of range")]
+    [InlineData("--frames", "-1", "--frames must be a whole number of at least 1 (1 to 2147483647); -1 is out of range")]
     [InlineData("--frames", "ten", "--frames must be a whole number of at least 1, not 'ten'")]
     [InlineData("--seed", "99999999999", "--seed must be a whole number (-2147483648 to 2147483647); 99999999999 is out of range")]
     [InlineData("--seed", "-7x", "--seed must be a whole number, not '-7x'")]

@@ -226,7 +226,8 @@ public static class CommandLineParser
     {
         var allowed = min == 1 ? "a whole number of at least 1" : "a whole number";
         var range = $"{min} to {int.MaxValue}";
-        if (!IsWholeNumber(text, allowSign: min < 0))
+        // A sign still makes a whole number: -1 frames is out of range, not a word.
+        if (!IsWholeNumber(text, allowSign: true))
         {
             value = 0;
             return $"{option} must be {allowed}, not '{text}'";
