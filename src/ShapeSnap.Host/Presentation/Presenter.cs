@@ -130,11 +130,10 @@ public sealed class Presenter
     /// <summary>Starts the tween and particles of every object that appeared since the last drawn frame.</summary>
     private void StartAppearing(Scene scene)
     {
-        var objects = scene.Objects;
+        var objects = scene.Presented;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Tween is null && o.Particles is null && !o.FinishesScene) continue;
             var shown = o.ActiveInHierarchy;
             if (shown && o.FinishesScene)
             {

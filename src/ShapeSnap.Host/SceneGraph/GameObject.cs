@@ -15,6 +15,7 @@ public sealed class GameObject
     private readonly List<Behaviour> _behaviours = new();
     private Dictionary<string, GameObject>? _childrenByName;
     private bool _activeSelf = true;
+    private bool _finishesScene;
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
@@ -75,7 +76,15 @@ public sealed class GameObject
     public Particles? Particles { get; private set; }
 
     /// <summary>When this object appears, its scene counts as finished for the rest of the run (the ticks read it).</summary>
-    public bool FinishesScene { get; set; }
+    public bool FinishesScene
+    {
+        get => _finishesScene;
+        set
+        {
+            _finishesScene = value;
+            if (value && Scene is { IsRunning: true } running) running.Classify(this);
+        }
+    }
 
     /// <summary>No longer drawn once this visit of its scene is finished (a level's hint goes when its banner comes).</summary>
     public bool HiddenOnceFinished { get; set; }
@@ -178,7 +187,7 @@ public sealed class GameObject
                 break;
             default: throw new ArgumentException($"Unknown component {component.GetType().Name}.");
         }
-        if (Scene is { IsRunning: true } running && component is Components.Collider or Components.Button or Components.Slider) running.Classify(this);
+        if (Scene is { IsRunning: true } running && component is Components.Collider or Components.Button or Components.Slider or Components.Tween or Components.Particles) running.Classify(this);
         return component;
     }
 

@@ -10,6 +10,7 @@ public sealed class Scene
     private readonly List<GameObject> _controls = new();
     private readonly List<GameObject> _colliders = new();
     private readonly List<GameObject> _behaving = new();
+    private readonly List<GameObject> _presented = new();
     private readonly List<GameObject> _newlyBehaving = new();
     private Dictionary<string, GameObject>? _rootsByName;
     private bool _activationPending = true;
@@ -38,6 +39,9 @@ public sealed class Scene
 
     /// <summary>The objects with behaviours, in scene order: the frame hooks walk only these.</summary>
     internal IReadOnlyList<GameObject> Behaving => _behaving;
+
+    /// <summary>The objects with a tween or particles, or that finish the scene, in scene order: the presenter times only these.</summary>
+    internal IReadOnlyList<GameObject> Presented => _presented;
 
     /// <summary>The first camera of the scene, or null.</summary>
     public Camera? MainCamera { get; private set; }
@@ -85,6 +89,7 @@ public sealed class Scene
         _controls.Clear();
         _colliders.Clear();
         _behaving.Clear();
+        _presented.Clear();
         _newlyBehaving.Clear();
         for (var i = 0; i < _objects.Count; i++)
         {
@@ -106,12 +111,13 @@ public sealed class Scene
         foreach (var c in o.Children) Collect(c);
     }
 
-    /// <summary>Files an object under the pointer's lists; also called when a control or collider joins a running object.</summary>
+    /// <summary>Files an object under the pointer's and the presenter's lists; also called when one of theirs joins a running object.</summary>
     internal void Classify(GameObject o)
     {
         if (o.Button != null || o.Slider != null) InsertInSceneOrder(_controls, o);
         if (o.Collider != null) InsertInSceneOrder(_colliders, o);
         if (o.Behaviours.Count > 0) InsertInSceneOrder(_behaving, o);
+        if (o.Tween != null || o.Particles != null || o.FinishesScene) InsertInSceneOrder(_presented, o);
     }
 
     /// <summary>

@@ -147,6 +147,24 @@ public class PresentationTests
     }
 
     [Fact]
+    public void A_tween_added_to_a_running_scene_plays_from_the_frame_its_object_appears()
+    {
+        var (host, renderer) = Small("""
+            { "name": "Banner", "position": [2, 1], "active": false, "sprite": { "shape": "square" } }
+            """);
+        var banner = host.Find("Banner");
+        host.Step(3);
+        banner.Add(new ShapeSnap.Host.Components.Tween { ScaleFrom = 0.5f, FadeFrom = 0, Duration = 0.3f });
+        host.Step(3);
+        banner.SetActive(true);
+        host.Step();
+
+        Assert.Equal(new Look(new Vector2(2, 1), 0.5f, 0), renderer.Presenter.LookOf(banner));
+        host.StepUntil(host.Engine.Time + 0.35f);
+        Assert.Equal(new Look(new Vector2(2, 1), 1, 1), renderer.Presenter.LookOf(banner));
+    }
+
+    [Fact]
     public void A_looping_tween_swings_for_as_long_as_its_object_is_shown()
     {
         var (host, renderer) = Small("""{ "name": "Title", "text": { "value": "Hi" }, "tween": { "scaleFrom": 1.2, "duration": 0.5, "loop": true } }""");
