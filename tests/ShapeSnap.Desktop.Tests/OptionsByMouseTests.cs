@@ -48,10 +48,7 @@ public class OptionsByMouseTests
         recording.WaitFor(1.5);
         Click(0, -1.0f); // Resume sound
         recording.WaitFor(1.5);
-        game.SendSigterm();
-        Assert.Equal(0, game.WaitForExit());
-        recording.WaitFor(0.8);
-        recording.Stop();
+        recording.StopAfterGameExits(game, tail: 0.8);
 
         // Music never rests on exact zeros; only the pause does. Between the silences before and after the game,
         // exactly one stretch of digital silence, with music on both sides of it.

@@ -52,10 +52,7 @@ public class RealAudioTests
         recording.WaitFor(1.5);
         Click(6, 2);                     // Sound(): resume
         recording.WaitFor(1.5);
-        game.SendSigterm();
-        Assert.Equal(0, game.WaitForExit());
-        recording.WaitFor(0.8);
-        recording.Stop();
+        recording.StopAfterGameExits(game, tail: 0.8);
 
         // The phases as heard, between the silence before the game and after it.
         var plateaus = RecordedLevels.Plateaus(wav);
@@ -102,9 +99,7 @@ public class RealAudioTests
         mouse.Click(closeX, closeY);
         Eventually.Contains(() => game.Output, "Ad service: show completed Interstitial_Android", "the game's output");
         recording.WaitFor(1.5);          // after it: already in the file, so no tail needs waiting for
-        game.SendSigterm();
-        Assert.Equal(0, game.WaitForExit());
-        recording.Stop();
+        recording.StopAfterGameExits(game, tail: 0);
 
         var plateaus = RecordedLevels.Plateaus(wav);
         var phases = RecordedLevels.BetweenSilences(plateaus);

@@ -143,6 +143,18 @@ public sealed class Recording : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Ends the game with SIGTERM, which it must answer with a clean exit, records <paramref name="tail"/> seconds
+    /// more (the silence after it) and stops.
+    /// </summary>
+    public void StopAfterGameExits(GameProcess game, double tail)
+    {
+        game.SendSigterm();
+        Assert.Equal(0, game.WaitForExit());
+        if (tail > 0) WaitFor(tail);
+        Stop();
+    }
+
     /// <summary>Stops the recorder cleanly (SIGINT), so it writes the WAV header's sizes.</summary>
     public void Stop()
     {
