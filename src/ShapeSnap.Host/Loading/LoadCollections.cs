@@ -30,6 +30,10 @@ internal static class LoadCollections
         {
             return default; // another read holds one already
         }
+        catch (ArgumentOutOfRangeException)
+        {
+            return default; // more than this collector can set aside at once: read with collections as usual
+        }
     }
 
     public readonly struct Hold(bool started) : IDisposable
