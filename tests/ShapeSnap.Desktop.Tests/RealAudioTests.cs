@@ -55,10 +55,7 @@ public class RealAudioTests
         recording.StopAfterGameExits(game, tail: 0.8);
 
         // The phases as heard, between the silence before the game and after it.
-        var plateaus = RecordedLevels.Plateaus(wav);
-        var phases = RecordedLevels.BetweenSilences(plateaus);
-        var shape = RecordedLevels.Outline(phases);
-        Assert.True(shape == "sound sound sound silent sound", $"heard: {string.Join(", ", plateaus)}");
+        var phases = RecordedLevels.Phases(wav, "sound sound sound silent sound");
 
         var full = RecordedLevels.Measure(wav, phases[0]);
         var half = RecordedLevels.Measure(wav, phases[1]);
@@ -101,10 +98,7 @@ public class RealAudioTests
         recording.WaitFor(1.5);          // after it: already in the file, so no tail needs waiting for
         recording.StopAfterGameExits(game, tail: 0);
 
-        var plateaus = RecordedLevels.Plateaus(wav);
-        var phases = RecordedLevels.BetweenSilences(plateaus);
-        var shape = RecordedLevels.Outline(phases);
-        Assert.True(shape == "sound silent sound", $"heard: {string.Join(", ", plateaus)}");
+        var phases = RecordedLevels.Phases(wav, "sound silent sound");
         var before = RecordedLevels.Measure(wav, phases[0]);
         var behind = RecordedLevels.Measure(wav, phases[1]);
         var after = RecordedLevels.Measure(wav, phases[2]);

@@ -53,6 +53,18 @@ public static partial class RecordedLevels
     }
 
     /// <summary>The phases as heard, like "sound silent sound", for comparing with what a test expects.</summary>
+    /// <summary>
+    /// The phases heard between the silence before the game and after it, failing the test unless they go as
+    /// <paramref name="expectedOutline"/> says ("sound silent sound").
+    /// </summary>
+    public static List<Plateau> Phases(string wavPath, string expectedOutline)
+    {
+        var plateaus = Plateaus(wavPath);
+        var phases = BetweenSilences(plateaus);
+        Assert.True(Outline(phases) == expectedOutline, $"heard: {string.Join(", ", plateaus)}");
+        return phases;
+    }
+
     public static string Outline(IEnumerable<Plateau> phases) => string.Join(" ", phases.Select(p => p.Silent ? "silent" : "sound"));
 
     /// <summary>A stretch broken only by a brief glitch of the output (a late buffer on a busy machine) is one stretch.</summary>
