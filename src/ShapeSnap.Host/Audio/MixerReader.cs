@@ -25,7 +25,7 @@ internal static class MixerReader
         if (name == null) Error(root, "a mixer needs a \"name\"");
 
         var groups = new List<AudioMixerGroup>();
-        if (root["groups"] is not { Kind: JsonKind.Array } list || list.Items.Count == 0)
+        if (root["groups"] is not { Kind: JsonKind.Array } list || list.Items.Length == 0)
         {
             Error(root, "a mixer needs a list of \"groups\", the master first");
             return null;

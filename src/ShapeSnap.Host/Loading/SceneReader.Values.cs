@@ -77,17 +77,17 @@ internal sealed partial class SceneReader
     private Vector3? ReadVector(JsonNode node, float defaultZ)
     {
         if (!ExpectKind(node, JsonKind.Array)) return null;
-        if (node.Items.Count is not (2 or 3)) { Error(node, "expected [x, y] or [x, y, z]"); return null; }
+        if (node.Items.Length is not (2 or 3)) { Error(node, "expected [x, y] or [x, y, z]"); return null; }
         var x = ReadFloat(node.Items[0]);
         var y = ReadFloat(node.Items[1]);
-        var z = node.Items.Count == 3 ? ReadFloat(node.Items[2]) : defaultZ;
+        var z = node.Items.Length == 3 ? ReadFloat(node.Items[2]) : defaultZ;
         return x is { } vx && y is { } vy && z is { } vz ? new Vector3(vx, vy, vz) : null;
     }
 
     private Vector2? ReadSize(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Array)) return null;
-        if (node.Items.Count != 2) { Error(node, "expected [width, height]"); return null; }
+        if (node.Items.Length != 2) { Error(node, "expected [width, height]"); return null; }
         var w = ReadFloat(node.Items[0]);
         var h = ReadFloat(node.Items[1]);
         if (w is not { } vw || h is not { } vh) return null;
