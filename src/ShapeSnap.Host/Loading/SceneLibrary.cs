@@ -92,23 +92,56 @@ public sealed class SceneLibrary
 public sealed class SceneLocations
 {
     // The parsed values themselves are kept: line and column are at hand, and a JSON path is written only for
-    // the few that a check reports.
+    // the few that a check reports. They are noted as the reader goes and indexed at the first question: a game
+    // that only plays the scene never asks, and a big scene would otherwise build two tables for nothing.
     private readonly string _file;
-    private readonly Dictionary<object, Loading.JsonNode> _at = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(Behaviour, string), Loading.JsonNode> _fields = new();
+    private readonly List<KeyValuePair<object, Loading.JsonNode>> _noted = new();
+    private readonly List<KeyValuePair<(Behaviour, string), Loading.JsonNode>> _notedFields = new();
+    private Dictionary<object, Loading.JsonNode>? _at;
+    private Dictionary<(Behaviour, string), Loading.JsonNode>? _fields;
 
     internal SceneLocations(string file) => _file = file;
 
-    internal void Set(object item, Loading.JsonNode where) => _at[item] = where;
-    internal void SetField(Behaviour b, string field, Loading.JsonNode where) => _fields[(b, field)] = where;
+    internal void Set(object item, Loading.JsonNode where)
+    {
+        if (_at != null) _at[item] = where;
+        else _noted.Add(new(item, where));
+    }
+
+    internal void SetField(Behaviour b, string field, Loading.JsonNode where)
+    {
+        if (_fields != null) _fields[(b, field)] = where;
+        else _notedFields.Add(new((b, field), where));
+    }
 
     /// <summary>An error located at the object's or behaviour's entry in the file.</summary>
     public SceneError At(object item, string message, string? file = null) =>
-        _at.TryGetValue(item, out var w) ? ErrorAt(w, message) : new SceneError(file ?? _file, 0, 0, "$", message);
+        Objects().TryGetValue(item, out var w) ? ErrorAt(w, message) : new SceneError(file ?? _file, 0, 0, "$", message);
 
     /// <summary>An error located at the field if the file sets it, else at the behaviour.</summary>
     public SceneError AtField(Behaviour b, string field, string message) =>
-        _fields.TryGetValue((b, field), out var w) ? ErrorAt(w, message) : At(b, message);
+        Fields().TryGetValue((b, field), out var w) ? ErrorAt(w, message) : At(b, message);
 
     private SceneError ErrorAt(Loading.JsonNode node, string message) => new(_file, node.Line, node.Column, node.Path, message);
+
+    private Dictionary<object, Loading.JsonNode> Objects()
+    {
+        if (_at != null) return _at;
+        // A later note of the same item wins, as it did when each was written straight into the table.
+        _at = new Dictionary<object, Loading.JsonNode>(_noted.Count, ReferenceEqualityComparer.Instance);
+        foreach (var (item, where) in _noted) _at[item] = where;
+        _noted.Clear();
+        _noted.TrimExcess();
+        return _at;
+    }
+
+    private Dictionary<(Behaviour, string), Loading.JsonNode> Fields()
+    {
+        if (_fields != null) return _fields;
+        _fields = new Dictionary<(Behaviour, string), Loading.JsonNode>(_notedFields.Count);
+        foreach (var (key, where) in _notedFields) _fields[key] = where;
+        _notedFields.Clear();
+        _notedFields.TrimExcess();
+        return _fields;
+    }
 }

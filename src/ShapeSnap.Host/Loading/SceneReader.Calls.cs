@@ -26,10 +26,10 @@ internal sealed partial class SceneReader
                 Error(item, "a call needs \"target\", \"behaviour\" and \"call\"");
                 continue;
             }
-            var path = ReadReference(targetNode);
+            var reference = ReadReference(targetNode);
             var typeName = ReadString(behaviourNode);
             var opName = ReadString(callNode);
-            if (path == null || typeName == null || opName == null) continue;
+            if (reference == null || typeName == null || opName == null) continue;
             var type = _catalog.Find(typeName);
             if (type == null) { Error(behaviourNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); continue; }
             if (!type.Operations.TryGetValue(opName, out var op))
@@ -40,18 +40,18 @@ internal sealed partial class SceneReader
             }
             var bind = Binder<T>(item, op, item["arg"], passesValue);
             if (bind == null) continue;
-            _resolve.Add(scene =>
+            _resolve.Add(new Pending(null, null, null, scene =>
             {
-                var owner = scene.Find(path);
-                if (owner == null) { Error(targetNode, $"no object at {Quoting.Quote("@" + path)}"); return; }
+                var owner = scene.Find(reference.AsSpan(1));
+                if (owner == null) { Error(targetNode, $"no object at {Quoting.Quote(reference)}"); return; }
                 Behaviour? behaviour = null;
                 foreach (var b in owner.Behaviours)
                 {
                     if (b.GetType() == type.Type) { behaviour = b; break; }
                 }
-                if (behaviour == null) { Error(behaviourNode, $"{Quoting.Quote("@" + path)} has no {typeName} behaviour"); return; }
+                if (behaviour == null) { Error(behaviourNode, $"{Quoting.Quote(reference)} has no {typeName} behaviour"); return; }
                 target.Add(new BoundCall<T>(behaviour, op.Name, bind(behaviour)));
-            });
+            }));
         }
     }
 

@@ -16,11 +16,11 @@ internal sealed partial class SceneReader
     }
 
     /// <summary>Reports keys the reader does not know, so a typo is an error instead of a silently ignored setting.</summary>
-    private void Keys(JsonNode node, params string[] known)
+    private void Keys(JsonNode node, params ReadOnlySpan<string> known)
     {
         foreach (var (key, value) in node.Properties)
         {
-            if (Array.IndexOf(known, key) < 0) Error(value, $"unknown key {Quoting.Quote(key)} (known here: {string.Join(", ", known)})");
+            if (known.IndexOf(key) < 0) Error(value, $"unknown key {Quoting.Quote(key)} (known here: {string.Join(", ", known)})");
         }
     }
 

@@ -22,7 +22,7 @@ internal sealed partial class SceneReader
     private readonly ISceneSource? _assets;
     private readonly SceneErrorSink _errors;
     private readonly SceneLocations _locations;
-    private readonly List<Action<Scene>> _resolve = new();
+    private readonly List<Pending> _resolve = new();
     // Each image or sound is vetted once per file: following its links costs a few system calls per folder on the way.
     private readonly Dictionary<string, string?> _checkedAssets = new(StringComparer.Ordinal);
     private readonly Scene _scene;
@@ -99,7 +99,7 @@ internal sealed partial class SceneReader
     {
         if (!ExpectKind(root, JsonKind.Object)) return;
         Keys(root, "camera", "objects");
-        var names = new HashSet<string>(StringComparer.Ordinal);
+        var names = new HashSet<string>(root["objects"] is { Kind: JsonKind.Array } list ? list.Items.Length + 1 : 1, StringComparer.Ordinal);
         // The camera is a root object too: a root of its name would lose every reference to it.
         if (root["camera"] is { } cam && ReadCamera(cam) is { } camera) names.Add(camera.Name);
         var objects = root["objects"];
@@ -111,7 +111,21 @@ internal sealed partial class SceneReader
             if (o != null) _scene.AddRoot(o);
         }
         if (_objectCount > SceneLimits.MaxObjects) return;
-        foreach (var r in _resolve) r(_scene);
+        foreach (var r in _resolve) Resolve(r);
+    }
+
+    /// <summary>
+    /// Something settled once every object exists, in file order: a behaviour's reference to an object (kept as
+    /// data, since a big scene has one per piece), or a control's call.
+    /// </summary>
+    private readonly record struct Pending(Behaviour? Behaviour, FieldInfo? Field, JsonNode? Reference, Action<Scene>? Call);
+
+    private void Resolve(Pending r)
+    {
+        if (r.Call != null) { r.Call(_scene); return; }
+        var reference = r.Reference!.Text!;
+        if (_scene.Find(reference.AsSpan(1)) is { } target) r.Field!.SetValue(r.Behaviour, target);
+        else Error(r.Reference, $"no object at {Quoting.Quote(reference)}");
     }
 
     private GameObject? ReadCamera(JsonNode node)
@@ -177,7 +191,7 @@ internal sealed partial class SceneReader
         }
         if (node["children"] is { } cs && ExpectKind(cs, JsonKind.Array))
         {
-            var childNames = new HashSet<string>(StringComparer.Ordinal);
+            var childNames = new HashSet<string>(cs.Items.Length, StringComparer.Ordinal);
             foreach (var cn in cs.Items)
             {
                 if (ReadObject(cn, childNames) is { } child) o.AddChild(child);
@@ -347,12 +361,8 @@ internal sealed partial class SceneReader
         if (t == typeof(GameObject))
         {
             if (value.Kind == JsonKind.Null) return;
-            if (ReadReference(value) is not { } path) return;
-            _resolve.Add(scene =>
-            {
-                if (scene.Find(path) is { } target) field.SetValue(behaviour, target);
-                else Error(value, $"no object at {Quoting.Quote("@" + path)}");
-            });
+            if (ReadReference(value) == null) return;
+            _resolve.Add(new Pending(behaviour, field, value, null));
         }
         else if (t == typeof(AudioMixer))
         {
@@ -367,6 +377,7 @@ internal sealed partial class SceneReader
         else if (t == typeof(bool)) { if (ReadBool(value) is { } b) field.SetValue(behaviour, b); }
     }
 
+    /// <summary>The text of a reference ("@Board/Slot"), or null (an error said why); the path follows the '@'.</summary>
     private string? ReadReference(JsonNode node)
     {
         if (ReadString(node) is not { } text) return null;
@@ -375,7 +386,7 @@ internal sealed partial class SceneReader
             Error(node, $"a reference names an object by its path, like \"@Board/Slot\", not {Quoting.Quote(text)}");
             return null;
         }
-        return text[1..];
+        return text;
     }
 
     /// <summary>

@@ -150,17 +150,19 @@ public sealed class GameObject
     private const int ChildScanLimit = 8;
 
     /// <summary>The first child of this name, or null.</summary>
-    public GameObject? FindChild(string childName)
+    public GameObject? FindChild(string childName) => FindChild(childName.AsSpan());
+
+    internal GameObject? FindChild(ReadOnlySpan<char> childName)
     {
         if (_childrenByName == null && _children.Count > ChildScanLimit)
         {
-            _childrenByName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+            _childrenByName = new Dictionary<string, GameObject>(_children.Count, StringComparer.Ordinal);
             foreach (var c in _children) _childrenByName.TryAdd(c.Name, c);
         }
-        if (_childrenByName != null) return _childrenByName.GetValueOrDefault(childName);
+        if (_childrenByName != null) return _childrenByName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(childName, out var found) ? found : null;
         foreach (var c in _children)
         {
-            if (c.Name == childName) return c;
+            if (childName.SequenceEqual(c.Name)) return c;
         }
         return null;
     }

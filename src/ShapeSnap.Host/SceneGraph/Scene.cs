@@ -61,23 +61,24 @@ public sealed class Scene
     /// Finds an object by its path from the root, e.g. "Board/SlotStar". Names are looked up through an index of
     /// each parent's children, built at the first lookup, so resolving every reference of a scene stays linear.
     /// </summary>
-    public GameObject? Find(string path)
+    public GameObject? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>The same lookup over part of a text (a reference without its '@'), with no string cut for each name.</summary>
+    internal GameObject? Find(ReadOnlySpan<char> path)
     {
-        var slash = path.IndexOf('/');
-        var first = slash < 0 ? path : path[..slash];
-        GameObject? current = null;
         if (_rootsByName == null)
         {
-            _rootsByName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+            _rootsByName = new Dictionary<string, GameObject>(_roots.Count, StringComparer.Ordinal);
             // The first of two roots of one name wins, as a scan from the front would find it.
             foreach (var r in _roots) _rootsByName.TryAdd(r.Name, r);
         }
-        _rootsByName.TryGetValue(first, out current);
+        var slash = path.IndexOf('/');
+        _rootsByName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(slash < 0 ? path : path[..slash], out var current);
         while (current != null && slash >= 0)
         {
-            var start = slash + 1;
-            slash = path.IndexOf('/', start);
-            current = current.FindChild(slash < 0 ? path[start..] : path[start..slash]);
+            path = path[(slash + 1)..];
+            slash = path.IndexOf('/');
+            current = current.FindChild(slash < 0 ? path : path[..slash]);
         }
         return current;
     }
