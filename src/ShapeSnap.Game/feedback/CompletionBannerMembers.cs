@@ -29,9 +29,11 @@ public static class CompletionBannerTable
         new(typeof(new2),  [n1, n2, n3, n4, n5, n6, n7, n8, n9, n10, n11]),
     ];
 
-    private static readonly FrozenDictionary<Type, ImmutableArray<PieceClass>> ByMember = Rows.ToFrozenDictionary(r => r.Member, r => r.Required);
+    // Keyed to the rows themselves, as the piece tables are: a dictionary of a value type would be compiled at the
+    // first banner's first frame, a visible hitch at start-up.
+    private static readonly FrozenDictionary<Type, CompletionBannerRow> ByMember = Rows.ToFrozenDictionary(r => r.Member);
 
-    public static ImmutableArray<PieceClass> RequiredPiecesOf(Type member) => ByMember[member];
+    public static ImmutableArray<PieceClass> RequiredPiecesOf(Type member) => ByMember[member].Required;
 }
 
 public sealed record CompletionBannerRow(Type Member, ImmutableArray<PieceClass> Required);

@@ -68,9 +68,11 @@ public static class PlacementEffectTable
         new(typeof(nefe11), n11),
     ];
 
-    private static readonly FrozenDictionary<Type, PieceClass> ByMember = Rows.ToFrozenDictionary(r => r.Member, r => r.MirroredPiece);
+    // Keyed to the rows themselves, as the piece tables are: a dictionary of a value type would be compiled at the
+    // first effect's first frame, a visible hitch at start-up.
+    private static readonly FrozenDictionary<Type, PlacementEffectRow> ByMember = Rows.ToFrozenDictionary(r => r.Member);
 
-    public static PieceClass MirroredPieceOf(Type member) => ByMember[member];
+    public static PieceClass MirroredPieceOf(Type member) => ByMember[member].MirroredPiece;
 }
 
 public sealed record PlacementEffectRow(Type Member, PieceClass MirroredPiece);
