@@ -27,12 +27,13 @@ public static partial class WindowBenchmark
             else if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
 
-        var game = Executable(Path.Combine("src", "ShapeSnap.Desktop"), "ShapeSnap.Desktop");
-        var bare = Executable(Path.Combine("bench", "ShapeSnap.Bare"), "ShapeSnap.Bare");
         var work = Directory.CreateTempSubdirectory("shapesnap-bench-");
         using var display = PrivateDisplay.Start();
         try
         {
+            // Both programs as they ship: published for this machine, compiled ahead of time (ReadyToRun).
+            var game = Publish(Path.Combine("src", "ShapeSnap.Desktop"), "ShapeSnap.Desktop", work.FullName);
+            var bare = Publish(Path.Combine("bench", "ShapeSnap.Bare"), "ShapeSnap.Bare", work.FullName);
             var stressFolder = Path.Combine(work.FullName, "stress-scenes");
             var cases = new List<Case>
             {
@@ -168,12 +169,27 @@ public static partial class WindowBenchmark
 
     private static int Count(GameObject o) => 1 + o.Children.Sum(Count);
 
-    /// <summary>A program built alongside this one (same configuration), by its project folder.</summary>
-    private static string Executable(string projectFolder, string name)
+    /// <summary>
+    /// Publishes a program of the repository, by its project folder, into the work folder the way it ships (Release,
+    /// for this machine's runtime, ReadyToRun as its project asks) and returns its executable.
+    /// </summary>
+    private static string Publish(string projectFolder, string name, string work)
     {
-        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
-        var path = Path.Combine(ContentFolder.Root(), projectFolder, "bin", configuration, "net10.0", name);
-        return File.Exists(path) ? path : throw new FileNotFoundException($"{path} is not built; build the solution in {configuration} first", path);
+        var output = Path.Combine(work, name);
+        var info = new ProcessStartInfo("dotnet", ["publish", Path.Combine(ContentFolder.Root(), projectFolder), "-c", "Release",
+            "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "--self-contained", "false", "-o", output, "-nologo", "-v", "quiet"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"dotnet publish {projectFolder} failed:\n{stdout.Result}{stderr}");
+        var path = Path.Combine(output, name);
+        return File.Exists(path) ? path : throw new FileNotFoundException($"dotnet publish {projectFolder} wrote no {path}", path);
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
