@@ -1,6 +1,8 @@
 using ShapeSnap.Desktop;
 using ShapeSnap.Desktop.CommandLine;
 
+// The JSON reader gets ready on a worker while the command line is read.
+ShapeSnap.Host.Loading.LoaderWarmUp.Start();
 var parsed = CommandLineParser.Parse(args);
 if (parsed.Options is not { } options)
 {

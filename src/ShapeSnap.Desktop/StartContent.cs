@@ -26,8 +26,8 @@ public static class StartContent
     }
 
     /// <summary>
-    /// The mixers and behaviours beside the list; then the start scene, read once off the window's thread so the
-    /// loader is compiled by the time the engine loads it, for the line heights its first frame will want.
+    /// The mixers and behaviours beside the list; then the start scene, read ahead off the window's thread (the
+    /// engine opens that very read), and the line heights its first frame will want.
     /// </summary>
     public static (SceneLibrary library, List<SceneError> audioErrors, List<float> textHeights) Open(ContentFolders folders, ISceneSource source, SceneEntry? start)
     {
@@ -35,7 +35,7 @@ public static class StartContent
         var audio = folders.OpenAudio(audioErrors);
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         var heights = new List<float>();
-        if (start != null && library.Load(start).Scene is { } scene) TextHeights(scene, heights);
+        if (start != null && library.ReadAhead(start).Scene is { } scene) TextHeights(scene, heights);
         return (library, audioErrors, heights);
     }
 

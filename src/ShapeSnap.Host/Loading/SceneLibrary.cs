@@ -21,6 +21,7 @@ public interface ISceneRule
 public sealed class SceneLibrary
 {
     private ISceneSource _source;
+    private (SceneEntry entry, SceneLoadResult result)? _readAhead;
 
     public SceneLibrary(ISceneSource source, BehaviourCatalog catalog, AudioAssets? audio = null)
     {
@@ -37,7 +38,11 @@ public sealed class SceneLibrary
     public int Count => _source.Entries.Count;
 
     /// <summary>Takes a scene list read again (an author changed it while the game runs).</summary>
-    public void ReplaceList(ISceneSource source) => _source = source;
+    public void ReplaceList(ISceneSource source)
+    {
+        _source = source;
+        _readAhead = null;
+    }
 
     public SceneEntry? FindByIndex(int index) => index >= 0 && index < Count ? _source.Entries[index] : null;
 
@@ -59,6 +64,12 @@ public sealed class SceneLibrary
     /// </summary>
     public SceneLoadResult Load(SceneEntry entry, bool holdCollections)
     {
+        // Whatever load comes first takes or drops the scene read ahead, so it is never opened stale later on.
+        if (_readAhead is { } ahead)
+        {
+            _readAhead = null;
+            if (ReferenceEquals(ahead.entry, entry)) return ahead.result;
+        }
         string text;
         try
         {
@@ -71,6 +82,17 @@ public sealed class SceneLibrary
         }
         using var hold = holdCollections ? LoadCollections.HoldFor(text.Length) : default;
         return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
+    }
+
+    /// <summary>
+    /// Reads a scene ahead of its load (the start scene, on a worker while the window opens): the next load takes
+    /// this result instead of reading the file again, if it is for this entry; any other load drops it.
+    /// </summary>
+    public SceneLoadResult ReadAhead(SceneEntry entry)
+    {
+        var result = Load(entry, holdCollections: false);
+        _readAhead = (entry, result);
+        return result;
     }
 
     /// <summary>Reads every scene of the list and runs the rules on those that load: all problems, located.</summary>
