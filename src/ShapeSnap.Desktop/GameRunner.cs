@@ -30,7 +30,14 @@ public static class GameRunner
         // Without a display that answers no window can open, so the content is checked first: a command-line
         // mistake is reported first.
         var listing = Task.Run(() => StartContent.OpenList(folders, options.SceneName));
-        var opening = listing.ContinueWith(t => StartContent.Open(folders, t.Result.source, t.Result.start), TaskContinuationOptions.OnlyOnRanToCompletion);
+        // The start scene's font sizes, measured for the window asked for, are rasterised there too.
+        var asked = MathF.Min(options.Width / 1280f, options.Height / 720f);
+        var opening = listing.ContinueWith(t =>
+        {
+            var opened = StartContent.Open(folders, t.Result.source, t.Result.start);
+            preload.RasteriseAhead(opened.textHeights.Select(h => h * asked));
+            return opened;
+        }, TaskContinuationOptions.OnlyOnRanToCompletion);
         // A start scene named on the command line is looked up in the list (not the mixers) before the window
         // opens, so a mistyped name is refused without a window flashing up.
         if (options.SceneName != null && StartProblem(listing.GetAwaiter().GetResult(), folders, options, log) is { } early) return early;
@@ -54,9 +61,9 @@ public static class GameRunner
         using var rawButtons = XRawButtons.TryOpen(static () => Raylib.IsCursorOnScreen(), out var noRawButtons);
         if (rawButtons == null && options.Verbose) log.Info($"Mouse clicks are read from the window's state ({noRawButtons}): a click inside one frame may be missed.");
         using var renderer = new SceneRenderer(screen, folders.Content, preload, log, options.Verbose);
-        // The start scene's font sizes, measured for a 1280x720 window, rasterised while audio and the scene load.
+        // The window may have opened at another size than asked for: its own sizes, if they differ, while audio opens.
         var fit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
-        renderer.Font.RasteriseAhead(textHeights.Select(h => h * fit));
+        if (fit != asked) renderer.Font.RasteriseAhead(textHeights.Select(h => h * fit));
         using var speakers = RaylibAudio.Open(folders.Content, log, options.Verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene's camera
         var engine = new Engine(new EngineDevices

@@ -329,13 +329,13 @@ public sealed class Engine
     private void CompactHeapIfLarge(Scene loaded)
     {
         // A small scene fits the cache wherever it lies; the collection would only add to its start-up.
-        if (CompactHeapAfterLoad && loaded.Objects.Count >= CompactionThreshold) CompactHeap();
+        if (CompactHeapAfterLoad && !loaded.HeapCompacted && loaded.Objects.Count >= CompactionThreshold) CompactHeap();
     }
 
     /// <summary>Objects from which a loaded scene is worth a compacting collection.</summary>
     public const int CompactionThreshold = 500;
 
-    private static void CompactHeap()
+    internal static void CompactHeap()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);

@@ -4,14 +4,16 @@ using ShapeSnap.Desktop.Rendering.Atlas;
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>
-/// Start-up work the renderer needs that touches no window: decoding the atlas image with its mipmaps and
-/// finding the font file.
+/// Start-up work the renderer needs that touches no window: decoding the atlas image with its mipmaps, finding
+/// the font file and rasterising the sizes the first scene will show.
 /// Started before the window opens, it runs while the window library sets up, instead of after it.
 /// </summary>
 public sealed class RendererPreload
 {
     private readonly Task<(Image? image, string? problem)> _atlas;
     private readonly Task<string?> _fontFile;
+    private readonly Lock _fontLock = new();
+    private GameFont? _font;
 
     private RendererPreload(string contentFolder)
     {
@@ -41,4 +43,21 @@ public sealed class RendererPreload
     }
 
     public string? FontFile() => _fontFile.GetAwaiter().GetResult();
+
+    /// <summary>The game's font, made once from the font file found.</summary>
+    public GameFont Font()
+    {
+        var file = FontFile();
+        lock (_fontLock) return _font ??= new GameFont(file);
+    }
+
+    /// <summary>
+    /// Starts rasterising the font at these pixel heights (the first scene's texts in the window asked for), so
+    /// the first frame only uploads them. Call it from the worker that read the scene; it waits for the font file.
+    /// </summary>
+    public void RasteriseAhead(IEnumerable<float> pixelSizes)
+    {
+        var font = Font();
+        lock (_fontLock) font.RasteriseAhead(pixelSizes);
+    }
 }

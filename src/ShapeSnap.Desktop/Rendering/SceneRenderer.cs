@@ -47,7 +47,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var fontFile = preload.FontFile();
         if (fontFile == null) log.Error("No TTF font found (content/fonts or fontconfig's sans-serif): text uses the small built-in font.");
         else if (verbose) log.Info($"Font: {fontFile}");
-        _font = new GameFont(fontFile);
+        _font = preload.Font();
         _text = new TextPainter(_font);
         _sprites = new SpritePainter(_shapes, _images, _panel);
         _controls = new ControlPainter(_panel, _shapes, _text);

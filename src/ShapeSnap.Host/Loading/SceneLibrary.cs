@@ -86,11 +86,18 @@ public sealed class SceneLibrary
 
     /// <summary>
     /// Reads a scene ahead of its load (the start scene, on a worker while the window opens): the next load takes
-    /// this result instead of reading the file again, if it is for this entry; any other load drops it.
+    /// this result instead of reading the file again, if it is for this entry; any other load drops it. With
+    /// <paramref name="compactLargeScene"/> a large scene gets the compacting collection its load would end with
+    /// here, off the thread that will open it.
     /// </summary>
-    public SceneLoadResult ReadAhead(SceneEntry entry)
+    public SceneLoadResult ReadAhead(SceneEntry entry, bool compactLargeScene = false)
     {
         var result = Load(entry, holdCollections: false);
+        if (compactLargeScene && result.Scene is { } scene && scene.Objects.Count >= Engine.CompactionThreshold)
+        {
+            Engine.CompactHeap();
+            scene.HeapCompacted = true;
+        }
         _readAhead = (entry, result);
         return result;
     }
