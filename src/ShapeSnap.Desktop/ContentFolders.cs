@@ -14,10 +14,15 @@ public sealed record ContentFolders(string Content, string Scenes)
     /// <summary>The game's mixers; a broken one is reported with the scene errors.</summary>
     public AudioAssets OpenAudio(List<SceneError> errors) => AudioAssets.FromFolder(Audio, errors);
 
-    public static ContentFolders From(GameOptions options)
+    public static ContentFolders From(GameOptions options) => Resolve(options.ContentFolder, options.ScenesFolder);
+
+    /// <summary>The game's own folders, next to the executable: where a start without --content or --scenes reads.</summary>
+    public static ContentFolders Default() => Resolve(null, null);
+
+    private static ContentFolders Resolve(string? contentFolder, string? scenesFolder)
     {
-        var content = Path.GetFullPath(options.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        var scenes = Path.GetFullPath(options.ScenesFolder ?? Path.Combine(content, "scenes"));
+        var content = Path.GetFullPath(contentFolder ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        var scenes = Path.GetFullPath(scenesFolder ?? Path.Combine(content, "scenes"));
         return new ContentFolders(content, scenes);
     }
 }

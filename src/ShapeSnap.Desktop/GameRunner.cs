@@ -19,7 +19,8 @@ public static class GameRunner
     /// <summary>Frames after which the loop counts as warmed up for the allocation report.</summary>
     private const int WarmUpFrames = 60;
 
-    public static int Run(GameOptions options)
+    /// <summary>Plays the game; <paramref name="listAhead"/> is the scene list read while the command line was.</summary>
+    public static int Run(GameOptions options, ListAhead? listAhead = null)
     {
         var log = new ConsoleLog { ShowDetails = options.Verbose };
         var folders = ContentFolders.From(options);
@@ -29,7 +30,11 @@ public static class GameRunner
         // The scene list, then the mixers, behaviours and start scene, are read on a worker while the window opens.
         // Without a display that answers no window can open, so the content is checked first: a command-line
         // mistake is reported first.
-        var listing = Task.Run(() => StartContent.OpenList(folders, options.SceneName));
+        var listing = ListAhead.For(listAhead, folders).ContinueWith(t =>
+        {
+            var (source, listErrors) = t.GetAwaiter().GetResult();
+            return (source, listErrors, start: StartContent.FindStart(source, options.SceneName));
+        }, TaskContinuationOptions.ExecuteSynchronously);
         // The start scene's font sizes, measured for the window asked for, are rasterised there too.
         var asked = MathF.Min(options.Width / 1280f, options.Height / 720f);
         var opening = listing.ContinueWith(t =>

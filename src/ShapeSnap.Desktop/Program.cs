@@ -1,8 +1,8 @@
 using ShapeSnap.Desktop;
 using ShapeSnap.Desktop.CommandLine;
 
-// The JSON reader gets ready on a worker while the command line is read.
-ShapeSnap.Host.Loading.LoaderWarmUp.Start();
+// The game's scene list is read on a worker while the command line is read.
+var listAhead = ListAhead.Start();
 var parsed = CommandLineParser.Parse(args);
 if (parsed.Options is not { } options)
 {
@@ -15,7 +15,7 @@ return options.Command switch
 {
     GameCommand.Help => ShowHelp(),
     GameCommand.Validate => ValidateCommand.Run(options),
-    _ => GameRunner.Run(options),
+    _ => GameRunner.Run(options, listAhead),
 };
 
 static int ShowHelp()

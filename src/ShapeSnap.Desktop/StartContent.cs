@@ -8,21 +8,23 @@ namespace ShapeSnap.Desktop;
 /// <summary>What the game reads before it can load its first scene: the scene list, the mixers, the behaviours.</summary>
 public static class StartContent
 {
-    /// <summary>The scene list and the start scene's entry in it (null when --scene names none): all a name check needs.</summary>
-    public static (ISceneSource source, List<SceneError> listErrors, SceneEntry? start) OpenList(ContentFolders folders, string? sceneName)
+    /// <summary>The scene list of these folders, and what is wrong with it (a refused list has no entries).</summary>
+    public static (ISceneSource source, List<SceneError> listErrors) ReadList(ContentFolders folders)
     {
         var listErrors = new List<SceneError>();
         var source = FolderSceneSource.Open(folders.Scenes, listErrors, folders.Content);
-        SceneEntry? start = null;
-        if (sceneName == null) start = source.Entries.Count > 0 ? source.Entries[0] : null;
-        else
+        return (source, listErrors);
+    }
+
+    /// <summary>The start scene's entry: the one --scene names (null when the list has none of that name), else the first.</summary>
+    public static SceneEntry? FindStart(ISceneSource source, string? sceneName)
+    {
+        if (sceneName == null) return source.Entries.Count > 0 ? source.Entries[0] : null;
+        foreach (var e in source.Entries)
         {
-            foreach (var e in source.Entries)
-            {
-                if (string.Equals(e.Name, sceneName, StringComparison.Ordinal)) { start = e; break; }
-            }
+            if (string.Equals(e.Name, sceneName, StringComparison.Ordinal)) return e;
         }
-        return (source, listErrors, start);
+        return null;
     }
 
     /// <summary>
