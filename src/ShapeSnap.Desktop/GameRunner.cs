@@ -106,6 +106,7 @@ public static class GameRunner
         var frames = 0;
         long steadyStart = 0;
         var times = new FrameTimes();
+        TimeSpan? startUp = null;
         SpriteBatch.Recorder = QuadRecorder.FromEnvironment();
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
@@ -131,6 +132,7 @@ public static class GameRunner
             {
                 Console.Out.WriteLine("READY");
                 Console.Out.Flush();
+                if (options.Verbose) startUp = StartUp.SinceProcessStart();
             }
 
             if (frames == WarmUpFrames) steadyStart = GC.GetAllocatedBytesForCurrentThread();
@@ -153,6 +155,7 @@ public static class GameRunner
 
         if (options.Verbose)
         {
+            if (startUp is { } untilFirst) Console.Out.WriteLine(FormattableString.Invariant($"Start-up: first frame {untilFirst.TotalMilliseconds:0} ms after the process started."));
             Console.Out.WriteLine($"Texture switches in the last frame: {SpriteBatch.LastFrameSwitches}.");
             if (times.Count > 0) Console.Out.WriteLine(FormattableString.Invariant($"Frame time: median {times.MedianMilliseconds():0.000} ms over frames {WarmUpFrames + 1} to {frames}."));
             if (PeakMemory.KibiBytes() is { } kib) Console.Out.WriteLine($"Peak RSS: {kib} KiB.");

@@ -36,5 +36,8 @@ public class ShapeAtlasTests
         Assert.InRange(switches, 1, 8);
         Assert.Contains("Frame time: median ", output, StringComparison.Ordinal);
         Assert.Contains("Peak RSS: ", output, StringComparison.Ordinal);
+        var startUp = System.Text.RegularExpressions.Regex.Match(output, "Start-up: first frame ([0-9]+) ms after the process started\\.");
+        Assert.True(startUp.Success, output);
+        Assert.InRange(int.Parse(startUp.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 120_000);
     }
 }
