@@ -13,8 +13,7 @@ internal static class MixerReader
     public static AudioMixer? Read(string file, string text, List<SceneError> errors)
     {
         var before = errors.Count;
-        var root = JsonTree.Parse(file, text, errors);
-        if (root == null) return null;
+        if (JsonTree.Parse(file, text, errors) is not { } root) return null;
         void Error(JsonNode at, string message) => errors.Add(new SceneError(file, at.Line, at.Column, at.Path, message));
         if (root.Kind != JsonKind.Object) { Error(root, "a mixer is an object"); return null; }
         foreach (var (key, value) in root.Properties)
@@ -69,11 +68,10 @@ internal static class MixerReader
             else error(v, "a group's volume is a number of decibels");
         }
         AudioMixerGroup? parent = null;
-        var parentNode = item["parent"];
-        if (master && parentNode != null) error(parentNode, "the first group is the master and has no parent");
+        if (master && item["parent"] is { } extra) error(extra, "the first group is the master and has no parent");
         if (!master)
         {
-            if (parentNode is not { Kind: JsonKind.String }) { error(item, "a group after the master needs a \"parent\""); return null; }
+            if (item["parent"] is not { Kind: JsonKind.String } parentNode) { error(item, "a group after the master needs a \"parent\""); return null; }
             parent = groups.Find(g => g.Name == parentNode.Text);
             if (parent == null) { error(parentNode, $"no group {Quoting.Quote(parentNode.Text)} is listed before this one"); return null; }
         }

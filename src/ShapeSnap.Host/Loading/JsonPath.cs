@@ -11,7 +11,7 @@ internal static class JsonPath
     public static string Of(JsonNode node)
     {
         var chain = new Stack<JsonNode>();
-        for (var n = node; n.Parent != null; n = n.Parent) chain.Push(n);
+        for (var n = node; n.Parent is { } parent; n = parent) chain.Push(n);
         var sb = new StringBuilder("$");
         while (chain.Count > 0)
         {

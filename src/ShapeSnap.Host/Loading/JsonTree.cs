@@ -6,123 +6,6 @@ using ShapeSnap.Host.Components;
 
 namespace ShapeSnap.Host.Loading;
 
-internal enum JsonKind { Object, Array, String, Number, True, False, Null }
-
-/// <summary>
-/// A parsed JSON value that remembers where it stood in the file, so that every problem found later can be
-/// reported as file, line, column and JSON path. The path is not stored: it is put together from the parent chain
-/// only when an error names it, so a long key over a long list costs nothing until something is wrong.
-/// A big scene holds hundreds of thousands of these, so each is kept small: a list's or an object's values sit in
-/// one array of exactly their number, and an object's member names are the values' <see cref="Key"/>s.
-/// </summary>
-internal sealed class JsonNode
-{
-    // Objects with more members than this look keys up through a hash instead of a scan.
-    internal const int ScanLimit = 8;
-
-    // Text of a string; the values of a list or an object (JsonNode[]); or, for an object of many members,
-    // its values with their index by name (IndexedMembers).
-    private object? _value;
-
-    public JsonNode(JsonKind kind, JsonNode? parent, string? key, int index, int line, int column)
-    {
-        Kind = kind;
-        Parent = parent;
-        Key = key;
-        Index = index;
-        Line = line;
-        Column = column;
-    }
-
-    public JsonKind Kind { get; }
-    public JsonNode? Parent { get; }
-
-    /// <summary>The member name under which this value sits in its parent object, or null in a list or at the top.</summary>
-    public string? Key { get; }
-
-    /// <summary>The place of this value in its parent list.</summary>
-    public int Index { get; }
-
-    public int Line { get; }
-
-    /// <summary>Column in characters (UTF-16 code units) from 1, so "é" counts once.</summary>
-    public int Column { get; }
-
-    public string? Text
-    {
-        get => _value as string;
-        init => _value = value;
-    }
-
-    public double Number { get; init; }
-
-    /// <summary>The values of a list, in order; none for anything else.</summary>
-    public ReadOnlySpan<JsonNode> Items => Kind == JsonKind.Array ? Values : default;
-
-    /// <summary>The members of an object, in file order, as name and value; none for anything else.</summary>
-    public Members Properties => new(Kind == JsonKind.Object ? Values : default);
-
-    private ReadOnlySpan<JsonNode> Values => _value switch
-    {
-        JsonNode[] values => values,
-        IndexedMembers big => big.Values,
-        _ => default,
-    };
-
-    /// <summary>The JSON path of this value, like $.objects[2].name, built on demand.</summary>
-    public string Path => JsonPath.Of(this);
-
-    public JsonNode? this[string key]
-    {
-        get
-        {
-            if (_value is IndexedMembers big) return big.ByName.GetValueOrDefault(key);
-            if (Kind != JsonKind.Object) return null;
-            foreach (var v in Values)
-            {
-                if (v.Key == key) return v;
-            }
-            return null;
-        }
-    }
-
-    /// <summary>Gives a list or an object its values, once they are all read (and an object's index by name, if it has one).</summary>
-    internal void SetValues(JsonNode[] values, Dictionary<string, JsonNode>? byName) =>
-        _value = byName == null ? values : new IndexedMembers(values, byName);
-
-    public string Describe() => Kind switch
-    {
-        JsonKind.Object => "an object",
-        JsonKind.Array => "a list",
-        JsonKind.String => "text",
-        JsonKind.Number => "a number",
-        JsonKind.True or JsonKind.False => "true/false",
-        _ => "null",
-    };
-
-    private sealed record IndexedMembers(JsonNode[] Values, Dictionary<string, JsonNode> ByName);
-
-    /// <summary>An object's members, walked as name and value without a list of pairs being made.</summary>
-    public readonly ref struct Members(ReadOnlySpan<JsonNode> values)
-    {
-        private readonly ReadOnlySpan<JsonNode> _values = values;
-
-        public int Count => _values.Length;
-
-        public Enumerator GetEnumerator() => new(_values);
-
-        public ref struct Enumerator(ReadOnlySpan<JsonNode> values)
-        {
-            private readonly ReadOnlySpan<JsonNode> _values = values;
-            private int _at = -1;
-
-            public readonly KeyValuePair<string, JsonNode> Current => new(_values[_at].Key!, _values[_at]);
-
-            public bool MoveNext() => ++_at < _values.Length;
-        }
-    }
-}
-
 /// <summary>Reads JSON (comments and trailing commas allowed) into <see cref="JsonNode"/>s with locations.</summary>
 internal static class JsonTree
 {
@@ -167,9 +50,11 @@ internal static class JsonTree
                 errors.Add(new SceneError(file, 1, 1, "$", "the file is empty"));
                 return null;
             }
-            var root = new Builder(file, errors).ReadValue(ref reader, null, null, 0, ref positions);
+            // About one value in every dozen bytes of a scene file.
+            var table = new JsonTable(bytes.Length / 12);
+            var root = new Builder(table, file, errors).ReadValue(ref reader, -1, null, 0, ref positions);
             if (reader.Read()) throw new JsonException("there is more text after the end of the JSON value");
-            return root;
+            return new JsonNode(table, root);
         }
         catch (JsonException e)
         {
@@ -211,22 +96,23 @@ internal static class JsonTree
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
-    /// <summary>Builds the tree of one file: the values of every list and object still open wait on one shared stack.</summary>
-    private sealed class Builder(string file, SceneErrorSink errors)
+    /// <summary>Builds the table of one file: the values of every list and object still open wait on one shared stack.</summary>
+    private sealed class Builder(JsonTable table, string file, SceneErrorSink errors)
     {
-        private readonly List<JsonNode> _open = new();
+        private readonly List<int> _open = new();
         private readonly TextPool _texts = new();
 
-        public JsonNode ReadValue(ref Utf8JsonReader reader, JsonNode? parent, string? key, int index, ref TextPositions positions)
+        /// <summary>Reads the value the reader stands on into the table; returns its row.</summary>
+        public int ReadValue(ref Utf8JsonReader reader, int parent, string? key, int index, ref TextPositions positions)
         {
             var (line, col) = positions.Locate(reader.TokenStartIndex);
             switch (reader.TokenType)
             {
                 case JsonTokenType.StartObject:
                 {
-                    var node = new JsonNode(JsonKind.Object, parent, key, index, line, col);
+                    var node = table.Add(JsonKind.Object, parent, key, index, line, col);
                     var first = _open.Count;
-                    Dictionary<string, JsonNode>? byName = null;
+                    Dictionary<string, int>? byName = null;
                     while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                     {
                         var name = ReadText(ref reader, ref positions);
@@ -234,41 +120,50 @@ internal static class JsonTree
                         reader.Read();
                         var value = ReadValue(ref reader, node, name, 0, ref positions);
                         // Lookups take the first; a second copy, often the edited one, would be ignored without a word.
-                        if (TryAddMember(first, value, ref byName)) continue;
+                        if (TryAddMember(first, value, name, ref byName)) continue;
                         if (errors.IsFull) errors.CountOnly();
-                        else errors.Add(new SceneError(file, keyLine, keyCol, value.Path, $"{Quoting.Quote(name)} is written twice here; keep one"));
+                        else errors.Add(new SceneError(file, keyLine, keyCol, new JsonNode(table, value).Path, $"{Quoting.Quote(name)} is written twice here; keep one"));
                     }
-                    node.SetValues(Take(first), byName);
+                    Close(node, first, byName);
                     return node;
                 }
                 case JsonTokenType.StartArray:
                 {
-                    var node = new JsonNode(JsonKind.Array, parent, key, index, line, col);
+                    var node = table.Add(JsonKind.Array, parent, key, index, line, col);
                     var first = _open.Count;
                     while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                     {
                         _open.Add(ReadValue(ref reader, node, null, _open.Count - first, ref positions));
                     }
-                    node.SetValues(Take(first), null);
+                    Close(node, first, null);
                     return node;
                 }
                 case JsonTokenType.String:
-                    return new JsonNode(JsonKind.String, parent, key, index, line, col) { Text = ReadText(ref reader, ref positions) };
+                {
+                    var text = ReadText(ref reader, ref positions);
+                    var node = table.Add(JsonKind.String, parent, key, index, line, col);
+                    table.Rows[node].Value = text;
+                    return node;
+                }
                 case JsonTokenType.Number:
-                    return new JsonNode(JsonKind.Number, parent, key, index, line, col) { Number = reader.GetDouble() };
+                {
+                    var number = reader.GetDouble();
+                    var node = table.Add(JsonKind.Number, parent, key, index, line, col);
+                    table.Rows[node].Bits = BitConverter.DoubleToInt64Bits(number);
+                    return node;
+                }
                 case JsonTokenType.True:
-                    return new JsonNode(JsonKind.True, parent, key, index, line, col);
+                    return table.Add(JsonKind.True, parent, key, index, line, col);
                 case JsonTokenType.False:
-                    return new JsonNode(JsonKind.False, parent, key, index, line, col);
+                    return table.Add(JsonKind.False, parent, key, index, line, col);
                 default:
-                    return new JsonNode(JsonKind.Null, parent, key, index, line, col);
+                    return table.Add(JsonKind.Null, parent, key, index, line, col);
             }
         }
 
         /// <summary>Adds an object's member unless it already has one of that name; past a few members, through a hash.</summary>
-        private bool TryAddMember(int first, JsonNode value, ref Dictionary<string, JsonNode>? byName)
+        private bool TryAddMember(int first, int value, string name, ref Dictionary<string, int>? byName)
         {
-            var name = value.Key!;
             if (byName != null)
             {
                 if (!byName.TryAdd(name, value)) return false;
@@ -277,12 +172,12 @@ internal static class JsonTree
             {
                 for (var i = first; i < _open.Count; i++)
                 {
-                    if (_open[i].Key == name) return false;
+                    if (table.Rows[_open[i]].Key == name) return false;
                 }
                 if (_open.Count - first >= JsonNode.ScanLimit)
                 {
-                    byName = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
-                    for (var i = first; i < _open.Count; i++) byName.Add(_open[i].Key!, _open[i]);
+                    byName = new Dictionary<string, int>(StringComparer.Ordinal);
+                    for (var i = first; i < _open.Count; i++) byName.Add(table.Rows[_open[i]].Key!, _open[i]);
                     byName.Add(name, value);
                 }
             }
@@ -290,14 +185,12 @@ internal static class JsonTree
             return true;
         }
 
-        /// <summary>The values read since <paramref name="first"/>, taken off the stack into an array of their number.</summary>
-        private JsonNode[] Take(int first)
+        /// <summary>Moves the values read since <paramref name="first"/> off the stack into the table, as the node's own.</summary>
+        private void Close(int node, int first, Dictionary<string, int>? byName)
         {
             var count = _open.Count - first;
-            if (count == 0) return [];
-            var values = CollectionsMarshal.AsSpan(_open).Slice(first, count).ToArray();
+            table.SetValues(node, CollectionsMarshal.AsSpan(_open).Slice(first, count), byName);
             _open.RemoveRange(first, count);
-            return values;
         }
 
         // A \u escape of half a surrogate pair passes the syntax check but is no text: the reader refuses it with an

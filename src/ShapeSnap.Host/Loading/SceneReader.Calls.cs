@@ -18,10 +18,7 @@ internal sealed partial class SceneReader
         {
             if (!ExpectKind(item, JsonKind.Object)) continue;
             Keys(item, "target", "behaviour", "call", "arg");
-            var targetNode = item["target"];
-            var behaviourNode = item["behaviour"];
-            var callNode = item["call"];
-            if (targetNode == null || behaviourNode == null || callNode == null)
+            if (item["target"] is not { } targetNode || item["behaviour"] is not { } behaviourNode || item["call"] is not { } callNode)
             {
                 Error(item, "a call needs \"target\", \"behaviour\" and \"call\"");
                 continue;
@@ -56,16 +53,16 @@ internal sealed partial class SceneReader
     }
 
     /// <summary>Checks the argument against the operation now; makes the delegate once the behaviour is known.</summary>
-    private Func<Behaviour, Action<T>>? Binder<T>(JsonNode call, MethodInfo op, JsonNode? arg, bool passesValue)
+    private Func<Behaviour, Action<T>>? Binder<T>(JsonNode call, MethodInfo op, JsonNode? given, bool passesValue)
     {
         var ps = op.GetParameters();
         if (ps.Length == 0)
         {
-            if (arg != null) { Error(arg, $"{op.Name} takes no argument"); return null; }
+            if (given is { } extra) { Error(extra, $"{op.Name} takes no argument"); return null; }
             return b => { var a = op.CreateDelegate<Action>(b); return _ => a(); };
         }
         var p = ps[0].ParameterType;
-        if (arg == null)
+        if (given is not { } arg)
         {
             if (passesValue && p == typeof(float) && typeof(T) == typeof(float))
             {

@@ -102,8 +102,7 @@ internal sealed partial class SceneReader
         var names = new HashSet<string>(root["objects"] is { Kind: JsonKind.Array } list ? list.Items.Length + 1 : 1, StringComparer.Ordinal);
         // The camera is a root object too: a root of its name would lose every reference to it.
         if (root["camera"] is { } cam && ReadCamera(cam) is { } camera) names.Add(camera.Name);
-        var objects = root["objects"];
-        if (objects == null) { Error(root, "a scene needs \"objects\""); return; }
+        if (root["objects"] is not { } objects) { Error(root, "a scene needs \"objects\""); return; }
         if (!ExpectKind(objects, JsonKind.Array)) return;
         foreach (var item in objects.Items)
         {
@@ -123,9 +122,10 @@ internal sealed partial class SceneReader
     private void Resolve(Pending r)
     {
         if (r.Call != null) { r.Call(_scene); return; }
-        var reference = r.Reference!.Text!;
+        var at = r.Reference!.Value;
+        var reference = at.Text!;
         if (_scene.Find(reference.AsSpan(1)) is { } target) r.Field!.SetValue(r.Behaviour, target);
-        else Error(r.Reference, $"no object at {Quoting.Quote(reference)}");
+        else Error(at, $"no object at {Quoting.Quote(reference)}");
     }
 
     private GameObject? ReadCamera(JsonNode node)
@@ -159,15 +159,16 @@ internal sealed partial class SceneReader
             return null;
         }
         Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "tween", "particles", "finishesScene", "shownOnceFinished", "hiddenOnceFinished", "behaviours", "children");
-        var nameNode = node["name"];
-        var name = nameNode == null ? null : ReadString(nameNode);
-        if (nameNode == null) Error(node, "an object needs a \"name\"");
+        var given = node["name"];
+        var nameNode = given ?? node;
+        var name = given == null ? null : ReadString(nameNode);
+        if (given == null) Error(node, "an object needs a \"name\"");
         if (name != null && (name.Length == 0 || name.Contains('/') || name.StartsWith('@')))
         {
-            Error(nameNode!, $"{Quoting.Quote(name)} is not a usable object name (not empty, no '/', not starting with '@')");
+            Error(nameNode, $"{Quoting.Quote(name)} is not a usable object name (not empty, no '/', not starting with '@')");
             name = null;
         }
-        if (name != null && !siblingNames.Add(name)) Error(nameNode!, $"two objects side by side are both named {Quoting.Quote(name)}; references could not tell them apart");
+        if (name != null && !siblingNames.Add(name)) Error(nameNode, $"two objects side by side are both named {Quoting.Quote(name)}; references could not tell them apart");
         var o = new GameObject(name ?? "?");
         _locations.Set(o, node);
         if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.LocalPosition = pos;
@@ -333,8 +334,7 @@ internal sealed partial class SceneReader
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
         Keys(node, "type", "fields");
-        var typeNode = node["type"];
-        if (typeNode == null) { Error(node, "a behaviour needs a \"type\""); return; }
+        if (node["type"] is not { } typeNode) { Error(node, "a behaviour needs a \"type\""); return; }
         if (ReadString(typeNode) is not { } typeName) return;
         var type = _catalog.Find(typeName);
         if (type == null) { Error(typeNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); return; }

@@ -137,10 +137,8 @@ public sealed partial class FolderSceneSource : ISceneSource
             errors.Add(new SceneError(ListFileName, 1, 1, "$", $"the scene list is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB"));
             return;
         }
-        var root = Loading.JsonTree.Parse(ListFileName, text, errors);
-        var list = root?["scenes"];
-        if (root == null) return;
-        if (list == null || list.Kind != Loading.JsonKind.Array)
+        if (Loading.JsonTree.Parse(ListFileName, text, errors) is not { } root) return;
+        if (root["scenes"] is not { Kind: Loading.JsonKind.Array } list)
         {
             errors.Add(new SceneError(ListFileName, root.Line, root.Column, "$.scenes", "expected a list of scenes"));
             return;
