@@ -312,7 +312,7 @@ public sealed class Engine
                 : $"Scene load refused: build index {request.Index} is outside the scene list (0 to {Library.Count - 1}); staying in {Describe(staying)}.");
             return null;
         }
-        var result = Library.Load(entry, holdCollections: true);
+        var result = Library.Load(entry, forPlay: true);
         if (result.Scene == null)
         {
             foreach (var e in result.Errors) Log.Error(e.ToString());

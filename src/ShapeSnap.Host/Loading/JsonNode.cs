@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace ShapeSnap.Host.Loading;
 
 internal enum JsonKind : byte { Object, Array, String, Number, True, False, Null }
@@ -6,6 +8,8 @@ internal enum JsonKind : byte { Object, Array, String, Number, True, False, Null
 /// Every value of one parsed file, one row each in one table, with the values of each list and object listed
 /// in a second. A big scene has hundreds of thousands of values: as rows they cost a few words each and two
 /// arrays in all, instead of an object (and an array of values) per value for the collector to place and trace.
+/// The arrays are borrowed from the shared pools: a table that is given back (a scene read to be played, whose
+/// places nobody asks for afterwards) lends them to the next read, which then writes over warm memory.
 /// </summary>
 internal sealed class JsonTable
 {
@@ -17,14 +21,27 @@ internal sealed class JsonTable
     /// <param name="expectedRows">A guess from the file's size, so the tables seldom grow.</param>
     public JsonTable(int expectedRows)
     {
-        Rows = new Row[Math.Max(expectedRows, 4)];
-        Values = new int[Math.Max(expectedRows, 4)];
+        Rows = ArrayPool<Row>.Shared.Rent(Math.Max(expectedRows, 16));
+        Values = ArrayPool<int>.Shared.Rent(Math.Max(expectedRows, 16));
+    }
+
+    /// <summary>Gives the arrays back to their pools; no node of this table may be read afterwards.</summary>
+    public void Return()
+    {
+        // The rows hold names and texts: cleared, so the pool keeps none of them alive.
+        Array.Clear(Rows, 0, RowCount);
+        ArrayPool<Row>.Shared.Return(Rows);
+        ArrayPool<int>.Shared.Return(Values);
+        Rows = [];
+        Values = [];
+        RowCount = ValueCount = 0;
     }
 
     internal int Add(JsonKind kind, int parent, string? key, int index, int line, int column)
     {
-        if (RowCount == Rows.Length) Array.Resize(ref Rows, Rows.Length * 2);
+        if (RowCount == Rows.Length) Grow(ref Rows, Rows.Length * 2, RowCount, clear: true);
         ref var row = ref Rows[RowCount];
+        row = default;
         row.Kind = kind;
         row.Parent = parent;
         row.Key = key;
@@ -37,11 +54,19 @@ internal sealed class JsonTable
     /// <summary>Gives a list or an object its values (rows, in order), once they are all read.</summary>
     internal void SetValues(int row, ReadOnlySpan<int> values, Dictionary<string, int>? byName)
     {
-        if (Values.Length - ValueCount < values.Length) Array.Resize(ref Values, Math.Max(Values.Length * 2, ValueCount + values.Length));
+        if (Values.Length - ValueCount < values.Length) Grow(ref Values, Math.Max(Values.Length * 2, ValueCount + values.Length), ValueCount, clear: false);
         values.CopyTo(Values.AsSpan(ValueCount));
         Rows[row].Bits = (long)ValueCount << 32 | (uint)values.Length;
         Rows[row].Value = byName;
         ValueCount += values.Length;
+    }
+
+    private static void Grow<T>(ref T[] array, int size, int used, bool clear)
+    {
+        var bigger = ArrayPool<T>.Shared.Rent(size);
+        array.AsSpan(0, used).CopyTo(bigger);
+        ArrayPool<T>.Shared.Return(array, clear);
+        array = bigger;
     }
 
     internal struct Row
@@ -80,6 +105,9 @@ internal readonly struct JsonNode
     }
 
     private ref JsonTable.Row Row => ref _table.Rows[_row];
+
+    /// <summary>The table this value is a row of (to give it back once the file is read).</summary>
+    internal JsonTable Table => _table;
 
     public JsonKind Kind => Row.Kind;
 

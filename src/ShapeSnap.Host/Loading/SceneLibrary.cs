@@ -56,13 +56,14 @@ public sealed class SceneLibrary
         return null;
     }
 
-    public SceneLoadResult Load(SceneEntry entry) => Load(entry, holdCollections: false);
+    public SceneLoadResult Load(SceneEntry entry) => Load(entry, forPlay: false);
 
     /// <summary>
-    /// Reads a scene; holding collections off a big one's read (see <see cref="LoadCollections"/>), as the engine
-    /// does, whose large loads end with a compacting collection of their own.
+    /// Reads a scene. One read to be played (<paramref name="forPlay"/>), as the engine reads, holds collections off
+    /// a big file's read (see <see cref="LoadCollections"/>; its large loads end with a compacting collection of
+    /// their own) and keeps no places in the file: its <see cref="SceneLoadResult.Locations"/> know none.
     /// </summary>
-    public SceneLoadResult Load(SceneEntry entry, bool holdCollections)
+    public SceneLoadResult Load(SceneEntry entry, bool forPlay)
     {
         // Whatever load comes first takes or drops the scene read ahead, so it is never opened stale later on.
         if (_readAhead is { } ahead)
@@ -80,8 +81,8 @@ public sealed class SceneLibrary
             var err = new SceneError(entry.File, 1, 1, "$", "cannot read the file: " + e.Message);
             return new SceneLoadResult(null, [err], new SceneLocations(entry.File));
         }
-        using var hold = holdCollections ? LoadCollections.HoldFor(text.Length) : default;
-        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
+        using var hold = forPlay ? LoadCollections.HoldFor(text.Length) : default;
+        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source, forPlay);
     }
 
     /// <summary>
@@ -129,16 +130,25 @@ public sealed class SceneLocations
     private Dictionary<object, Loading.JsonNode>? _at;
     private Dictionary<(Behaviour, string), Loading.JsonNode>? _fields;
 
-    internal SceneLocations(string file) => _file = file;
+    private readonly bool _notes;
+
+    /// <param name="notes">False for a scene read only to be played: nothing is noted, and every place is unknown.</param>
+    internal SceneLocations(string file, bool notes = true)
+    {
+        _file = file;
+        _notes = notes;
+    }
 
     internal void Set(object item, Loading.JsonNode where)
     {
+        if (!_notes) return;
         if (_at != null) _at[item] = where;
         else _noted.Add(new(item, where));
     }
 
     internal void SetField(Behaviour b, string field, Loading.JsonNode where)
     {
+        if (!_notes) return;
         if (_fields != null) _fields[(b, field)] = where;
         else _notedFields.Add(new((b, field), where));
     }

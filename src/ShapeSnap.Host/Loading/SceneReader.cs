@@ -28,21 +28,26 @@ internal sealed partial class SceneReader
     private readonly Scene _scene;
     private int _objectCount;
 
-    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets)
+    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets, bool notesLocations)
     {
         _entry = entry;
         _catalog = catalog;
         _audio = audio;
         _assets = assets;
         _errors = new SceneErrorSink(entry.File);
-        _locations = new SceneLocations(entry.File);
+        _locations = new SceneLocations(entry.File, notesLocations);
         _scene = new Scene(entry.Name, entry.BuildIndex);
     }
 
-    /// <summary>Reads one scene file; <paramref name="assets"/>, when given, vets the images the file names.</summary>
-    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null)
+    /// <summary>
+    /// Reads one scene file; <paramref name="assets"/>, when given, vets the images the file names. A scene read
+    /// only to be played (<paramref name="forPlay"/>) keeps no places for checks to report at, so the parsed file
+    /// is given back to be written over by the next read.
+    /// </summary>
+    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null,
+        bool forPlay = false)
     {
-        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets);
+        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets, notesLocations: !forPlay);
         // Measured before parsing, so an oversized file costs one pass over its text and no tree.
         if (text.Length > SceneLimits.MaxFileBytes || System.Text.Encoding.UTF8.GetByteCount(text) > SceneLimits.MaxFileBytes)
         {
@@ -52,6 +57,7 @@ internal sealed partial class SceneReader
         else if (JsonTree.Parse(entry.File, text, reader._errors) is { } root)
         {
             reader.ReadRoot(root);
+            if (forPlay) root.Table.Return();
         }
         var ok = reader._errors.Count == 0;
         return new SceneLoadResult(ok ? reader._scene : null, reader._errors.ToList(), reader._locations)
