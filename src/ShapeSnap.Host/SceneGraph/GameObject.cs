@@ -11,8 +11,12 @@ namespace ShapeSnap.Host.SceneGraph;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<GameObject> _children = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // Most objects of a big scene have no children (pieces, slots) or no behaviours (slots): they share these
+    // empty lists until their first is added, instead of carrying two lists each.
+    private static readonly List<GameObject> NoChildren = new(0);
+    private static readonly List<Behaviour> NoBehaviours = new(0);
+    private List<GameObject> _children = NoChildren;
+    private List<Behaviour> _behaviours = NoBehaviours;
     private Dictionary<string, GameObject>? _childrenByName;
     private bool _activeSelf = true;
     private bool _finishesScene;
@@ -139,6 +143,7 @@ public sealed class GameObject
             if (o == child) throw new InvalidOperationException($"'{child.Name}' cannot become a child of itself or of an object under it.");
         }
         child.Parent = this;
+        if (_children == NoChildren) _children = new List<GameObject>();
         _children.Add(child);
         child.InvalidateWorld();
         child.InvalidateActive();
@@ -182,6 +187,8 @@ public sealed class GameObject
             case Tween t: Tween = Replace(Tween, t); break;
             case Particles p: Particles = Replace(Particles, p); break;
             case Behaviour b:
+                // Nearly every object with behaviours has just one.
+                if (_behaviours == NoBehaviours) _behaviours = new List<Behaviour>(1);
                 _behaviours.Add(b);
                 // Added to a running scene: it starts at the next due point, not whenever another object is shown.
                 if (Scene is { IsRunning: true } live) live.BehaviourAdded(this);
