@@ -28,8 +28,8 @@ internal sealed class JsonTable
     /// <summary>Gives the arrays back to their pools; no node of this table may be read afterwards.</summary>
     public void Return()
     {
-        // The rows hold names and texts: cleared, so the pool keeps none of them alive.
-        Array.Clear(Rows, 0, RowCount);
+        // Not cleared: a big scene's rows are more memory than fits the cache, and the next read clears each row it
+        // takes. Until then the pooled rows keep one file's names and texts reachable (most are its objects' names).
         ArrayPool<Row>.Shared.Return(Rows);
         ArrayPool<int>.Shared.Return(Values);
         Rows = [];

@@ -18,10 +18,12 @@ internal static class JsonTree
         return root;
     }
 
-    public static JsonNode? Parse(string file, string text, SceneErrorSink errors)
+    public static JsonNode? Parse(string file, string text, SceneErrorSink errors) => Parse(file, text, Encoding.UTF8.GetByteCount(text), errors);
+
+    /// <param name="length">The text's length in UTF-8, when the caller has measured it already.</param>
+    public static JsonNode? Parse(string file, string text, int length, SceneErrorSink errors)
     {
         // The UTF-8 copy is only needed while the tree is built: a big scene's few MiB are borrowed, not made anew.
-        var length = Encoding.UTF8.GetByteCount(text);
         var bytes = ArrayPool<byte>.Shared.Rent(length);
         try
         {

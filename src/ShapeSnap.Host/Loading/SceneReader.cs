@@ -49,12 +49,13 @@ internal sealed partial class SceneReader
     {
         var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets, notesLocations: !forPlay);
         // Measured before parsing, so an oversized file costs one pass over its text and no tree.
-        if (text.Length > SceneLimits.MaxFileBytes || System.Text.Encoding.UTF8.GetByteCount(text) > SceneLimits.MaxFileBytes)
+        var length = text.Length > SceneLimits.MaxFileBytes ? int.MaxValue : System.Text.Encoding.UTF8.GetByteCount(text);
+        if (length > SceneLimits.MaxFileBytes)
         {
             reader._errors.Add(new SceneError(entry.File, 1, 1, "$",
                 $"the file is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB, the most a scene file may hold"));
         }
-        else if (JsonTree.Parse(entry.File, text, reader._errors) is { } root)
+        else if (JsonTree.Parse(entry.File, text, length, reader._errors) is { } root)
         {
             reader.ReadRoot(root);
             if (forPlay) root.Table.Return();
