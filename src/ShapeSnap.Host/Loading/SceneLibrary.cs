@@ -93,7 +93,7 @@ public sealed class SceneLibrary
     /// </summary>
     public SceneLoadResult ReadAhead(SceneEntry entry, bool compactLargeScene = false)
     {
-        var result = Load(entry, holdCollections: false);
+        var result = Load(entry, forPlay: false);
         if (compactLargeScene && result.Scene is { } scene && scene.Objects.Count >= Engine.CompactionThreshold)
         {
             Engine.CompactHeap();
