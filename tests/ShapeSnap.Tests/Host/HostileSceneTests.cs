@@ -11,8 +11,9 @@ namespace ShapeSnap.Tests.Host;
 /// </summary>
 public class HostileSceneTests
 {
-    // What one hostile file may allocate while it is read, far above what a linear loader needs for any of them.
-    private const long AllocationBudget = 100L * 1024 * 1024;
+    // What one hostile file may allocate while it is read, well above what a linear loader needs for any of them
+    // (the largest here takes about 47 MB).
+    private const long AllocationBudget = 64L * 1024 * 1024;
 
     private static SceneLoadResult Read(string json) =>
         SceneReader.Read(new SceneEntry(0, "Hostile", "hostile.json"), json, Catalog);
