@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -18,25 +17,27 @@ internal static class JsonTree
         return root;
     }
 
-    public static JsonNode? Parse(string file, string text, SceneErrorSink errors) => Parse(file, text, Encoding.UTF8.GetByteCount(text), errors);
+    public static JsonNode? Parse(string file, string text, SceneErrorSink errors) =>
+        Parse(file, text, Encoding.UTF8.GetByteCount(text), errors, givenBack: false);
 
     /// <param name="length">The text's length in UTF-8, when the caller has measured it already.</param>
-    public static JsonNode? Parse(string file, string text, int length, SceneErrorSink errors)
+    /// <param name="givenBack">Whether the caller gives the parsed table back (<see cref="JsonTable.Return"/>) once read.</param>
+    public static JsonNode? Parse(string file, string text, int length, SceneErrorSink errors, bool givenBack)
     {
         // The UTF-8 copy is only needed while the tree is built: a big scene's few MiB are borrowed, not made anew.
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var bytes = SpareArray<byte>.Take(length);
         try
         {
             Encoding.UTF8.GetBytes(text, bytes);
-            return Parse(file, text, bytes.AsSpan(0, length), errors);
+            return Parse(file, text, bytes.AsSpan(0, length), errors, givenBack);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(bytes);
+            SpareArray<byte>.Give(bytes);
         }
     }
 
-    private static JsonNode? Parse(string file, string text, ReadOnlySpan<byte> bytes, SceneErrorSink errors)
+    private static JsonNode? Parse(string file, string text, ReadOnlySpan<byte> bytes, SceneErrorSink errors, bool givenBack)
     {
         var positions = new TextPositions(bytes);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
@@ -45,6 +46,7 @@ internal static class JsonTree
             AllowTrailingCommas = true,
             MaxDepth = 64,
         });
+        JsonTable? table = null;
         try
         {
             if (IsBlank(text) || !reader.Read())
@@ -53,7 +55,7 @@ internal static class JsonTree
                 return null;
             }
             // About one value in every dozen bytes of a scene file.
-            var table = new JsonTable(bytes.Length / 12);
+            table = new JsonTable(bytes.Length / 12, givenBack);
             var root = new Builder(table, file, errors).ReadValue(ref reader, -1, null, 0, ref positions);
             if (reader.Read()) throw new JsonException("there is more text after the end of the JSON value");
             return new JsonNode(table, root);
@@ -65,6 +67,7 @@ internal static class JsonTree
                 ? positions.LocateInLine((int)l, e.BytePositionInLine ?? 0)
                 : positions.Locate(reader.TokenStartIndex);
             errors.Add(new SceneError(file, line, col, "$", "this is not valid JSON: " + Quoting.Clean(CleanMessage(e.Message))));
+            table?.Return(); // no node of it got out
             return null;
         }
     }

@@ -55,7 +55,7 @@ internal sealed partial class SceneReader
             reader._errors.Add(new SceneError(entry.File, 1, 1, "$",
                 $"the file is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB, the most a scene file may hold"));
         }
-        else if (JsonTree.Parse(entry.File, text, length, reader._errors) is { } root)
+        else if (JsonTree.Parse(entry.File, text, length, reader._errors, givenBack: forPlay) is { } root)
         {
             reader.ReadRoot(root);
             if (forPlay) root.Table.Return();
