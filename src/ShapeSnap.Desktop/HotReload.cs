@@ -21,6 +21,7 @@ public sealed class HotReload : IDisposable
     private readonly ErrorOverlay _overlay;
     private readonly ILog _log;
     private readonly string _startScene;
+    private bool _waiting;
 
     public HotReload(Engine engine, ContentFolders folders, bool watch, ErrorOverlay overlay, ILog log, string startScene)
     {
@@ -37,7 +38,12 @@ public sealed class HotReload : IDisposable
     public void Poll(bool reloadKeyPressed)
     {
         var saved = _watcher != null && _watcher.Signal.Take(Stopwatch.GetTimestamp());
-        if (saved || reloadKeyPressed) Reload();
+        _waiting |= saved || reloadKeyPressed;
+        // Behind an ad the game is held, hooks and all: the reload waits for it to close, as a scene load does,
+        // and then reads the file as it is by then.
+        if (!_waiting || _engine.IsSuspended) return;
+        _waiting = false;
+        Reload();
     }
 
     /// <summary>Loads the open scene (before one is open, the start scene) again; false if it was refused.</summary>
