@@ -37,7 +37,7 @@ internal sealed partial class SceneReader
             }
             var bind = Binder<T>(item, op, item["arg"], passesValue);
             if (bind == null) continue;
-            _resolve.Add(new Pending(null, null, null, scene =>
+            _resolve.Add(new Pending(null, null, null, default, scene =>
             {
                 var owner = scene.Find(reference.AsSpan(1));
                 if (owner == null) { Error(targetNode, $"no object at {Quoting.Quote(reference)}"); return; }

@@ -124,15 +124,15 @@ internal sealed partial class SceneReader
     /// Something settled once every object exists, in file order: a behaviour's reference to an object (kept as
     /// data, since a big scene has one per piece), or a control's call.
     /// </summary>
-    private readonly record struct Pending(Behaviour? Behaviour, FieldInfo? Field, JsonNode? Reference, Action<Scene>? Call);
+    private readonly record struct Pending(Behaviour? Behaviour, FieldInfo? Field, string? Reference, JsonNode At, Action<Scene>? Call);
 
     private void Resolve(Pending r)
     {
         if (r.Call != null) { r.Call(_scene); return; }
-        var at = r.Reference!.Value;
-        var reference = at.Text!;
+        // The reference's text is kept with it: a big scene's parsed rows are long out of the cache by now.
+        var reference = r.Reference!;
         if (_scene.Find(reference.AsSpan(1)) is { } target) r.Field!.SetValue(r.Behaviour, target);
-        else Error(at, $"no object at {Quoting.Quote(reference)}");
+        else Error(r.At, $"no object at {Quoting.Quote(reference)}");
     }
 
     private GameObject? ReadCamera(JsonNode node)
@@ -368,8 +368,8 @@ internal sealed partial class SceneReader
         if (t == typeof(GameObject))
         {
             if (value.Kind == JsonKind.Null) return;
-            if (ReadReference(value) == null) return;
-            _resolve.Add(new Pending(behaviour, field, value, null));
+            if (ReadReference(value) is not { } reference) return;
+            _resolve.Add(new Pending(behaviour, field, reference, value, null));
         }
         else if (t == typeof(AudioMixer))
         {
