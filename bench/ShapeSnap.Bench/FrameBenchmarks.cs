@@ -61,9 +61,14 @@ public class StressBenchmarks
     public void Frame() => _drag.Frame();
 }
 
-/// <summary>Loading a generated scene of 1,000 and 10,000 pieces: the second should cost about ten times the first.</summary>
+/// <summary>
+/// Loading a generated scene of 1,000 and 10,000 pieces: the second should cost about ten times the first. Run longer
+/// than the frame benchmarks: a load's time spreads by a third from one iteration to the next on a shared machine,
+/// and three iterations left the ratio of the two means to chance.
+/// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(warmupCount: 5, iterationCount: 25)]
+[MedianColumn]
 [Config(typeof(PerObjectConfig))]
 public class LoadBenchmarks
 {
