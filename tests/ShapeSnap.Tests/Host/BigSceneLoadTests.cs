@@ -6,6 +6,7 @@ using ShapeSnap.Host.Loading;
 namespace ShapeSnap.Tests.Host;
 
 /// <summary>A big scene file is read with collections held off; the hold must end with the read, whatever came of it.</summary>
+[Collection(CollectorStateCollection.Name)]
 public class BigSceneLoadTests
 {
     [Theory]
