@@ -36,7 +36,7 @@ for (var i = 0; i < Levels.All.Length; i++)
     Write(level.Scene, level.File, LevelScene.Build(level, last));
 }
 Write(Screens.ClosingName, "all-done.json", Screens.Closing());
-File.WriteAllText(Path.Combine(folder, "scenes.json"), Pretty.Format(new JsonObject { ["scenes"] = list }) + "\n");
+File.WriteAllText(Path.Combine(folder, "scenes.json"), Pretty.Format(new JsonObject { ["home"] = "Main Menu", ["scenes"] = list }) + "\n");
 Console.WriteLine($"Wrote {list.Count} scenes to {folder}");
 
 static string FindRepositoryRoot()
@@ -458,7 +458,10 @@ static class LevelScene
 
         objects.Add(Banner(level, last));
         objects.Add(Ui.Button("Menu", new(Layout.MenuButton.X, Layout.MenuButton.Y + up), "Menu", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load("Main Menu")));
-        objects.Add(Ui.Button("Restart", new(Layout.RestartButton.X, Layout.RestartButton.Y + up), "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.Scene)));
+        var restart = Ui.Button("Restart", new(Layout.RestartButton.X, Layout.RestartButton.Y + up), "Restart", new(2.2f, 1f), Palette.ButtonQuiet, Ui.Load(level.Scene));
+        // R on the keyboard restarts the level too.
+        restart["button"]!.AsObject().Insert(1, "key", "R");
+        objects.Add(restart);
         objects.Add(Ui.SoundButton("Mute", new(Layout.MuteButton.X, Layout.MuteButton.Y + up), "Mute", "Unmute", new(2.2f, 1f)));
         objects.Add(Ui.Navigation());
         objects.Add(Ui.OptionsHolder());

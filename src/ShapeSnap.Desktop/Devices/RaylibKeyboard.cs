@@ -72,8 +72,8 @@ public sealed class RaylibKeyboard : IKeyboardDevice
         KeyboardKey.Right => GameKey.Right,
         KeyboardKey.Up => GameKey.Up,
         KeyboardKey.Down => GameKey.Down,
-        KeyboardKey.R => GameKey.R,
         KeyboardKey.Escape => GameKey.Escape,
+        >= KeyboardKey.A and <= KeyboardKey.Z => GameKey.A + (key - KeyboardKey.A),
         _ => null,
     };
 }

@@ -23,6 +23,9 @@ public sealed class Button : Component
 
     public ControlEvent<NoValue> OnClick { get; } = new();
 
+    /// <summary>The letter key that clicks this button while it is shown (R on a Restart button), or none.</summary>
+    public GameKey? ShortcutKey { get; set; }
+
     /// <summary>Played on every click, before the click's calls run; it plays out even if they change the scene.</summary>
     public AudioSource? ClickSound
     {

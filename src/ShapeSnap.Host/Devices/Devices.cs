@@ -34,8 +34,9 @@ public enum GameKey
     Right,
     Up,
     Down,
-    R,
     Escape,
+    // Letters, for the shortcut keys that scene buttons declare.
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
 }
 
 /// <summary>One key press (or repeat), with whether Shift was held for it.</summary>

@@ -10,8 +10,8 @@ namespace ShapeSnap.Host.Input;
 /// Play without a pointer. Tab and Shift+Tab move the focus over the scene's pieces and controls; Enter or Space
 /// clicks a Focused button or picks up a Focused piece; the arrows then move the held piece (Shift for a large
 /// step) and Enter or Space puts it down. The piece gets the same down, drag..., up as under a dragging finger,
-/// and reads the pointer where the keys have put it. R presses the scene's Restart button; Escape goes back to the
-/// first scene of the list, and quits from there.
+/// and reads the pointer where the keys have put it. A letter clicks the shown button that declares it as its key
+/// (R on a level's Restart); Escape goes back to the scene list's home scene, and quits from there.
 /// </summary>
 internal sealed class KeyboardPlay
 {
@@ -22,8 +22,6 @@ internal sealed class KeyboardPlay
 
     /// <summary>Share of a slider's range an arrow moves it; with Shift, a fifth.</summary>
     private const float SliderStep = 0.05f;
-
-    private const string RestartName = "Restart";
 
     private readonly Engine _engine;
     private readonly PointerRouter _router;
@@ -89,12 +87,13 @@ internal sealed class KeyboardPlay
             case GameKey.Right: Arrow(1, 0, press.Shift); break;
             case GameKey.Up: Arrow(0, 1, press.Shift); break;
             case GameKey.Down: Arrow(0, -1, press.Shift); break;
-            case GameKey.R:
-                if (FindRestart(scene) is { } restart) restart.OnClick.Invoke(default, _engine.Errors);
-                break;
             case GameKey.Escape:
-                if (scene.BuildIndex == 0) _engine.Application.Quit();
-                else _engine.SceneManager.LoadScene(0);
+                var home = _engine.Library.Home;
+                if (home == null || scene.BuildIndex == home.BuildIndex) _engine.Application.Quit();
+                else _engine.SceneManager.LoadScene(home.BuildIndex);
+                break;
+            default:
+                if (FindShortcut(scene, press.Key) is { } button) button.OnClick.Invoke(default, _engine.Errors);
                 break;
         }
     }
@@ -154,13 +153,13 @@ internal sealed class KeyboardPlay
         _engine.PointAt(screen);
     }
 
-    private static Button? FindRestart(Scene scene)
+    private static Button? FindShortcut(Scene scene, GameKey key)
     {
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var controls = scene.Controls;
+        for (var i = 0; i < controls.Count; i++)
         {
-            var o = objects[i];
-            if (o.Button != null && o.Name == RestartName && o.ActiveInHierarchy) return o.Button;
+            var o = controls[i];
+            if (o.Button is { } b && b.ShortcutKey == key && o.ActiveInHierarchy) return b;
         }
         return null;
     }

@@ -44,6 +44,9 @@ public sealed class SceneLibrary
         _readAhead = null;
     }
 
+    /// <summary>The scene Escape returns to, and quits from; null with an empty list.</summary>
+    public SceneEntry? Home => _source.Home;
+
     public SceneEntry? FindByIndex(int index) => index >= 0 && index < Count ? _source.Entries[index] : null;
 
     /// <summary>Exact, case-sensitive lookup in the list.</summary>

@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
 
@@ -299,8 +300,13 @@ internal sealed partial class SceneReader
     private void ReadButton(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "label", "showLabel", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick", "hiddenOn");
+        Keys(node, "label", "showLabel", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick", "hiddenOn", "key");
         var button = new Button();
+        if (node["key"] is { } k && ReadString(k) is { } key)
+        {
+            if (key.Length == 1 && key[0] is >= 'A' and <= 'Z') button.ShortcutKey = GameKey.A + (key[0] - 'A');
+            else Error(k, "key is one capital letter, \"A\" to \"Z\"");
+        }
         if (node["label"] is { } l && ReadString(l) is { } label) button.Label = label;
         if (node["labelWhenSoundPaused"] is { } lp && ReadString(lp) is { } pausedLabel) button.LabelWhenSoundPaused = pausedLabel;
         if (node["size"] is { } sz && ReadSize(sz) is { } size) button.Size = size;

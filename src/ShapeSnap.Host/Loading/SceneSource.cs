@@ -12,6 +12,9 @@ public interface ISceneSource
     IReadOnlyList<SceneEntry> Entries { get; }
     string ReadText(SceneEntry entry);
 
+    /// <summary>The scene Escape goes back to, and quits from: the list's "home", else its first scene.</summary>
+    SceneEntry? Home => Entries.Count > 0 ? Entries[0] : null;
+
     /// <summary>Why a scene may not use this image of the content folder, or null if it may (or nothing is known).</summary>
     string? CheckAsset(string path) => null;
 }
@@ -59,8 +62,11 @@ public sealed partial class FolderSceneSource : ISceneSource
         _contentFolder = contentFolder;
     }
 
+    private SceneEntry? _home;
+
     public IReadOnlyList<SceneEntry> Entries => _entries;
     public string Folder => _folder;
+    public SceneEntry? Home => _home ?? (_entries.Count > 0 ? _entries[0] : null);
 
     public string ReadText(SceneEntry entry)
     {
@@ -88,7 +94,11 @@ public sealed partial class FolderSceneSource : ISceneSource
         var source = new FolderSceneSource(Path.GetFullPath(folder), contentFolder == null ? null : Path.GetFullPath(contentFolder));
         var sink = new Loading.SceneErrorSink(ListFileName);
         source.ReadList(sink);
-        if (sink.Count > 0) source._entries.Clear();
+        if (sink.Count > 0)
+        {
+            source._entries.Clear();
+            source._home = null;
+        }
         errors.AddRange(sink.ToList());
         return source;
     }
@@ -176,6 +186,23 @@ public sealed partial class FolderSceneSource : ISceneSource
             }
             _entries.Add(new SceneEntry(_entries.Count, name, file));
         }
+        ReadHome(root, errors);
+    }
+
+    /// <summary>The optional "home": the name of a listed scene, where Escape leads.</summary>
+    private void ReadHome(JsonNode root, Loading.SceneErrorSink errors)
+    {
+        if (root["home"] is not { } home) return;
+        if (home.Kind != Loading.JsonKind.String)
+        {
+            errors.Add(new SceneError(ListFileName, home.Line, home.Column, "$.home", "expected the name of a scene in the list"));
+            return;
+        }
+        foreach (var e in _entries)
+        {
+            if (string.Equals(e.Name, home.Text, StringComparison.Ordinal)) { _home = e; return; }
+        }
+        errors.Add(new SceneError(ListFileName, home.Line, home.Column, "$.home", $"no scene named {Quoting.Quote(home.Text ?? "")} is in the list"));
     }
 
     // \z, because $ would also let a trailing newline through.

@@ -17,15 +17,16 @@ public class KeyboardPlayTests
           "behaviours": [ { "type": "Recorder", "fields": { "tag": "{{name}}" } }, { "type": "Follower" } ] }
         """;
 
-    private static string Button(string name, float x, float y, string call = "Ping") => $$"""
+    private static string Button(string name, float x, float y, string call = "Ping", string? key = null) => $$"""
         { "name": "{{name}}", "position": [{{x}}, {{y}}], "behaviours": [ { "type": "Controls" } ],
-          "button": { "label": "{{name}}", "size": [2, 1], "onClick": [ { "target": "@{{name}}", "behaviour": "Controls", "call": "{{call}}" } ] } }
+          "button": { "label": "{{name}}", "size": [2, 1], {{(key == null ? "" : $"\"key\": \"{key}\",")}}
+                      "onClick": [ { "target": "@{{name}}", "behaviour": "Controls", "call": "{{call}}" } ] } }
         """;
 
     // Listed out of reading order on purpose: C, A, D, B, then the controls.
     private static HeadlessHost Scene() => StartObjects(string.Join(",",
         Piece("C", 0, -3), Piece("A", -2, 1), Piece("D", -5, -3.5f), Piece("B", 3, 1.3f),
-        Button("Restart", 5, 5), Button("Other", -5, 5),
+        Button("Restart", 5, 5, key: "R"), Button("Other", -5, 5),
         """{ "name": "Vol", "position": [0, 4.6], "behaviours": [ { "type": "Controls" } ], "slider": { "value": 0.5, "onValueChanged": [ { "target": "@Vol", "behaviour": "Controls", "call": "Volume" } ] } }""",
         """{ "name": "Label", "position": [0, 0], "text": { "value": "not focusable" } }"""));
 
@@ -122,17 +123,25 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void R_presses_the_scene_s_Restart_button_and_does_nothing_in_a_scene_without_one()
+    public void A_letter_clicks_the_shown_button_that_declares_it_and_nothing_else()
     {
         var host = Scene();
         host.Drain();
         host.Key(GameKey.R);
         Assert.Equal(["Ping"], host.Drain().Where(l => l == "Ping"));
+        host.Key(GameKey.Q);
+        Assert.DoesNotContain("Ping", host.Drain());
 
-        var bare = StartObjects(Button("Other", 0, 0));
+        // A button named Restart is nothing special: only the key it declares counts.
+        var bare = StartObjects(Button("Restart", 0, 0));
         bare.Drain();
         bare.Key(GameKey.R);
         Assert.DoesNotContain("Ping", bare.Drain());
+
+        var hidden = StartObjects(Button("Restart", 0, 0, key: "R").Replace("\"name\": \"Restart\",", "\"name\": \"Restart\", \"active\": false,"));
+        hidden.Drain();
+        hidden.Key(GameKey.R);
+        Assert.DoesNotContain("Ping", hidden.Drain());
     }
 
     [Fact]

@@ -67,6 +67,34 @@ public class SceneListTests
         }
     }
 
+    [Theory]
+    [InlineData(null, "Menu", null)]              // no home: the first scene
+    [InlineData("\"Levels\"", "Levels", null)]
+    [InlineData("\"Nowhere\"", null, "no scene named \"Nowhere\" is in the list")]
+    [InlineData("3", null, "expected the name of a scene in the list")]
+    public void The_home_scene_is_the_list_s_home_or_its_first_scene(string? home, string? expected, string? error)
+    {
+        var folder = Directory.CreateTempSubdirectory("shapesnap-list-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "menu.json"), """{ "objects": [] }""");
+            var homeKey = home == null ? "" : $"\"home\": {home}, ";
+            File.WriteAllText(Path.Combine(folder.FullName, FolderSceneSource.ListFileName),
+                "{ " + homeKey + """ "scenes": [ { "name": "Menu", "file": "menu.json" }, { "name": "Levels", "file": "menu.json" } ] }""");
+
+            var errors = new List<SceneError>();
+            var source = FolderSceneSource.Open(folder.FullName, errors);
+
+            Assert.Equal(expected, source.Home?.Name);
+            if (error == null) Assert.Empty(errors);
+            else Assert.Equal(("$.home", error), (Assert.Single(errors).JsonPath, errors[0].Message));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void A_scene_list_that_cannot_be_read_is_an_error_not_a_crash()
     {
