@@ -40,6 +40,7 @@ public class SceneRuleTests
         { "slot field missing", Scene(Slot, Piece("c1", "")), "leaves b1 empty", "$.objects[1].behaviours[0]" },
         { "slot field null", Scene(Slot, Piece("a1", """ "b1": null """)), "leaves b1 empty", "$.objects[1].behaviours[0].fields.b1" },
         { "numbered slot field missing", Scene(Slot, Piece("c3", "")), "leaves b3 empty", "$.objects[1].behaviours[0]" },
+        { "slot field of another piece class", Scene(Slot, Piece("c3", """ "b1": "@Slot" """)), "c3 has no field \"b1\" that a scene may set (it has b3)", "$.objects[1].behaviours[0].fields.b1" },
         { "Wini missing", Scene(Glow, Logic("efect", ""), Holding("c1")), "leaves Wini empty", "$.objects[1].behaviours[0]" },
         { "wintext null", Scene(Panel, Logic("win", """ "wintext": null """), Holding("c1", "c2", "c3", "c4")), "leaves wintext empty", "$.objects[1].behaviours[0].fields.wintext" },
         {
