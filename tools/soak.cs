@@ -1,4 +1,5 @@
 #:project ../src/ShapeSnap.Game/ShapeSnap.Game.csproj
+#:project ../tests/ShapeSnap.TestSupport/ShapeSnap.TestSupport.csproj
 #:property PublishAot=false
 // Plays every scene of the game headless with seeded random input (wandering, pressing, dragging, clicking what is
 // under the pointer) and reports each scene's error lines and the heap. Exit code 1 if any error was logged.
@@ -6,8 +7,10 @@
 // --frames: frames per scene (default 3600, a minute of play); --reloads: loads of each scene after its frames.
 
 using ShapeSnap.Game;
-using ShapeSnap.Host;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Loading;
+using ShapeSnap.TestSupport;
 
 var options = new SoakOptions { FramesPerScene = 3600 };
 for (var i = 0; i + 1 < args.Length; i += 2)

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
-using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.TestSupport;
 
 namespace ShapeSnap.Bench;
 

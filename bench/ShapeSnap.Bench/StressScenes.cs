@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.TestSupport;
 
 namespace ShapeSnap.Bench;
 

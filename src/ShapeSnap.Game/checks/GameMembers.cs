@@ -4,6 +4,7 @@ using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
 
@@ -12,16 +13,27 @@ namespace ShapeSnap.Game.Checks;
 /// <summary>How the scene checks recognise the game's pieces, effects and banners, and read their references.</summary>
 internal static class GameMembers
 {
-    public static bool HasCamera(Scene scene)
+    public static bool HasCamera(Scene scene) => FirstCamera(scene) != null;
+
+    /// <summary>The camera the scene will show itself through once it starts (its first), or null.</summary>
+    public static Camera? FirstCamera(Scene scene)
     {
         foreach (var o in SceneTree.All(scene))
         {
-            if (o.Camera != null) return true;
+            if (o.Camera != null) return o.Camera;
         }
-        return false;
+        return null;
     }
 
     public static bool IsPiece(Behaviour b) => b is SlidingPiece or ResizingPiece;
+
+    /// <summary>The placed flag a piece member keeps, from its table row.</summary>
+    public static PieceClass PieceClassOf(Behaviour piece) => piece switch
+    {
+        SlidingPiece => SlidingPieceTable.RowOf(piece.GetType()).Piece,
+        ResizingPiece => ResizingPieceTable.RowOf(piece.GetType()).Piece,
+        _ => throw new ArgumentException($"{piece.GetType().Name} is not a piece", nameof(piece)),
+    };
 
     /// <summary>The objects that hold a piece behaviour.</summary>
     public static HashSet<GameObject> PieceObjects(Scene scene)

@@ -16,5 +16,7 @@ public static class GameSceneRules
         new SlotTargetRule(),
         new FeedbackTargetRule(),
         new VolumeMixerRule(),
+        new AbsentPieceRule(),
+        new PieceOutOfViewRule(),
     ];
 }

@@ -19,30 +19,6 @@ public interface ISceneSource
     string? CheckAsset(string path) => null;
 }
 
-/// <summary>Scenes given as text, in list order (tests and tools).</summary>
-public sealed class MemorySceneSource : ISceneSource
-{
-    private readonly List<SceneEntry> _entries = new();
-    private readonly Dictionary<SceneEntry, string> _texts = new();
-
-    public MemorySceneSource(params (string name, string json)[] scenes)
-    {
-        foreach (var (name, json) in scenes) Add(name, json);
-    }
-
-    public IReadOnlyList<SceneEntry> Entries => _entries;
-
-    public MemorySceneSource Add(string name, string json)
-    {
-        var entry = new SceneEntry(_entries.Count, name, name + ".json");
-        _entries.Add(entry);
-        _texts[entry] = json;
-        return this;
-    }
-
-    public string ReadText(SceneEntry entry) => _texts[entry];
-}
-
 /// <summary>
 /// The scene folder: "scenes.json" lists the scenes in build order, each with a name and a file of that folder.
 /// A file must be a plain name ending in ".json"; nothing the game asks for at run time ever becomes a path.

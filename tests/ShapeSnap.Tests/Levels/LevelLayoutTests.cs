@@ -99,19 +99,29 @@ public class LevelLayoutTests
 
         Assert.Equal(view.Pieces.Count, view.Pieces.Select(p => p.Obj.SpriteRenderer!.Shape).Distinct().Count());
         Assert.Equal(view.Pieces.Count, view.Pieces.Select(p => p.Obj.SpriteRenderer!.Color).Distinct().Count());
+        // One size for every shadow of a level, so none gives its piece away by its size.
+        Assert.Single(view.Pieces.Select(p => p.Slot.SpriteRenderer!.Size * PieceInfo.Flat(p.Slot.WorldScale)).Distinct());
         foreach (var p in view.Pieces)
         {
             var piece = p.Obj.SpriteRenderer!;
             var slot = p.Slot.SpriteRenderer!;
             Assert.Equal(piece.Shape, slot.Shape);
             Assert.Equal(piece.Size, slot.Size);
+            // Pieces never turn in play: a turned piece needs its slot turned the same way to fit it.
+            Assert.Equal(p.Obj.WorldRotation, p.Slot.WorldRotation);
             Assert.True(slot.Color.A < 255, $"{p.Slot.Path} should be a see-through silhouette");
             Assert.True(slot.SortingOrder < piece.SortingOrder);
 
             var effect = Assert.Single(view.Effects, e => e.Piece == p.Piece);
             var glow = effect.Target.SpriteRenderer!;
             Assert.Equal(p.Slot.WorldPosition, effect.Target.WorldPosition);
+            Assert.Equal(p.Slot.WorldRotation, effect.Target.WorldRotation);
+            Assert.Equal(piece.Shape, glow.Shape);
             Assert.True(glow.Glow);
+            // The glow is its piece's colour lifted towards white, a little see-through.
+            var (c, g) = (piece.Color, glow.Color);
+            Assert.True(g.R >= c.R && g.G >= c.G && g.B >= c.B && g.A < 255 && g != (c with { A = g.A }),
+                $"{effect.Target.Path} is {g}, not {p.Obj.Path}'s {c} lifted towards white");
             Assert.True(glow.Size.X > slot.Size.X && glow.Size.Y > slot.Size.Y, $"{effect.Target.Path} should be larger than its slot");
             Assert.InRange(glow.SortingOrder, slot.SortingOrder + 1, 2);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeSnap.Game.Pieces;
+using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Tests.Levels;
 
@@ -64,9 +65,23 @@ public class LevelPlayTests
         Assert.All(view.Banners, b => Assert.False(b.Target.ActiveSelf));
     }
 
+    public static TheoryData<string, bool> LevelsByButtonAndKey
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var level in GameContent.LevelNames)
+            {
+                data.Add(level, false);
+                data.Add(level, true);
+            }
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void Restart_brings_the_level_back_fresh_and_Menu_goes_to_the_main_menu(string level)
+    [MemberData(nameof(LevelsByButtonAndKey))]
+    public void Restart_by_its_button_or_the_R_key_brings_the_level_back_fresh_and_Menu_goes_to_the_main_menu(string level, bool byKey)
     {
         LockRegistry.ResetForTests();
         var host = GameContent.NewHost().Load(level);
@@ -76,7 +91,8 @@ public class LevelPlayTests
         host.Step();
         Assert.True(LockRegistry.IsLocked(first.Pieces[0].Piece));
 
-        host.Click("Restart");
+        if (byKey) host.Key(GameKey.R);
+        else host.Click("Restart");
         var again = LevelView.Of(host.Scene);
         host.Step();
 

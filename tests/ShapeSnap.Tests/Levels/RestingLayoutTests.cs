@@ -124,11 +124,12 @@ public class RestingLayoutTests
             Assert.True(things.Any(c => c.Y >= y0 && c.Y < y1), $"nothing to play with in the screen's row {third + 1} of 3");
         }
 
-        // The board is no bigger than its slots need: no empty band along any of its sides.
+        // The board holds every slot and is no bigger than they need: no empty band along any of its sides.
         var (bmin, bmax) = (rest.Board.Min, rest.Board.Max);
         var (smin, smax) = (rest.Slots.Select(o => o.Min).Aggregate(Vector2.Min), rest.Slots.Select(o => o.Max).Aggregate(Vector2.Max));
         foreach (var (band, side) in new[] { (smin.X - bmin.X, "left"), (bmax.X - smax.X, "right"), (smin.Y - bmin.Y, "bottom"), (bmax.Y - smax.Y, "top") })
         {
+            Assert.True(band >= 0, $"a slot reaches {-band:0.00} past the board's {side} edge");
             Assert.True(band <= EmptyBoardBand, $"the board has an empty band {band:0.00} wide along its {side}");
         }
     }

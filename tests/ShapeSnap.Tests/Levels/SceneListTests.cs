@@ -19,12 +19,13 @@ public class SceneListTests
     }
 
     [Fact]
-    public void The_game_opens_on_the_main_menu_then_its_menus_goes_through_the_levels_and_ends_on_the_closing_scene()
+    public void The_game_opens_on_the_main_menu_its_home_then_its_menus_goes_through_the_levels_and_ends_on_the_closing_scene()
     {
         var names = GameContent.SceneNames;
         var levels = GameContent.LevelNames;
 
         Assert.Equal(["Main Menu", "Level Select", "Options"], names.Take(3));
+        Assert.Equal(names[0], GameContent.OpenScenes().Home?.Name); // where Escape goes back to
         Assert.Equal(levels, names.Skip(3).Take(names.Count - 4));
         Assert.Equal("All Done", names[^1]);
         Assert.Equal(7, levels.Count);

@@ -1,5 +1,6 @@
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
+using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Loading;
@@ -23,32 +24,43 @@ public class SceneRuleTests
 
     private static string Scene(params string[] objects) => "{" + Camera + """ "objects": [ """ + string.Join(", ", objects) + " ] }";
 
+    /// <summary>
+    /// A sound piece of each class, with its own slot: the pieces an effect or banner under test follows, so that it
+    /// follows pieces of its scene. Written last, they leave the paths of the objects before them as they are.
+    /// </summary>
+    private static string Holding(params string[] pieces) => string.Join(", ", pieces.Select(cls =>
+    {
+        var field = SlidingPieceTable.Rows.FirstOrDefault(r => r.Member.Name == cls)?.SlotField ?? "b1";
+        return $$"""{ "name": "Spot{{cls}}", "position": [-2, -1] }, """ + Piece(cls, $$""" "{{field}}": "@Spot{{cls}}" """, "Held" + cls);
+    }));
+
     /// <summary>Each fault, the words its message must hold, and the JSON path it must point at.</summary>
     public static TheoryData<string, string, string, string> Faults => new()
     {
         { "slot field missing", Scene(Slot, Piece("c1", "")), "leaves b1 empty", "$.objects[1].behaviours[0]" },
         { "slot field null", Scene(Slot, Piece("a1", """ "b1": null """)), "leaves b1 empty", "$.objects[1].behaviours[0].fields.b1" },
         { "numbered slot field missing", Scene(Slot, Piece("c3", "")), "leaves b3 empty", "$.objects[1].behaviours[0]" },
-        { "Wini missing", Scene(Glow, Logic("efect", "")), "leaves Wini empty", "$.objects[1].behaviours[0]" },
-        { "wintext null", Scene(Panel, Logic("win", """ "wintext": null """)), "leaves wintext empty", "$.objects[1].behaviours[0].fields.wintext" },
+        { "slot field of another piece class", Scene(Slot, Piece("c3", """ "b1": "@Slot" """)), "c3 has no field \"b1\" that a scene may set (it has b3)", "$.objects[1].behaviours[0].fields.b1" },
+        { "Wini missing", Scene(Glow, Logic("efect", ""), Holding("c1")), "leaves Wini empty", "$.objects[1].behaviours[0]" },
+        { "wintext null", Scene(Panel, Logic("win", """ "wintext": null """), Holding("c1", "c2", "c3", "c4")), "leaves wintext empty", "$.objects[1].behaviours[0].fields.wintext" },
         {
             "effect on its own effect object",
-            Scene("""{ "name": "Glow", "behaviours": [ { "type": "efe3", "fields": { "Wini": "@Glow" } } ] }"""),
+            Scene("""{ "name": "Glow", "behaviours": [ { "type": "efe3", "fields": { "Wini": "@Glow" } } ] }""", Holding("e3")),
             "sits on its own effect object", "$.objects[0].behaviours[0]"
         },
         {
             "effect under its effect object",
-            Scene("""{ "name": "Glow", "children": [ { "name": "Logic", "behaviours": [ { "type": "et2", "fields": { "Wini": "@Glow" } } ] } ] }"""),
+            Scene("""{ "name": "Glow", "children": [ { "name": "Logic", "behaviours": [ { "type": "et2", "fields": { "Wini": "@Glow" } } ] } ] }""", Holding("f1")),
             "sits under its own effect object", "$.objects[0].children[0].behaviours[0]"
         },
         {
             "banner on its own banner object",
-            Scene("""{ "name": "Panel", "behaviours": [ { "type": "wft", "fields": { "wintext": "@Panel" } } ] }"""),
+            Scene("""{ "name": "Panel", "behaviours": [ { "type": "w2", "fields": { "wintext": "@Panel" } } ] }""", Holding("a2")),
             "sits on its own banner object", "$.objects[0].behaviours[0]"
         },
         {
             "banner under its banner object",
-            Scene("""{ "name": "Panel", "children": [ { "name": "A", "children": [ { "name": "B", "behaviours": [ { "type": "new2", "fields": { "wintext": "@Panel" } } ] } ] } ] }"""),
+            Scene("""{ "name": "Panel", "children": [ { "name": "A", "children": [ { "name": "B", "behaviours": [ { "type": "tw3", "fields": { "wintext": "@Panel" } } ] } ] } ] }""", Holding("t3", "f3")),
             "sits under its own banner object", "$.objects[0].children[0].children[0].behaviours[0]"
         },
         {
@@ -63,7 +75,7 @@ public class SceneRuleTests
             """{ "objects": [ """ + Slot + ", " + Piece("t1", """ "b1": "@Slot" """) + " ] }",
             "needs a camera", "$.objects[1].behaviours[0]"
         },
-        { "effect on a hidden object", Scene(Glow, Logic("nefe11", """ "Wini": "@Glow" """, """ "active": false, """)), "starts hidden", "$.objects[1].behaviours[0]" },
+        { "effect on a hidden object", Scene(Glow, Logic("nefe11", """ "Wini": "@Glow" """, """ "active": false, """), Holding("n11")), "starts hidden", "$.objects[1].behaviours[0]" },
         { "piece that is its own slot", Scene(Piece("c2", """ "b2": "@Piece" """)), "is the piece itself", "$.objects[0].behaviours[0].fields.b2" },
         {
             "piece whose slot is above it",
@@ -100,6 +112,32 @@ public class SceneRuleTests
             Scene(Logic("OptionMenu", ""), """{ "name": "Volume", "slider": { "onValueChanged": [ { "target": "@Logic", "behaviour": "OptionMenu", "call": "Setvolume" } ] } }"""),
             "is called by \"Volume\" to set the volume but leaves audioMixer empty", "$.objects[0].behaviours[0]"
         },
+        {
+            "effect following a piece the scene lacks",
+            Scene(Slot, Piece("c1", """ "b1": "@Slot" """), Glow, Logic("efect1", """ "Wini": "@Glow" """)),
+            "efect1 on \"Logic\" follows c2, which no piece of this scene is", "$.objects[3].behaviours[0]"
+        },
+        {
+            "banner waiting for pieces the scene lacks",
+            Scene(Slot, Piece("t2", """ "b1": "@Slot" """), Panel, Logic("wft", """ "wintext": "@Panel" """)),
+            "wft on \"Logic\" waits for t1, t3, t4, t5, f1, f2, f3, f4, f5, which no pieces of this scene are", "$.objects[3].behaviours[0]"
+        },
+        {
+            "sliding piece whose tray its parent moves out of view",
+            Scene(Slot, """{ "name": "Far", "position": [20, 0], "children": [ """ + Piece("c1", """ "b1": "@Slot" """) + " ] }"),
+            "glides to its tray at (25.82, -3.76), outside the camera's view (x from -10.67 to 10.67, y from -6 to 6)",
+            "$.objects[1].children[0].behaviours[0]"
+        },
+        {
+            "resizing piece resting out of view",
+            Scene(Slot, Piece("a4", """ "b1": "@Slot" """, extra: """ "position": [0, 7], "collider": "shape", "sprite": { "shape": "star" }, """)),
+            "a4 on \"Piece\" rests at (0, 7), outside the camera's view", "$.objects[1].behaviours[0]"
+        },
+        {
+            "slot out of view",
+            Scene("""{ "name": "Slot", "position": [-11, 1] }""", Piece("f2", """ "b1": "@Slot" """)),
+            "its slot \"Slot\" (b1) lies at (-11, 1), outside the camera's view", "$.objects[1].behaviours[0].fields.b1"
+        },
     };
 
     [Theory]
@@ -124,7 +162,9 @@ public class SceneRuleTests
             """{ "name": "Banner", "active": false, "sprite": { "shape": "square" } }""",
             Piece("c1", """ "b1": "@Board/Slot" """, "A"),
             Piece("c2", """ "b2": "@Board/Slot" """, "B"),
-            """{ "name": "Logic", "behaviours": [ { "type": "efect", "fields": { "Wini": "@Glows/Glow" } }, { "type": "efect1", "fields": { "Wini": "@Glows/Glow" } }, { "type": "win", "fields": { "wintext": "@Banner" } } ] }""");
+            Piece("t1", """ "b1": "@Board/Slot" """, "C"),
+            """{ "name": "Logic", "behaviours": [ { "type": "efect", "fields": { "Wini": "@Glows/Glow" } }, { "type": "efect1", "fields": { "Wini": "@Glows/Glow" } }, { "type": "et1", "fields": { "Wini": "@Glows/Glow" } }, { "type": "w1", "fields": { "wintext": "@Banner" } } ] }""",
+            Holding("a1"));
 
         Assert.Empty(Validate(json));
     }
@@ -136,8 +176,8 @@ public class SceneRuleTests
 
         var errors = Validate(json);
 
-        // Two empty slots, one class used twice and one empty banner reference.
-        Assert.Equal(4, errors.Count);
+        // Two empty slots, one class used twice, one empty banner reference and the banner's wait for c2 to c4.
+        Assert.Equal(5, errors.Count);
         Assert.Equal(3, errors.Select(e => e.JsonPath).Distinct().Count());
     }
 

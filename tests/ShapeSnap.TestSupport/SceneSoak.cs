@@ -1,9 +1,8 @@
 using System.Numerics;
-using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
-using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host.Headless;
+namespace ShapeSnap.TestSupport;
 
 /// <summary>How long and with which seed a soak plays.</summary>
 public sealed record SoakOptions

@@ -1,7 +1,6 @@
 using System.Text;
-using ShapeSnap.Host.Behaviours;
 
-namespace ShapeSnap.Host.Headless;
+namespace ShapeSnap.TestSupport;
 
 /// <summary>
 /// Scene files built to hurt a loader, for the tests, the fuzz run and the benchmarks: each is small enough to be
