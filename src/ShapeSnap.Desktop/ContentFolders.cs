@@ -1,5 +1,6 @@
 using ShapeSnap.Desktop.CommandLine;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Loading;
 
@@ -13,6 +14,17 @@ public sealed record ContentFolders(string Content, string Scenes)
 
     /// <summary>The game's mixers; a broken one is reported with the scene errors.</summary>
     public AudioAssets OpenAudio(List<SceneError> errors) => AudioAssets.FromFolder(Audio, errors);
+
+    /// <summary>The ads' art (content/ads/).</summary>
+    public string Ads => Path.Combine(Content, "ads");
+
+    public const string HouseAdFile = "house-ad.json";
+
+    /// <summary>
+    /// The game's own ad (content/ads/house-ad.json), its images vetted by <paramref name="assets"/>; none without the
+    /// file, and none, with the errors reported beside the scenes', if it is refused: a plain ad shows then.
+    /// </summary>
+    public HouseAd? OpenHouseAd(List<SceneError> errors, ISceneSource assets) => HouseAd.FromFile(Ads, HouseAdFile, errors, assets);
 
     public static ContentFolders From(GameOptions options) => Resolve(options.ContentFolder, options.ScenesFolder);
 

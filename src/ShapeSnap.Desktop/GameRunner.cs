@@ -52,8 +52,8 @@ public static class GameRunner
         var listed = listing.GetAwaiter().GetResult();
         if (options.SceneName == null && StartProblem(listed, folders, options, log) is { } late) return late;
         var start = listed.start!; // StartProblem has refused a missing one, before the window or just now
-        var (library, audioErrors, textHeights) = opening.GetAwaiter().GetResult();
-        foreach (var e in audioErrors) log.Error(e.ToString());
+        var (library, houseAd, contentErrors, textHeights) = opening.GetAwaiter().GetResult();
+        foreach (var e in contentErrors) log.Error(e.ToString());
 
         if (window == null)
         {
@@ -83,7 +83,7 @@ public static class GameRunner
         }, library);
         engineRef = engine;
         engine.Application.Platform = options.Platform;
-        engine.Advertising.Settings = options.Ads with { Seed = options.Ads.Seed ?? options.Seed };
+        engine.Advertising.Settings = options.Ads with { Seed = options.Ads.Seed ?? options.Seed, HouseAd = houseAd };
         var overlay = new ErrorOverlay(renderer.Font);
         using var reload = new HotReload(engine, folders, options.Watch, overlay, log, start.Name);
         // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.

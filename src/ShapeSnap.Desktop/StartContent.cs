@@ -1,11 +1,12 @@
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop;
 
-/// <summary>What the game reads before it can load its first scene: the scene list, the mixers, the behaviours.</summary>
+/// <summary>What the game reads before it can load its first scene: the scene list, the mixers, the behaviours, the ad.</summary>
 public static class StartContent
 {
     /// <summary>The scene list of these folders, and what is wrong with it (a refused list has no entries).</summary>
@@ -28,18 +29,20 @@ public static class StartContent
     }
 
     /// <summary>
-    /// The mixers and behaviours beside the list; then the start scene, read ahead off the window's thread (the
-    /// engine opens that very read, its heap already compacted if it is large), and the line heights its first frame
-    /// will want.
+    /// The mixers, behaviours and house ad beside the list; then the start scene, read ahead off the window's thread
+    /// (the engine opens that very read, its heap already compacted if it is large), and the line heights its first
+    /// frame will want.
     /// </summary>
-    public static (SceneLibrary library, List<SceneError> audioErrors, List<float> textHeights) Open(ContentFolders folders, ISceneSource source, SceneEntry? start)
+    public static (SceneLibrary library, HouseAd? houseAd, List<SceneError> contentErrors, List<float> textHeights) Open(ContentFolders folders,
+        ISceneSource source, SceneEntry? start)
     {
-        var audioErrors = new List<SceneError>();
-        var audio = folders.OpenAudio(audioErrors);
+        var contentErrors = new List<SceneError>();
+        var audio = folders.OpenAudio(contentErrors);
+        var houseAd = folders.OpenHouseAd(contentErrors, source);
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         var heights = new List<float>();
         if (start != null && library.ReadAhead(start, compactLargeScene: true).Scene is { } scene) TextHeights(scene, heights);
-        return (library, audioErrors, heights);
+        return (library, houseAd, contentErrors, heights);
     }
 
     /// <summary>

@@ -9,8 +9,9 @@ using ShapeSnap.Host.Loading;
 namespace ShapeSnap.Desktop;
 
 /// <summary>
-/// `validate [DIR]`: reads every scene of the list and runs the game's scene checks; needs no display. With --watch
-/// it checks again after each save in the folder until Ctrl+C, so an author can keep it open beside the editor.
+/// `validate [DIR]`: reads every scene of the list and runs the game's scene checks, and reads the house ad if the
+/// content has one; needs no display. With --watch it checks again after each save in the scene folder until Ctrl+C,
+/// so an author can keep it open beside the editor.
 /// </summary>
 public static class ValidateCommand
 {
@@ -52,6 +53,7 @@ public static class ValidateCommand
         var source = FolderSceneSource.Open(folders.Scenes, errors, folders.Content);
         var library = new SceneLibrary(source, GameCatalog.Create(), folders.OpenAudio(errors));
         errors.AddRange(library.Validate(GameSceneRules.All));
+        var houseAd = folders.OpenHouseAd(errors, source);
 
         try
         {
@@ -69,6 +71,7 @@ public static class ValidateCommand
             }
 
             Console.Out.WriteLine($"{source.Entries.Count} scenes OK");
+            if (houseAd != null) Console.Out.WriteLine($"The house ad ({ContentFolders.HouseAdFile}) OK");
             return ExitCodes.Ok;
         }
         finally

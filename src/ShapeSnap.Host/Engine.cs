@@ -69,6 +69,9 @@ public sealed class Engine
     public IRandomSource Random => _devices.Random;
     public IScreen Screen => _devices.Screen;
 
+    /// <summary>What the game keeps from scene to scene for as long as this engine runs.</summary>
+    public RunState RunState { get; } = new();
+
     /// <summary>Sound: the pause switch, suspension while an ad is up, and the sources of the open scene.</summary>
     public AudioSystem Audio { get; }
 

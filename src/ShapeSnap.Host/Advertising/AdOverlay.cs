@@ -9,7 +9,8 @@ namespace ShapeSnap.Host.Advertising;
 
 /// <summary>
 /// A shown ad, covering the whole window until the player closes it: a countdown, a close button (labelled Skip
-/// until the countdown is over, Close after) and the ad itself, which reports a click when pressed. It takes the
+/// until the countdown is over, Close after) and the ad itself, which reports a click when pressed. The ad's art
+/// is the <see cref="HouseAd"/> of the service's settings, or a plain ad without one. It takes the
 /// pointer while it is up; the engine suspends the game beneath. Only a press that starts while the ad is up
 /// counts, so a finger already down when it appeared does nothing. Escape, Enter or Space close it too.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class AdOverlay
     private readonly Engine _engine;
     private readonly LocalAdService _service;
     private readonly DrawList _drawList = new();
-    private HouseAd.Parts? _parts;
+    private AdChrome.Parts? _parts;
     private IAdShowListener? _listener;
     private string[] _seconds = [];
     private double _openedAt;
@@ -50,16 +51,20 @@ public sealed class AdOverlay
     public DrawList DrawList => _drawList;
 
     /// <summary>Window pixel at the middle of the close button (for tests that press it).</summary>
-    public Vector2 CloseButtonScreenPosition => Camera.WorldToScreen(HouseAd.ClosePosition);
+    public Vector2 CloseButtonScreenPosition => Camera.WorldToScreen(Flat(Parts.Close.GameObject.WorldPosition));
 
-    /// <summary>Window pixel on the body of the ad, away from the close button.</summary>
-    public Vector2 BodyScreenPosition => Camera.WorldToScreen(HouseAd.PlayNowPosition);
+    /// <summary>Window pixel on the body of the ad, away from the close button: the middle of its view.</summary>
+    public Vector2 BodyScreenPosition => Camera.WorldToScreen(Camera.Center);
 
-    private Camera Camera => _parts?.Scene.MainCamera ?? throw new InvalidOperationException("No ad is on screen.");
+    private AdChrome.Parts Parts => _parts ?? throw new InvalidOperationException("No ad is on screen.");
+
+    private Camera Camera => Parts.Camera;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     internal void Open(string adUnitId, IAdShowListener listener, bool testAd, float countdown, int seed)
     {
-        _parts = HouseAd.Build(testAd, seed);
+        _parts = AdChrome.Build(_service.Settings.HouseAd, testAd, seed);
         _parts.Scene.Start(_engine);
         _listener = listener;
         AdUnitId = adUnitId;

@@ -98,6 +98,9 @@ public sealed record AdServiceSettings
     /// <summary>Seeds the fill draws and the house ad's pick of shapes, for repeatable runs.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The art and words of the ad shown (the game's own); none shows a plain ad.</summary>
+    public HouseAd? HouseAd { get; init; }
+
     /// <summary>What is wrong with these settings, or null.</summary>
     public string? Problem()
     {

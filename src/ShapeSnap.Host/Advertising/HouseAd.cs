@@ -1,128 +1,123 @@
-using System.Numerics;
+using System.Text;
 using ShapeSnap.Host.Components;
+using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Host.Advertising;
 
 /// <summary>
-/// The ad the local service shows: an advert for ShapeSnap itself, made of the game's own shapes and text, so it
-/// is drawn by the same renderer and font as the game. Each show picks four shapes and colours from its seed.
-/// A 16:9 view 12 units high, like the levels.
+/// The art and words of the ad the local service shows: a scene file in the ordinary format that the game ships,
+/// drawn by the same renderer and font as its scenes. It holds pictures only (no behaviours: an ad's scene gets
+/// no hooks) and needs a camera, in whose view the overlay adds its own close button and countdown. Each show
+/// reads the file afresh and deals its board from the show's seed: every sprite under the root object
+/// <see cref="BoardName"/> has its shape swapped for another by one shuffle of all the shapes (so sprites that share
+/// a shape keep sharing one, a piece its shadow's), and its colour, if it is one of the colours of the sprites
+/// under the root object <see cref="PaletteName"/>, for another of those by one shuffle of that palette.
 /// </summary>
-internal static class HouseAd
+public sealed class HouseAd
 {
-    public const float HalfHeight = 6;
+    public const string BoardName = "Board";
+    public const string PaletteName = "Palette";
 
-    private static readonly Color Background = new(0x2a, 0x1d, 0x4f);
-    private static readonly Color Card = new(0x3b, 0x2b, 0x6b, 0xf0);
-    private static readonly Color Gold = new(0xff, 0xd4, 0x3b);
-    private static readonly Color Light = new(0xf1, 0xf3, 0xf5);
-    private static readonly Color Muted = new(0xc0, 0xb4, 0xe4);
-    private static readonly Color Shadow = new(0x0d, 0x08, 0x1c, 0xaa);
-    private static readonly Color Go = new(0x2b, 0x8a, 0x3e);
-    private static readonly Color CloseFace = new(0x14, 0x10, 0x24, 0xe0);
-    private static readonly Color Dark = new(0x1b, 0x1b, 0x1b);
+    // No behaviour types: a behaviour in the ad would never run, so a file that names one is refused.
+    private static readonly BehaviourCatalog NoBehaviours = BehaviourCatalog.FromAssemblies();
 
-    private static readonly Color[] PieceColors =
-    [
-        new(0xff, 0x6b, 0x6b), new(0xff, 0xa9, 0x4d), new(0xff, 0xd4, 0x3b), new(0xa9, 0xe3, 0x4b),
-        new(0x51, 0xcf, 0x66), new(0x20, 0xc9, 0x97), new(0x3b, 0xc9, 0xdb), new(0x4d, 0xab, 0xf7),
-        new(0x74, 0x8f, 0xfc), new(0xb1, 0x97, 0xfc), new(0xe5, 0x99, 0xf7), new(0xf7, 0x83, 0xac),
-    ];
+    private readonly SceneEntry _entry;
+    private readonly string _text;
+    private readonly ISceneSource? _assets;
 
-    /// <summary>Where the close button sits, in view units from the centre.</summary>
-    public static readonly Vector2 ClosePosition = new(9.1f, 5.1f);
-
-    public static readonly Vector2 CloseSize = new(2.4f, 1f);
-
-    /// <summary>The "Play free now" button, part of the ad's body.</summary>
-    public static readonly Vector2 PlayNowPosition = new(0, -3.3f);
-
-    /// <summary>The parts of a built ad that change while it is up.</summary>
-    public sealed record Parts(Scene Scene, Button Close, GameObject Countdown, Text CountdownText);
-
-    public static Parts Build(bool testAd, int seed)
+    private HouseAd(SceneEntry entry, string text, ISceneSource? assets)
     {
-        var random = new Random(seed);
-        var scene = new Scene("Ad", -1);
-        var view = new GameObject("View");
-        view.Add(new Camera { HalfHeight = HalfHeight, Background = Background });
-        scene.AddRoot(view);
+        _entry = entry;
+        _text = text;
+        _assets = assets;
+    }
 
-        // The ad covers the whole window, whatever its shape, like an ad on a phone.
-        var backdrop = Sprite("Backdrop", Vector2.Zero, ShapeKind.Square, Background, Vector2.One, -1);
-        backdrop.SpriteRenderer!.FillsWindow = true;
-        scene.AddRoot(backdrop);
-        scene.AddRoot(Panel("Card", new(0, -0.4f), Card, new(16.4f, 9.2f), 0.8f, 0));
-        scene.AddRoot(Label("Title", new(0, 3.0f), "ShapeSnap", 1.5f, Gold, 5));
-        scene.AddRoot(Label("Tagline", new(0, 1.75f), "Every shape has its shadow. Can you find them all?", 0.55f, Light, 5));
+    /// <summary>
+    /// Reads an ad from its text; <paramref name="file"/> names it in errors, and <paramref name="assets"/>, when
+    /// given, vets the images it names. Null, with every problem added to <paramref name="errors"/>, if it is refused.
+    /// </summary>
+    public static HouseAd? Read(string file, string text, List<SceneError> errors, ISceneSource? assets = null)
+    {
+        var ad = new HouseAd(new SceneEntry(-1, "Ad", file), text, assets);
+        var result = ad.ReadScene();
+        errors.AddRange(result.Errors);
+        if (result.Scene is not { } scene) return null;
+        if (FindCamera(scene) == null)
+        {
+            errors.Add(new SceneError(file, 1, 1, "$", "the ad needs a \"camera\": its close button and countdown sit in the camera's view"));
+            return null;
+        }
+        return ad;
+    }
 
-        // A little board: three shapes home on their shadows, the fourth on its way, as if a finger held it.
+    /// <summary>
+    /// The ad in <paramref name="folder"/>/<paramref name="file"/>, opened only where it really is inside the folder;
+    /// null without an error when there is no such file (a plain ad shows then), null with errors when it is refused.
+    /// </summary>
+    public static HouseAd? FromFile(string folder, string file, List<SceneError> errors, ISceneSource? assets = null)
+    {
+        var path = Path.Combine(folder, file);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var real = ContentFiles.Resolve(folder, file, out var problem);
+            if (real == null)
+            {
+                errors.Add(new SceneError(file, 1, 1, "$", $"the ad is not opened: {problem}"));
+                return null;
+            }
+            return Read(file, Encoding.UTF8.GetString(ContentFiles.ReadBounded(real, SceneLimits.MaxFileBytes)), errors, assets);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new SceneError(file, 1, 1, "$", $"the ad cannot be read: {Quoting.Clean(e.Message)}"));
+            return null;
+        }
+    }
+
+    /// <summary>A fresh copy of the ad for one show, its board dealt from <paramref name="seed"/>.</summary>
+    internal Scene Build(int seed)
+    {
+        var scene = ReadScene().Scene ?? throw new InvalidOperationException("The ad read once and not again.");
+        Deal(scene, new Random(seed));
+        return scene;
+    }
+
+    /// <summary>The camera the overlay places its parts by: the scene's first.</summary>
+    internal static Camera? FindCamera(Scene scene)
+    {
+        foreach (var o in SceneTree.All(scene))
+        {
+            if (o.Camera is { } camera) return camera;
+        }
+        return null;
+    }
+
+    private SceneLoadResult ReadScene() => SceneReader.Read(_entry, _text, NoBehaviours, assets: _assets);
+
+    private static void Deal(Scene scene, Random random)
+    {
         var shapes = Enum.GetValues<ShapeKind>();
         random.Shuffle(shapes);
-        var colors = (Color[])PieceColors.Clone();
+        var palette = new List<Color>();
+        if (scene.Find(PaletteName) is { } paletteRoot)
+        {
+            foreach (var o in SceneTree.Below(paletteRoot))
+            {
+                if (o.SpriteRenderer is { } s) palette.Add(s.Color);
+            }
+        }
+        var colors = palette.ToArray();
         random.Shuffle(colors);
-        for (var i = 0; i < 4; i++)
+        if (scene.Find(BoardName) is not { } board) return;
+        foreach (var o in SceneTree.Below(board))
         {
-            var slot = new Vector2(-4.5f + (3 * i), -0.6f);
-            scene.AddRoot(Sprite("Slot" + i, slot, shapes[i], Shadow, new(2f, 2f), 2));
-            var held = i == 3;
-            var piece = Sprite("Piece" + i, held ? slot + new Vector2(0.9f, 0.7f) : slot, shapes[i], colors[i], new(2f, 2f), 3);
-            piece.SpriteRenderer!.Glow = held;
-            if (held) piece.LocalRotation = -10;
-            scene.AddRoot(piece);
+            if (o.SpriteRenderer is not { } sprite) continue;
+            if (sprite.Image == null) sprite.Shape = shapes[(int)sprite.Shape];
+            var at = palette.IndexOf(sprite.Color);
+            if (at >= 0) sprite.Color = colors[at];
         }
-
-        scene.AddRoot(Panel("PlayNow", PlayNowPosition, Go, new(5.4f, 1.3f), 0.65f, 4));
-        scene.AddRoot(Label("PlayNowLabel", PlayNowPosition, "Play free now", 0.6f, Light, 5));
-        scene.AddRoot(Label("Small", new(0, -5.3f), "An ad for this very game", 0.38f, Muted, 5));
-
-        if (testAd)
-        {
-            scene.AddRoot(Panel("TestBadge", new(-8.9f, 5.1f), Gold, new(2.8f, 0.95f), 0.3f, 6));
-            scene.AddRoot(Label("TestLabel", new(-8.9f, 5.1f), "Test ad", 0.5f, Dark, 7));
-        }
-
-        var countdown = Sprite("Countdown", new(6.9f, 5.1f), ShapeKind.Circle, CloseFace, new(1f, 1f), 6);
-        var countdownText = new Text { Value = "", FontSize = 0.5f, Color = Light, SortingOrder = 7 };
-        var number = new GameObject("Seconds");
-        number.Add(countdownText);
-        countdown.AddChild(number);
-        scene.AddRoot(countdown);
-
-        var closeObject = new GameObject("Close") { LocalPosition = new Vector3(ClosePosition, 0) };
-        var close = closeObject.Add(new Button
-        {
-            Label = "Skip",
-            Size = CloseSize,
-            Color = CloseFace,
-            LabelColor = Light,
-            FontSize = 0.5f,
-            SortingOrder = 8,
-        });
-        scene.AddRoot(closeObject);
-        return new Parts(scene, close, countdown, countdownText);
-    }
-
-    private static GameObject Sprite(string name, Vector2 at, ShapeKind shape, Color color, Vector2 size, int order)
-    {
-        var o = new GameObject(name) { LocalPosition = new Vector3(at, 0) };
-        o.Add(new SpriteRenderer { Shape = shape, Color = color, Size = size, SortingOrder = order });
-        return o;
-    }
-
-    private static GameObject Panel(string name, Vector2 at, Color color, Vector2 size, float cornerRadius, int order)
-    {
-        var o = Sprite(name, at, ShapeKind.Square, color, size, order);
-        o.SpriteRenderer!.CornerRadius = cornerRadius;
-        return o;
-    }
-
-    private static GameObject Label(string name, Vector2 at, string value, float size, Color color, int order)
-    {
-        var o = new GameObject(name) { LocalPosition = new Vector3(at, 0) };
-        o.Add(new Text { Value = value, FontSize = size, Color = color, SortingOrder = order });
-        return o;
     }
 }

@@ -52,6 +52,9 @@ public abstract class Behaviour : Component
     protected IRandomSource Random => Engine.Random;
     protected IAdvertisingService Advertising => Engine.Advertising;
 
+    /// <summary>This run's <typeparamref name="T"/>, kept by the engine through every scene load (memory only).</summary>
+    protected T RunState<T>() where T : class, new() => Engine.RunState.Get<T>();
+
     /// <summary>The process-wide switch that pauses all sound output.</summary>
     protected bool SoundPaused
     {

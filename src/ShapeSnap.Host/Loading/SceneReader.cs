@@ -166,7 +166,7 @@ internal sealed partial class SceneReader
             }
             return null;
         }
-        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "tween", "particles", "finishesScene", "shownOnceFinished", "hiddenOnceFinished", "behaviours", "children");
+        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "tween", "particles", "behaviours", "children");
         var given = node["name"];
         var nameNode = given ?? node;
         var name = given == null ? null : ReadString(nameNode);
@@ -190,9 +190,6 @@ internal sealed partial class SceneReader
         if (node["slider"] is { } sl) ReadSlider(o, sl);
         if (node["audio"] is { } au && ReadAudioSource(au, playOnActivation: true) is { } source) o.Add(source);
         if (node["tween"] is { } tw) ReadTween(o, tw);
-        if (node["finishesScene"] is { } fs && ReadBool(fs) is { } finishes) o.FinishesScene = finishes;
-        if (node["hiddenOnceFinished"] is { } hf && ReadBool(hf) is { } hides) o.HiddenOnceFinished = hides;
-        if (node["shownOnceFinished"] is { } sf && ReadString(sf) is { } finished) o.ShownOnceFinished = finished;
         if (node["particles"] is { } pa) ReadParticles(o, pa);
         if (node["behaviours"] is { } bs && ExpectKind(bs, JsonKind.Array))
         {

@@ -7,8 +7,8 @@ namespace ShapeSnap.Host.Presentation;
 /// <summary>
 /// What the drawing adds on top of the game's state, worked out once per drawn frame: tweens and particle bursts
 /// started as their objects appear, the held piece lifted, a released piece that jumps far eased to its new place
-/// with a mark where it was dropped, and the run's finished levels for the ticks. It reads positions, scales, flags
-/// and the held object, and writes nothing the game reads.
+/// with a mark where it was dropped. It reads positions, scales, flags and the held object, and writes nothing the
+/// game reads.
 /// </summary>
 public sealed class Presenter
 {
@@ -21,9 +21,7 @@ public sealed class Presenter
     public const float EaseSeconds = 0.2f;
     public const float MarkSeconds = 0.35f;
 
-    private readonly HashSet<string> _finished = new(StringComparer.Ordinal);
     private Scene? _scene;
-    private bool _visitFinished;
     private GameObject? _lastHeld;
     private Vector2 _lastHeldPosition;
     private float _lastHeldScale;
@@ -51,7 +49,6 @@ public sealed class Presenter
         if (SceneChanged)
         {
             _scene = scene;
-            _visitFinished = false;
             _lastHeld = null;
             _easing = null;
             Mark = null;
@@ -74,9 +71,6 @@ public sealed class Presenter
         if (Mark is { } m && Now - m.Start >= MarkSeconds) Mark = null;
     }
 
-    /// <summary>The scenes finished in this run (their banner shown), in memory only: nothing is written anywhere.</summary>
-    public IReadOnlySet<string> Finished => _finished;
-
     /// <summary>Seconds since a particle component's object appeared.</summary>
     public float Elapsed(Particles particles) => Now - particles.StartedAt;
 
@@ -84,14 +78,6 @@ public sealed class Presenter
     public Look LookOf(GameObject o)
     {
         var look = Look.Of(o);
-        if (o.HiddenOnceFinished && _visitFinished) return look with { Opacity = 0 };
-
-        // A tick stays hidden until its scene is finished: walk up, since a tick may be a group of sprites.
-        for (var n = o; n != null; n = n.Parent)
-        {
-            if (n.ShownOnceFinished is { } scene && !_finished.Contains(scene)) return look with { Opacity = 0 };
-        }
-
         // Each tween on the object or above it maps the drawing of its whole subtree about its own position.
         for (var n = o; n != null; n = n.Parent)
         {
@@ -135,11 +121,6 @@ public sealed class Presenter
         {
             var o = objects[i];
             var shown = o.ActiveInHierarchy;
-            if (shown && o.FinishesScene)
-            {
-                _finished.Add(scene.Name);
-                _visitFinished = true;
-            }
             if (o.Tween is { } tween)
             {
                 if (shown && !tween.WasShown) tween.StartedAt = Now;

@@ -19,7 +19,6 @@ public sealed class GameObject
     private List<Behaviour> _behaviours = NoBehaviours;
     private Dictionary<string, GameObject>? _childrenByName;
     private bool _activeSelf = true;
-    private bool _finishesScene;
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
@@ -78,23 +77,6 @@ public sealed class GameObject
     // Presentation only: what the drawing animates on top of the object; the game's state never sees it.
     public Tween? Tween { get; private set; }
     public Particles? Particles { get; private set; }
-
-    /// <summary>When this object appears, its scene counts as finished for the rest of the run (the ticks read it).</summary>
-    public bool FinishesScene
-    {
-        get => _finishesScene;
-        set
-        {
-            _finishesScene = value;
-            if (value && Scene is { IsRunning: true } running) running.Classify(this);
-        }
-    }
-
-    /// <summary>No longer drawn once this visit of its scene is finished (a level's hint goes when its banner comes).</summary>
-    public bool HiddenOnceFinished { get; set; }
-
-    /// <summary>Drawn only once the named scene has been finished in this run (a tick); null always draws.</summary>
-    public string? ShownOnceFinished { get; set; }
 
     /// <summary>Depth-first position of this object in its scene; drawing and picking use it to break ties.</summary>
     public int SceneOrder { get; internal set; }

@@ -40,7 +40,7 @@ public sealed class Scene
     /// <summary>The objects with behaviours, in scene order: the frame hooks walk only these.</summary>
     internal IReadOnlyList<GameObject> Behaving => _behaving;
 
-    /// <summary>The objects with a tween or particles, or that finish the scene, in scene order: the presenter times only these.</summary>
+    /// <summary>The objects with a tween or particles, in scene order: the presenter times only these.</summary>
     internal IReadOnlyList<GameObject> Presented => _presented;
 
     /// <summary>The first camera of the scene, or null.</summary>
@@ -121,7 +121,7 @@ public sealed class Scene
         if (o.Button != null || o.Slider != null) InsertInSceneOrder(_controls, o);
         if (o.Collider != null) InsertInSceneOrder(_colliders, o);
         if (o.Behaviours.Count > 0) InsertInSceneOrder(_behaving, o);
-        if (o.Tween != null || o.Particles != null || o.FinishesScene) InsertInSceneOrder(_presented, o);
+        if (o.Tween != null || o.Particles != null) InsertInSceneOrder(_presented, o);
     }
 
     /// <summary>

@@ -20,10 +20,13 @@ public class AdAllocationTests : AdUnitTest
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    [Fact]
-    public void Frames_allocate_nothing_while_the_trigger_draws_and_while_an_ad_counts_down_on_screen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_allocate_nothing_while_the_trigger_draws_and_while_an_ad_counts_down_on_screen(bool gamesOwnAd)
     {
-        var host = Start(new AdServiceSettings { Countdown = 20 }, ("Level", Scene(Initializer(), Unit(), Trigger(0f))));
+        var ad = gamesOwnAd ? Levels.GameContent.OpenHouseAd() : null;
+        var host = Start(new AdServiceSettings { Countdown = 20, HouseAd = ad }, ("Level", Scene(Initializer(), Unit(), Trigger(0f))));
         host.Step(10);
         Assert.Equal(0, AllocatedOver(host, 500));
 

@@ -116,6 +116,17 @@ public sealed class Follower : Behaviour
     }
 }
 
+/// <summary>Counts its begins in the run's state and logs the count: "visit N".</summary>
+public sealed class VisitCounter : Behaviour
+{
+    public override void onBegin() => Log.Info("visit " + ++RunState<Visits>().Count);
+}
+
+public sealed class Visits
+{
+    public int Count;
+}
+
 /// <summary>A behaviour with a type parameter: no scene can make one, so the catalog must not offer it.</summary>
 public sealed class Holder<T> : Behaviour
 {

@@ -1,6 +1,7 @@
 using ShapeSnap.Game;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
@@ -35,6 +36,15 @@ internal static class GameContent
         var audio = AudioAssets.FromFolder(Path.Combine(SceneFolder, "..", "audio"), errors);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
         return audio;
+    }
+
+    /// <summary>The game's own ad (content/ads/house-ad.json) as the game reads it; a refused one fails the test that asked.</summary>
+    public static HouseAd OpenHouseAd()
+    {
+        var errors = new List<SceneError>();
+        var ad = HouseAd.FromFile(Path.Combine(SceneFolder, "..", "ads"), "house-ad.json", errors, OpenScenes());
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        return ad ?? throw new InvalidOperationException("The game ships no house ad.");
     }
 
     public static IReadOnlyList<string> SceneNames => OpenScenes().Entries.Select(e => e.Name).ToList();

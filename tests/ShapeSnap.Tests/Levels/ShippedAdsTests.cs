@@ -1,5 +1,7 @@
 using ShapeSnap.Game.Advertising;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Tests.Game;
 
@@ -68,7 +70,9 @@ public class ShippedAdsTests : AdUnitTest
     [Fact]
     public void Playing_from_the_main_menu_a_house_ad_comes_up_now_and_then_closes_and_the_next_load_follows()
     {
-        var host = GameContent.NewHost().Load("Main Menu");
+        var host = GameContent.NewHost();
+        host.Ads.Settings = new AdServiceSettings { HouseAd = GameContent.OpenHouseAd() };
+        host.Load("Main Menu");
         host.Click("Play");
         Assert.Equal("Level 1", host.Scene.Name);
 
@@ -77,6 +81,12 @@ public class ShippedAdsTests : AdUnitTest
         while (!host.Ads.IsShowing && frames++ < 60 * 600) host.Step();
         Assert.True(host.Ads.IsShowing, "no ad in ten minutes of play");
         Assert.True(host.Ads.Overlay.IsTestAd);
+        // The game's own ad, its board dealt and its palette never shown, under the overlay's close button.
+        var shown = SceneTree.All(host.Ads.Overlay.Scene!).Where(o => o.ActiveInHierarchy).ToList();
+        Assert.Contains(shown, o => o.Text?.Value == "Play free now");
+        Assert.Contains(shown, o => o.Button?.Label == "Skip");
+        Assert.Equal(8, shown.Count(o => o.Parent?.Name == HouseAd.BoardName));
+        Assert.DoesNotContain(shown, o => o.Parent?.Name == HouseAd.PaletteName);
         Assert.Equal(
             ["Vantro Ads initialization complete.", "Loading Ad: Interstitial_Android", "Showing Ad: Interstitial_Android"],
             host.Log.InfoLines.Distinct());

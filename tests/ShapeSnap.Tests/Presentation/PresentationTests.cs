@@ -207,29 +207,6 @@ public class PresentationTests
     }
 
     [Fact]
-    public void A_level_finished_in_this_run_shows_its_tick_and_one_never_finished_does_not()
-    {
-        var renderer = new LookingRenderer();
-        var host = NewHost(renderer).Load("Level 1");
-        host.Step();
-        Assert.Equal(1, renderer.Presenter.LookOf(host.Find("Hint")).Opacity);
-        host.Solve();
-        host.Step();
-        Assert.Contains("Level 1", renderer.Presenter.Finished);
-        Assert.Equal(0, renderer.Presenter.LookOf(host.Find("Hint")).Opacity); // the instruction goes with the banner
-        Assert.True(host.Find("Hint").ActiveInHierarchy);
-
-        // Played again in the same run, the level starts with its hint.
-        host.Load("Level 1").Step();
-        Assert.Equal(1, renderer.Presenter.LookOf(host.Find("Hint")).Opacity);
-
-        host.Load("Level Select").Step();
-        Assert.Equal(1, renderer.Presenter.LookOf(host.Find("Level1/Tick")).Opacity);
-        Assert.Equal(0, renderer.Presenter.LookOf(host.Find("Level2/Tick")).Opacity);
-        Assert.Equal(0, renderer.Presenter.LookOf(host.Find("Level2/Tick/Long")).Opacity);
-    }
-
-    [Fact]
     public void Drawing_a_running_level_with_tweens_particles_and_a_held_piece_allocates_nothing_per_frame()
     {
         var renderer = new LookingRenderer();
