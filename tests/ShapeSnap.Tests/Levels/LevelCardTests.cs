@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShapeSnap.Game.Progress;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.SceneGraph;
 
@@ -31,7 +32,7 @@ public class LevelCardTests
         {
             Assert.Equal(number.ToString(CultureInfo.InvariantCulture), Part(host, shown, "Number").Text!.Value);
             Assert.Equal(pieces, Part(host, shown, "Picture").Children.Select(s => (s.SpriteRenderer!.Shape, s.SpriteRenderer.Color)));
-            Assert.Equal(level, Part(host, shown, "Tick").ShownOnceFinished);
+            Assert.Equal(level, Assert.Single(Part(host, shown, "Tick").Behaviours.OfType<LevelTick>()).Level);
         }
     }
 
@@ -43,9 +44,10 @@ public class LevelCardTests
         var view = LevelView.Of(host.Scene);
         var pieces = view.Pieces.Select(p => p.Obj.SpriteRenderer!).ToList();
 
-        Assert.True(view.Main.Target.FinishesScene, $"{view.Main.Target.Path} should mark the level done, for its ticks");
-        Assert.All(view.Banners.Where(b => b != view.Main), b => Assert.False(b.Target.FinishesScene, $"{b.Target.Path} shows before the level is done"));
-        Assert.True(host.Find("Hint").HiddenOnceFinished, "the hint should step aside once the banner says the level is done");
+        var finish = view.Main.Target.Behaviours.OfType<FinishesLevel>().SingleOrDefault();
+        Assert.True(finish != null, $"{view.Main.Target.Path} should mark the level done, for its ticks");
+        Assert.All(view.Banners.Where(b => b != view.Main), b => Assert.Empty(b.Target.Behaviours.OfType<FinishesLevel>()));
+        Assert.Same(host.Find("Hint"), finish.Hint);
         var confetti = SceneTree.Below(view.Main.Target).Where(o => o.Particles != null).Select(o => o.Particles!).ToList();
         Assert.NotEmpty(confetti);
         Assert.All(confetti, c =>
