@@ -5,6 +5,7 @@ using ShapeSnap.Desktop.Devices.X11;
 using ShapeSnap.Desktop.Rendering;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Loading;
 
@@ -77,13 +78,13 @@ public static class GameRunner
             Pointer = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene?.MainCamera) : MousePointer.ForWindow(screen, rawButtons),
             Keyboard = new RaylibKeyboard(),
             Random = new UniformRandom(options.Seed),
+            Advertising = new LocalAdService(options.Ads with { Seed = options.Ads.Seed ?? options.Seed }),
             Screen = screen,
             Log = log,
             Audio = speakers,
         }, library);
         engineRef = engine;
         engine.Application.Platform = options.Platform;
-        engine.Advertising.Settings = options.Ads with { Seed = options.Ads.Seed ?? options.Seed };
         var overlay = new ErrorOverlay(renderer.Font);
         using var reload = new HotReload(engine, folders, options.Watch, overlay, log, start.Name);
         // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.

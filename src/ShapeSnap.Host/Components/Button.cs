@@ -43,7 +43,7 @@ public sealed class Button : Component
     public string? LabelWhenSoundPaused { get; set; }
 
     /// <summary>The label to draw now.</summary>
-    public string ShownLabel => LabelWhenSoundPaused != null && GlobalSoundPause.IsOn ? LabelWhenSoundPaused : Label;
+    public string ShownLabel => LabelWhenSoundPaused != null && Owner?.Scene?.Engine?.Audio.GlobalSoundPause == true ? LabelWhenSoundPaused : Label;
 
     /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
     /// <summary>Platforms the control does not exist on (a Quit button on iOS, where apps do not quit themselves).</summary>

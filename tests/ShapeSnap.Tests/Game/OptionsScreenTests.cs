@@ -2,13 +2,12 @@ using System.Numerics;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
-using ShapeSnap.Tests.Audio;
 using ShapeSnap.Tests.Levels;
 
 namespace ShapeSnap.Tests.Game;
 
 /// <summary>The game's options screen, played through its controls with the pointer.</summary>
-public class OptionsScreenTests : SoundTest
+public class OptionsScreenTests
 {
     private static float Level(HeadlessHost host)
     {
@@ -63,7 +62,7 @@ public class OptionsScreenTests : SoundTest
 
         host.Click("Sound");
         host.Step();
-        Assert.True(GlobalSoundPause.IsOn);
+        Assert.True(host.Engine.Audio.GlobalSoundPause);
         Assert.True(host.Audio.IsHeld);
         Assert.Equal("Resume sound", button.ShownLabel);
 
@@ -77,7 +76,7 @@ public class OptionsScreenTests : SoundTest
 
         host.Click("Sound");
         host.Step();
-        Assert.False(GlobalSoundPause.IsOn);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
         Assert.False(host.Audio.IsHeld);
         Assert.Equal("Pause sound", host.Find("Sound").Button!.ShownLabel);
         Assert.Empty(host.Errors);

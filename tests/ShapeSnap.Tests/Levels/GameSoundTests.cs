@@ -7,13 +7,8 @@ namespace ShapeSnap.Tests.Levels;
 
 /// <summary>What a player hears: music in every scene, a chime per placement, a fanfare per banner, a click per button.</summary>
 [Collection("LockRegistry")]
-public sealed class GameSoundTests : IDisposable
+public sealed class GameSoundTests
 {
-    // Shares its run with tests that click every button, the sound ones included: each starts with sound on.
-    public GameSoundTests() => GlobalSoundPause.IsOn = false;
-
-    public void Dispose() => GlobalSoundPause.IsOn = false;
-
     public static TheoryData<string> Levels => GameContent.Levels;
 
     public static TheoryData<string> AllScenes => GameContent.AllScenes;
