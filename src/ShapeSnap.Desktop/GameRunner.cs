@@ -82,7 +82,10 @@ public static class GameRunner
             Screen = screen,
             Log = log,
             Audio = speakers,
-        }, library);
+        }, library)
+        {
+            ClickMode = options.ClickMode,
+        };
         engineRef = engine;
         engine.Application.Platform = options.Platform;
         var overlay = new ErrorOverlay(renderer.Font);

@@ -59,6 +59,13 @@ public abstract class Behaviour : Component
         set => Engine.Audio.GlobalSoundPause = value;
     }
 
+    /// <summary>The engine's click-mode setting (a click in place picks a piece up), held in memory only.</summary>
+    protected bool ClickModeOn
+    {
+        get => Engine.ClickMode;
+        set => Engine.ClickMode = value;
+    }
+
     /// <summary>Raises the null-reference error of an empty scene reference, naming the field.</summary>
     protected T Require<T>(T? reference, string fieldName) where T : class =>
         reference ?? throw new NullReferenceException($"{GetType().Name}.{fieldName} on {Quoting.Quote(GameObject.Path)} is not set.");

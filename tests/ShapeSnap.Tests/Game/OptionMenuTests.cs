@@ -116,6 +116,21 @@ public class OptionMenuTests
         Assert.Equal(before, host.Engine.Audio.GlobalSoundPause);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClickMode_flips_click_mode_from_what_it_is_now_and_leaves_the_sound_alone(bool before)
+    {
+        var host = Options().WithClickMode(before);
+        var menu = Menu(host);
+        menu.ClickMode();
+        Assert.Equal(!before, host.Engine.ClickMode);
+        menu.ClickMode();
+        Assert.Equal(before, host.Engine.ClickMode);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
+        Assert.Empty(host.Audio.Sets);
+    }
+
     [Fact]
     public void Sound_resumes_whatever_paused_it_and_leaves_an_ad_suspension_alone()
     {

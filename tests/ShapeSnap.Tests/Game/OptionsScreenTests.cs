@@ -83,17 +83,26 @@ public class OptionsScreenTests
     }
 
     [Fact]
-    public void A_levels_mute_button_pauses_all_sound_and_unmutes_it()
+    public void The_click_mode_button_switches_click_mode_for_this_run_and_its_label_says_the_state()
     {
-        var host = GameContent.NewHost().Load("Level 1");
+        var host = GameContent.NewHost().Load("Options").WithClickMode(false);
         host.Step();
-        host.Click("Mute");
-        host.Step();
-        Assert.True(host.Audio.IsHeld);
-        Assert.Equal("Unmute", host.Find("Mute").Button!.ShownLabel);
-        host.Click("Mute");
-        host.Step();
-        Assert.False(host.Audio.IsHeld);
+        var button = host.Find("ClickMode").Button!;
+        Assert.Equal("Click mode: off", button.ShownLabel);
+
+        host.Click("ClickMode");
+        Assert.True(host.Engine.ClickMode);
+        Assert.Equal("Click mode: on", button.ShownLabel);
+
+        // Kept in other scenes and when the screen opens again; the sound is left alone.
+        host.Click("Back");
+        host.Click("Options");
+        Assert.Equal("Click mode: on", host.Find("ClickMode").Button!.ShownLabel);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
+
+        host.Click("ClickMode");
+        Assert.False(host.Engine.ClickMode);
+        Assert.Equal("Click mode: off", host.Find("ClickMode").Button!.ShownLabel);
         Assert.Empty(host.Errors);
     }
 }

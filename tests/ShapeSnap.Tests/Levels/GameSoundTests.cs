@@ -85,4 +85,19 @@ public sealed class GameSoundTests
         Assert.Contains(host.Audio.Events, e => e is { Kind: "stop", Clip: "sounds/music-menu.wav" });
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void A_levels_mute_button_pauses_all_sound_and_unmutes_it()
+    {
+        var host = GameContent.NewHost().Load("Level 1");
+        host.Step();
+        host.Click("Mute");
+        host.Step();
+        Assert.True(host.Audio.IsHeld);
+        Assert.Equal("Unmute", host.Find("Mute").Button!.ShownLabel);
+        host.Click("Mute");
+        host.Step();
+        Assert.False(host.Audio.IsHeld);
+        Assert.Empty(host.Errors);
+    }
 }
