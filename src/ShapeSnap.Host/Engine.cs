@@ -156,7 +156,7 @@ public sealed class Engine
         var current = suspended ? null : Scene;
         if (current != null) StartDueObjects(current);
         var steer = current != null && _devices.Keyboard is { } keyboard
-            ? _keys.Read(keyboard, current, sample.ScreenPosition, _timeline.IsDown, _router.PickedUpObject)
+            ? _keys.Read(keyboard, current, sample.ScreenPosition, _router.IsPressing, _router.PickedUpObject)
             : default;
         Pointer = FrameAt(steer.Screen ?? sample.ScreenPosition, current);
         if (suspended)

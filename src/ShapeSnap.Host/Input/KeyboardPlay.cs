@@ -65,10 +65,10 @@ internal sealed class KeyboardPlay
     }
 
     /// <summary>
-    /// Plays the keys typed since the last frame, given where the device puts the pointer, whether its button is down
-    /// and what is picked up, and returns how they steer this frame's pointer.
+    /// Plays the keys typed since the last frame, given where the device puts the pointer, whether a press of its
+    /// button is under way and what is picked up, and returns how they steer this frame's pointer.
     /// </summary>
-    public PointerSteer Read(IKeyboardDevice device, Scene scene, Vector2 devicePoint, bool buttonDown, GameObject? pickedUp)
+    public PointerSteer Read(IKeyboardDevice device, Scene scene, Vector2 devicePoint, bool pressing, GameObject? pickedUp)
     {
         _pickUp = null;
         _putDown = false;
@@ -82,13 +82,13 @@ internal sealed class KeyboardPlay
             // A key that loads a scene ends the keys: the rest belonged to the scene being left.
             if (!ReferenceEquals(_engine.Scene, scene) || _engine.HasPendingLoad) { _next = _count; break; }
             InUse = true;
-            Apply(_keys[_next++], scene, devicePoint, buttonDown, pickedUp);
+            Apply(_keys[_next++], scene, devicePoint, pressing, pickedUp);
             if (_pickUp != null || _putDown) break;
         }
         return new PointerSteer(_steers ? _pointer : null, _pickUp, _putDown);
     }
 
-    private void Apply(KeyPress press, Scene scene, Vector2 devicePoint, bool buttonDown, GameObject? pickedUp)
+    private void Apply(KeyPress press, Scene scene, Vector2 devicePoint, bool pressing, GameObject? pickedUp)
     {
         switch (press.Key)
         {
@@ -97,7 +97,7 @@ internal sealed class KeyboardPlay
                 break;
             case GameKey.Enter:
             case GameKey.Space:
-                Activate(scene, buttonDown, pickedUp);
+                Activate(scene, pressing, pickedUp);
                 break;
             case GameKey.Left: Arrow(scene, -1, 0, press.Shift, devicePoint, pickedUp); break;
             case GameKey.Right: Arrow(scene, 1, 0, press.Shift, devicePoint, pickedUp); break;
@@ -125,14 +125,14 @@ internal sealed class KeyboardPlay
         Focused = _order[next];
     }
 
-    private void Activate(Scene scene, bool buttonDown, GameObject? pickedUp)
+    private void Activate(Scene scene, bool pressing, GameObject? pickedUp)
     {
         if (pickedUp != null)
         {
             _putDown = true;
             return;
         }
-        if (Focused is not { ActiveInHierarchy: true } target || buttonDown) return;
+        if (Focused is not { ActiveInHierarchy: true } target || pressing) return;
         if (target.Button is { } button)
         {
             button.OnClick.Invoke(default, _engine.Errors);

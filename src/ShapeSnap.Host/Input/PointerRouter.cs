@@ -47,6 +47,9 @@ internal sealed class PointerRouter
     /// <summary>The object picked up by a click or a key, following the pointer with the button up.</summary>
     public GameObject? PickedUpObject => _heldObject;
 
+    /// <summary>A press of the button is under way (the keys keep out of it).</summary>
+    public bool IsPressing => _wasDown;
+
     /// <summary>Forgets the press (a new scene starts with nothing pressed, and a held button must be released first).</summary>
     public void Reset()
     {
