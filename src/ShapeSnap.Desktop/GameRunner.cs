@@ -5,6 +5,7 @@ using ShapeSnap.Desktop.Devices.X11;
 using ShapeSnap.Desktop.Rendering;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Loading;
 
@@ -65,7 +66,7 @@ public static class GameRunner
         screen.Refresh();
         using var rawButtons = XRawButtons.TryOpen(static () => Raylib.IsCursorOnScreen(), out var noRawButtons);
         if (rawButtons == null && options.Verbose) log.Info($"Mouse clicks are read from the window's state ({noRawButtons}): a click inside one frame may be missed.");
-        using var renderer = new SceneRenderer(screen, folders.Content, preload, log, options.Verbose);
+        using var renderer = new SceneRenderer(screen, folders.Content, preload, log, options.Verbose, QuadRecorder.FromEnvironment());
         // The window may have opened at another size than asked for: its own sizes, if they differ, while audio opens.
         var fit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         if (fit != asked) renderer.Font.RasteriseAhead(textHeights.Select(h => h * fit));
@@ -77,14 +78,17 @@ public static class GameRunner
             Pointer = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene?.MainCamera) : MousePointer.ForWindow(screen, rawButtons),
             Keyboard = new RaylibKeyboard(),
             Random = new UniformRandom(options.Seed),
+            Advertising = new LocalAdService(options.Ads with { Seed = options.Ads.Seed ?? options.Seed, HouseAd = houseAd }),
             Screen = screen,
             Log = log,
             Audio = speakers,
-        }, library);
+        }, library)
+        {
+            ClickMode = options.ClickMode,
+        };
         engineRef = engine;
         engine.Application.Platform = options.Platform;
-        engine.Advertising.Settings = options.Ads with { Seed = options.Ads.Seed ?? options.Seed, HouseAd = houseAd };
-        var overlay = new ErrorOverlay(renderer.Font);
+        var overlay = new ErrorOverlay(renderer.Font, renderer.Batch);
         using var reload = new HotReload(engine, folders, options.Watch, overlay, log, start.Name);
         // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.
         var started = options.Watch ? reload.Reload() : engine.LoadNow(start.BuildIndex);
@@ -107,7 +111,6 @@ public static class GameRunner
         long steadyStart = 0;
         var times = new FrameTimes();
         TimeSpan? startUp = null;
-        SpriteBatch.Recorder = QuadRecorder.FromEnvironment();
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
             window.HandleFullscreenKeys();
@@ -124,7 +127,7 @@ public static class GameRunner
             foreach (var o in overlays) o.Draw(screen.Width, screen.Height);
             frames++;
             var shoot = options.ScreenshotPath != null && frames == options.Frames;
-            var written = shoot && Screenshot.Write(options.ScreenshotPath!);
+            var written = shoot && Screenshot.Write(options.ScreenshotPath!, renderer.Batch);
             Raylib.EndDrawing();
             times.FrameEnded(record: frames > WarmUpFrames);
 
@@ -146,7 +149,7 @@ public static class GameRunner
             if (engine.Application.QuitRequested || frames == options.Frames) break;
         }
 
-        SpriteBatch.Recorder?.Save();
+        renderer.Batch.Recorder?.Save();
         if (options.Verbose && frames > WarmUpFrames)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread() - steadyStart;
@@ -156,7 +159,7 @@ public static class GameRunner
         if (options.Verbose)
         {
             if (startUp is { } untilFirst) Console.Out.WriteLine(FormattableString.Invariant($"Start-up: first frame {untilFirst.TotalMilliseconds:0} ms after the process started."));
-            Console.Out.WriteLine($"Texture switches in the last frame: {SpriteBatch.LastFrameSwitches}.");
+            Console.Out.WriteLine($"Texture switches in the last frame: {renderer.Batch.LastFrameSwitches}.");
             if (times.Count > 0) Console.Out.WriteLine(FormattableString.Invariant($"Frame time: median {times.MedianMilliseconds():0.000} ms over frames {WarmUpFrames + 1} to {frames}."));
             if (PeakMemory.KibiBytes() is { } kib) Console.Out.WriteLine($"Peak RSS: {kib} KiB.");
         }

@@ -5,7 +5,7 @@ namespace ShapeSnap.Desktop;
 /// <summary>Writes what the window shows to a PNG, from inside the frame after drawing.</summary>
 public static class Screenshot
 {
-    public static bool Write(string path)
+    public static bool Write(string path, Rendering.SpriteBatch batch)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -20,7 +20,7 @@ public static class Screenshot
         }
 
         // Flush what is still batched, or the last draws are missing from the image.
-        Rendering.SpriteBatch.Flush();
+        batch.Flush();
         var image = Raylib.LoadImageFromScreen();
         var written = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

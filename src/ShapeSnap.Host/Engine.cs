@@ -18,6 +18,9 @@ public sealed class EngineDevices
     public required IClock Clock { get; init; }
     public required IPointerDevice Pointer { get; init; }
     public required IRandomSource Random { get; init; }
+
+    /// <summary>The advertising service behaviours call: the local one in the window, any one a test hands in.</summary>
+    public required IAdvertisingService Advertising { get; init; }
     public required IScreen Screen { get; init; }
     public required ILog Log { get; init; }
     /// <summary>Where sound goes; none plays nothing.</summary>
@@ -33,7 +36,8 @@ public sealed class EngineDevices
 /// audio, a pending scene load, and the draw list of what the frame shows.
 /// <see cref="Render"/> then hands that list to a renderer; headless runs never render. While an ad is on screen the
 /// game is suspended, as a phone app is behind a full-screen ad: the ad takes the pointer, the scene gets no hooks,
-/// its clock holds, its sound waits and so does a pending load; only the ad service runs.
+/// its clock holds, its sound waits and so does a pending load; only the ad service runs. Every service (clock,
+/// pointer, keys, random source, audio, ads) comes from the devices the engine is built with.
 /// </summary>
 public sealed class Engine
 {
@@ -41,7 +45,6 @@ public sealed class Engine
     private readonly PointerRouter _router;
     private readonly PointerTimeline _timeline = new();
     private readonly KeyboardPlay _keys;
-    private Vector2 _devicePosition = new(float.NaN, float.NaN);
     private readonly DrawList _drawList = new();
     // Every load asked for in this frame, in order; one click may ask for several.
     private readonly List<SceneRequest> _pendingLoads = new(4);
@@ -55,10 +58,11 @@ public sealed class Engine
         this.Library = library;
         Errors = new HookErrors(devices.Log);
         SceneManager = new SceneManager(this);
-        _router = new PointerRouter(this);
-        _keys = new KeyboardPlay(this, _router);
+        _router = new PointerRouter(Errors);
+        _keys = new KeyboardPlay(this);
         Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
-        Advertising = new LocalAdService(this);
+        Advertising = devices.Advertising;
+        Advertising.Attach(this);
     }
 
     public SceneLibrary Library { get; }
@@ -76,7 +80,7 @@ public sealed class Engine
     public AudioSystem Audio { get; }
 
     /// <summary>The advertising service behaviours reach through their <c>Advertising</c> property.</summary>
-    public LocalAdService Advertising { get; }
+    public IAdvertisingService Advertising { get; }
 
     /// <summary>
     /// The game is suspended behind a full-screen ad: no input reaches the scene, no hooks run, the frame clock
@@ -93,15 +97,21 @@ public sealed class Engine
     /// <summary>The frame clock as read at the start of the current frame.</summary>
     public float Time { get; private set; }
 
-    public Vector3 PointerPosition { get; private set; }
+    /// <summary>This frame's pointer, computed once as the frame began (see <see cref="PointerFrame"/>).</summary>
+    public PointerFrame Pointer { get; private set; }
 
-    /// <summary>The pointer's world position this frame, through the main camera (NaN without one).</summary>
-    public Vector2 PointerWorld { get; private set; }
+    /// <summary>
+    /// Click mode: a press released in place picks its piece up, and the next press puts it down, for players who
+    /// cannot drag. Off, every release of a press is its object's up in the release frame. A setting, held in memory
+    /// only: the window starts with it on, the headless host with it off.
+    /// </summary>
+    public bool ClickMode
+    {
+        get => _router.ClickMode;
+        set => _router.ClickMode = value;
+    }
 
     public long FrameCount { get; private set; }
-
-    /// <summary>The pointer was down at this frame's sample.</summary>
-    internal bool PointerDown { get; private set; }
 
     public DrawList DrawList => _drawList;
 
@@ -144,26 +154,27 @@ public sealed class Engine
         var sample = _devices.Pointer.Sample();
         // A click that went down and up since the last frame is played out over this frame and the next.
         _timeline.Advance(sample);
-        PointerDown = _timeline.IsDown;
-        // Moving or pressing the pointer hands it back from the keys to the player's hand.
-        var moved = float.IsNaN(_devicePosition.X) || Vector2.DistanceSquared(sample.ScreenPosition, _devicePosition) > 0.25f;
-        if (moved || sample.Presses > 0 || sample.IsDown) _keys.PointerTookOver();
-        _devicePosition = sample.ScreenPosition;
-        var current = Scene;
+        _keys.Watch(sample);
+        // The one point where a suspended game is left out: the ad gets the pointer, the scene gets nothing.
+        var current = suspended ? null : Scene;
+        if (current != null) StartDueObjects(current);
+        var steer = current != null && _devices.Keyboard is { } keyboard
+            ? _keys.Read(keyboard, current, sample.ScreenPosition, _router.IsPressing, _router.PickedUpObject)
+            : default;
+        Pointer = FrameAt(steer.Screen ?? sample.ScreenPosition, current);
         if (suspended)
         {
-            // The one point where a suspended game is left out: the ad gets the pointer, the scene gets nothing.
-            // It reads the same press timeline as the game, so a quick click between two frames closes it too.
-            Advertising.Overlay.Update(sample.ScreenPosition, _timeline.IsDown);
+            // The ad reads the same press timeline as the game, so a quick click between two frames closes it too.
             // Keys typed meanwhile are the ad's too: Escape, Enter or Space close it, and none reach the game later.
-            if (_devices.Keyboard is { } keys) Advertising.Overlay.ReadKeys(keys);
+            if (Advertising.Overlay is { } ad)
+            {
+                ad.Update(Pointer);
+                if (_devices.Keyboard is { } keys) ad.ReadKeys(keys);
+            }
         }
         else if (current != null)
         {
-            PointAt(_keys.SteersPointer ? _keys.Pointer : sample.ScreenPosition);
-            StartDueObjects(current);
-            if (_devices.Keyboard is { } keyboard) _keys.Handle(keyboard, current);
-            _router.Route(current, _timeline.IsDown, new Vector2(PointerPosition.X, PointerPosition.Y), PointerWorld);
+            _router.Route(current, Pointer, steer);
             StartDueObjects(current);
             RunFrameHooks(current);
         }
@@ -179,7 +190,7 @@ public sealed class Engine
         if (_pendingLoads.Count > 0 && !IsSuspended) ApplyPendingLoads();
         if (IsSuspended)
         {
-            Advertising.Overlay.BuildDrawList();
+            Advertising.Overlay?.BuildDrawList();
         }
         else if (Scene != null)
         {
@@ -196,7 +207,10 @@ public sealed class Engine
     /// </summary>
     public void Render(IRenderer renderer)
     {
-        if (IsSuspended) renderer.Render(Advertising.Overlay.Scene!, Advertising.Overlay.DrawList);
+        if (IsSuspended)
+        {
+            if (Advertising.Overlay is { Scene: { } ad } overlay) renderer.Render(ad, overlay.DrawList);
+        }
         else if (Scene != null) renderer.Render(Scene, _drawList);
     }
 
@@ -210,16 +224,13 @@ public sealed class Engine
         Time = (float)(now - _heldSeconds);
     }
 
-    /// <summary>Puts the frame's pointer at a screen point (the device's, or where the keys steer it).</summary>
-    internal void PointAt(Vector2 screen)
-    {
-        PointerPosition = new Vector3(screen, 0);
-        PointerWorld = Scene?.MainCamera is { } cam
-            ? ToVector2(cam.ScreenToWorld(PointerPosition))
-            : new Vector2(float.NaN, float.NaN);
-    }
-
-    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+    /// <summary>The frame's pointer at a screen point (the device's, or where the keys steer it), in the open scene.</summary>
+    private PointerFrame FrameAt(Vector2 screen, Scene? scene) => new(
+        screen,
+        scene?.MainCamera is { } camera ? camera.ScreenToWorld(screen) : PointerFrame.NoWorld,
+        _timeline.IsDown,
+        _router.PressedObject,
+        _router.PickedUpObject);
 
     private void RunFrameHooks(Scene current)
     {

@@ -19,6 +19,8 @@ public class CommandLineParserTests
     [InlineData("--scene=", "--scene needs a scene name")]
     [InlineData("--frames 2 --size 10x10", "--size 10x10 is out of range: each side must be 64 to 16384")]
     [InlineData("--seed x --frames 0", "--seed must be a whole number, not 'x'")]
+    [InlineData("--click-mode yes", "--click-mode must be on or off, not 'yes'")]
+    [InlineData("--click-mode", "--click-mode needs a value (see --help)")]
     public void A_bad_line_is_refused_with_its_one_message(string line, string message)
     {
         var result = CommandLineParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -39,6 +41,16 @@ public class CommandLineParserTests
     }
 
     [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--click-mode", "on" }, true)]
+    [InlineData(new[] { "--click-mode=off" }, false)]
+    public void Click_mode_is_on_unless_the_line_turns_it_off(string[] args, bool on)
+    {
+        var o = Assert.IsType<GameOptions>(CommandLineParser.Parse(args).Options);
+        Assert.Equal(on, o.ClickMode);
+    }
+
+    [Theory]
     [InlineData(new[] { "validate" }, null)]
     [InlineData(new[] { "validate", "levels", "--verbose" }, "levels")]
     [InlineData(new[] { "validate", "--scenes=levels", "--watch" }, "levels")]
@@ -53,7 +65,7 @@ public class CommandLineParserTests
     {
         Assert.Equal(GameCommand.Help, CommandLineParser.Parse(["-h"]).Options!.Command);
         var help = CommandLineParser.HelpText();
-        foreach (var name in new[] { "--scene", "--drags", "--watch", "--ad-fail", "--no-ads", "--uncapped", "--verbose", "validate", "Exit codes" })
+        foreach (var name in new[] { "--scene", "--drags", "--click-mode", "--watch", "--ad-fail", "--no-ads", "--uncapped", "--verbose", "validate", "Exit codes" })
         {
             Assert.Contains(name, help);
         }

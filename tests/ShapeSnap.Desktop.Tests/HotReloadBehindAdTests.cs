@@ -23,7 +23,7 @@ public class HotReloadBehindAdTests
         var host = new HeadlessHost(FolderSceneSource.Open(folders.Scenes, listErrors, content), GameCatalog.Create(),
             audio: folders.OpenAudio(listErrors)).Load("Level 1");
         Assert.Empty(listErrors);
-        using var reload = new HotReload(host.Engine, folders, watch: false, new ErrorOverlay(new GameFont(null)), host.Log, "Level 1");
+        using var reload = new HotReload(host.Engine, folders, watch: false, new ErrorOverlay(new GameFont(null), new SpriteBatch()), host.Log, "Level 1");
         ShowAd(host);
         var level = host.Scene;
 

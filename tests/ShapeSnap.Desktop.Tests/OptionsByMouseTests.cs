@@ -35,7 +35,7 @@ public class OptionsByMouseTests
         var (endX, _) = At(3.5f, 0.8f);
         var (midX, _) = At(0, 0.8f);
         mouse.Drag(endX, trackY, midX, trackY, steps: 8);
-        Click(0, -2.6f); // Back
+        Click(0, -4.2f); // Back
         Click(0, -1.8f); // Options again
         Eventually.Until(() =>
         {

@@ -3,6 +3,7 @@ using ShapeSnap.Desktop.Devices;
 using ShapeSnap.Desktop.Tests.Support;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Loading;
@@ -51,7 +52,11 @@ public class TouchPointerTests
             Random = new SeededRandom(1),
             Screen = new FixedScreen(1280, 720),
             Log = new CapturedLog(),
-        }, library);
+            Advertising = new LocalAdService(),
+        }, library)
+        {
+            ClickMode = true, // as the window starts the game
+        };
         var log = (CapturedLog)engine.Log;
         Assert.True(engine.LoadNow(scene), string.Join("\n", log.Errors));
         return (engine, touch);

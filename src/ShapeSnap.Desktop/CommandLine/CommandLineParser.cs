@@ -45,6 +45,14 @@ public static class CommandLineParser
         Value("--drags", "\"X1,Y1>X2,Y2;...\"", "play these drags (world units) instead of the mouse, once pieces have glided in; " +
                 "a drag ending in '!' keeps holding, for a screenshot of a piece in hand",
             (o, v) => Devices.ScriptedDrags.Parse(v, out var why) is { } drags ? o with { Drags = drags } : Refuse(why ?? "--drags cannot be read")),
+        Value("--click-mode", "on|off", "on (the default): a click that does not move picks a piece up and the next click " +
+                "puts it down, for players who cannot drag; off: every release lets go (the Options screen switches it too)",
+            (o, v) => v switch
+            {
+                "on" => o with { ClickMode = true },
+                "off" => o with { ClickMode = false },
+                _ => Refuse($"--click-mode must be on or off, not '{v}'"),
+            }),
         Flag("--watch", "reload the open scene each time a scene file or the scene list is saved; errors are shown over " +
                 "the game and on stderr, and the running scene stays (validate: check again on each save)",
             o => o with { Watch = true }, inValidate: true),
@@ -81,7 +89,8 @@ public static class CommandLineParser
         Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape goes back to
         the main menu and quits from there. Without a mouse: Tab and Shift+Tab move the focus, Enter or Space clicks
         or picks up and puts down, the arrows (with Shift, large steps) move a picked-up piece, R restarts the level.
-        A click that does not move picks a piece up; the next click puts it down.
+        In click mode (--click-mode, on unless turned off) a click that does not move picks a piece up; the next
+        click puts it down.
         Exit codes: 0 done, 1 the game could not start (no display, bad scenes), 2 bad command line.
         """;
 

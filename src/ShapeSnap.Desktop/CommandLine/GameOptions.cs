@@ -50,6 +50,9 @@ public sealed record GameOptions
     /// <summary>Reload the open scene when its folder's JSON files are saved (validate: check again on each save).</summary>
     public bool Watch { get; init; }
 
+    /// <summary>A click in place picks a piece up and the next puts it down (the Options screen switches it too).</summary>
+    public bool ClickMode { get; init; } = true;
+
     /// <summary>No 60 fps limit and no vsync: frames as fast as the machine draws them (benchmarks).</summary>
     public bool Uncapped { get; init; }
 }

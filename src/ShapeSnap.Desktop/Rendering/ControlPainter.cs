@@ -10,7 +10,7 @@ namespace ShapeSnap.Desktop.Rendering;
 /// Draws buttons (a rounded face over a soft shadow: lighter while hovered, pressed down and darker while held)
 /// and sliders (a rounded track, its fill up to the value, and a round knob).
 /// </summary>
-public sealed class ControlPainter(RoundedPanel panel, ShapeAtlas shapes, TextPainter text)
+public sealed class ControlPainter(RoundedPanel panel, ShapeAtlas shapes, TextPainter text, SpriteBatch batch)
 {
     private static readonly Color Shadow = new(0, 0, 0, 90);
 
@@ -54,8 +54,8 @@ public sealed class ControlPainter(RoundedPanel panel, ShapeAtlas shapes, TextPa
         var knob = slider.IsPressed ? Colors.Darker(slider.KnobColor, 0.88f) : slider.KnobColor;
         var circle = shapes.Shape(ShapeKind.Circle);
         var k = ShapeAtlas.Overdraw;
-        Quads.DrawCentred(circle, false, false, at.Offset(knobX, knobRadius * 0.12f), knobRadius * k, knobRadius * k, Colors.Premultiplied(Shadow));
-        Quads.DrawCentred(circle, false, false, at.Offset(knobX, 0), knobRadius * k, knobRadius * k, Colors.Premultiplied(knob));
+        batch.DrawCentred(circle, false, false, at.Offset(knobX, knobRadius * 0.12f), knobRadius * k, knobRadius * k, Colors.Premultiplied(Shadow));
+        batch.DrawCentred(circle, false, false, at.Offset(knobX, 0), knobRadius * k, knobRadius * k, Colors.Premultiplied(knob));
     }
 
     private static float WidthFactor(System.Numerics.Vector3 scale) =>

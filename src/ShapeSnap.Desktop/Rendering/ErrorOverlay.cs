@@ -13,7 +13,7 @@ namespace ShapeSnap.Desktop.Rendering;
 /// laid out again only when the errors or the window width change, so a frame that shows the same errors
 /// allocates nothing.
 /// </summary>
-public sealed class ErrorOverlay(GameFont font) : IOverlay
+public sealed class ErrorOverlay(GameFont font, SpriteBatch batch) : IOverlay
 {
     /// <summary>Errors shown on screen; the rest are counted (all of them are on stderr).</summary>
     public const int MaxErrors = 12;
@@ -23,7 +23,7 @@ public sealed class ErrorOverlay(GameFont font) : IOverlay
     private static readonly RColor HeadingTint = new(255, 135, 135, 255);
     private static readonly RColor LineTint = new(241, 243, 245, 255);
 
-    private readonly TextPainter _text = new(font);
+    private readonly TextPainter _text = new(font, batch);
     private readonly List<string> _messages = new();
     private readonly List<string> _lines = new();
     private int _headingLines;
@@ -60,7 +60,7 @@ public sealed class ErrorOverlay(GameFont font) : IOverlay
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawRectangle(0, 0, screenWidth, height, Panel);
         Raylib.DrawRectangle(0, 0, 6, height, Edge);
-        SpriteBatch.Forget();
+        batch.Forget();
         for (var i = 0; i < _lines.Count; i++)
         {
             var centre = new Vector2(pad + 6, pad + (i + 0.5f) * lineHeight);
@@ -68,7 +68,7 @@ public sealed class ErrorOverlay(GameFont font) : IOverlay
             _text.Draw(_lines[i], _lines[i], new Placement(centre, 0), lineHeight, 1, TextAlign.Left, tint);
         }
 
-        SpriteBatch.Flush();
+        batch.Flush();
         Raylib.EndBlendMode();
     }
 

@@ -19,12 +19,12 @@ public static class InputMarkers
     private static readonly RColor RingColor = new(255, 214, 10, 255);
     private static readonly RColor HeldColor = new(255, 255, 255, 255);
 
-    public static void Draw(in WorldView view, DrawList drawList, float seconds)
+    public static void Draw(SpriteBatch batch, in WorldView view, DrawList drawList, float seconds)
     {
         if (drawList.PickedUp is { ActiveInHierarchy: true } held) DrawHeld(view, held, seconds);
         if (drawList.Focused is { } focused && !ReferenceEquals(focused, drawList.PickedUp)) DrawFocus(view, focused);
         // The rings are the window library's own shapes, which bind its texture behind the sprite batch's back.
-        SpriteBatch.Forget();
+        batch.Forget();
     }
 
     private static void DrawFocus(in WorldView view, GameObject o)

@@ -4,7 +4,7 @@ using ShapeSnap.Host.Presentation;
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>Draws a particle component's live particles (confetti, fireworks) as small shapes from the atlas.</summary>
-public sealed class ParticlePainter(ShapeAtlas shapes)
+public sealed class ParticlePainter(ShapeAtlas shapes, SpriteBatch batch)
 {
     public void Draw(in WorldView view, Particles particles, float elapsed, in Look look)
     {
@@ -18,7 +18,7 @@ public sealed class ParticlePainter(ShapeAtlas shapes)
                 if (!ParticleMotion.TryGet(particles, look.Position, elapsed, burst, i, out var p)) continue;
                 var half = p.Size * look.Scale * view.PixelsPerUnit / 2;
                 var at = new Placement(view.ToScreen(p.Position), p.Rotation);
-                Quads.DrawCentred(shapes.Shape(p.Shape), false, false, at, half * k, half * k, Colors.Premultiplied(p.Color, p.Opacity * look.Opacity));
+                batch.DrawCentred(shapes.Shape(p.Shape), false, false, at, half * k, half * k, Colors.Premultiplied(p.Color, p.Opacity * look.Opacity));
             }
         }
     }

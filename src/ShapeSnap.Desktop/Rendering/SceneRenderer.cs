@@ -37,25 +37,29 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private bool _warnedNoCamera;
     private bool _fontsPrepared;
 
-    public SceneRenderer(WindowScreen screen, string contentFolder, RendererPreload preload, ILog log, bool verbose)
+    public SceneRenderer(WindowScreen screen, string contentFolder, RendererPreload preload, ILog log, bool verbose, QuadRecorder? recorder = null)
     {
         _screen = screen;
         _log = log;
+        Batch = new SpriteBatch(recorder);
         _shapes = new ShapeAtlas(preload, log);
-        _panel = new RoundedPanel(_shapes);
+        _panel = new RoundedPanel(_shapes, Batch);
         _images = new SpriteImages(contentFolder, log);
         var fontFile = preload.FontFile();
         if (fontFile == null) log.Error("No TTF font found (content/fonts or fontconfig's sans-serif): text uses the small built-in font.");
         else if (verbose) log.Info($"Font: {fontFile}");
         _font = preload.Font();
-        _text = new TextPainter(_font);
-        _sprites = new SpritePainter(_shapes, _images, _panel);
-        _controls = new ControlPainter(_panel, _shapes, _text);
-        _particles = new ParticlePainter(_shapes);
+        _text = new TextPainter(_font, Batch);
+        _sprites = new SpritePainter(_shapes, _images, _panel, Batch);
+        _controls = new ControlPainter(_panel, _shapes, _text, Batch);
+        _particles = new ParticlePainter(_shapes, Batch);
     }
 
     /// <summary>The game's font, shared with what is drawn over the scene (the error overlay).</summary>
     public GameFont Font => _font;
+
+    /// <summary>The window's quad batch, shared with what is drawn over the scene and the screenshot.</summary>
+    public SpriteBatch Batch { get; }
 
     public void Render(Scene scene, DrawList drawList)
     {
@@ -83,7 +87,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         // The whole window shows the world: the 16:9 design area in the middle, and more of the world (its background,
         // decoration, a piece dragged to the edge) wherever the window is wider or taller than that.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        SpriteBatch.BeginFrame();
+        Batch.BeginFrame();
         if (!_fontsPrepared)
         {
             _font.Prepare(TextHeights(drawList, new WorldView(camera)));
@@ -105,7 +109,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var cover = _fade.Cover(now);
         if (cover > 0)
         {
-            Quads.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height,
+            Batch.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height,
                 Colors.Premultiplied(camera.Background, cover));
         }
         else if (_leaving != null)
@@ -115,8 +119,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _text.Clear();
         }
 
-        SpriteBatch.EndFrame();
-        InputMarkers.Draw(new WorldView(camera), drawList, seconds);
+        Batch.EndFrame();
+        InputMarkers.Draw(Batch, new WorldView(camera), drawList, seconds);
         Raylib.EndBlendMode();
     }
 
@@ -133,7 +137,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private void DrawWorld(Scene scene, DrawList drawList, float seconds, bool live)
     {
         var camera = scene.MainCamera!;
-        SpriteBatch.Clear(Colors.Opaque(camera.Background));
+        Batch.Clear(Colors.Opaque(camera.Background));
         var view = new WorldView(camera);
         var held = live ? _presenter.Held : null;
         foreach (var item in drawList.Items)
@@ -145,7 +149,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Sprite when o.SpriteRenderer is { FillsWindow: true } veil:
-                    Quads.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height,
+                    Batch.Draw(_shapes.Solid.Texture, _shapes.Solid.Uv, new Placement(default, 0), 0, 0, _screen.Width, _screen.Height,
                         Colors.Premultiplied(veil.Color, look.Opacity));
                     break;
                 case DrawKind.Sprite when o.SpriteRenderer is { } sprite:

@@ -8,7 +8,7 @@ using ShapeSnap.Host.Shapes;
 namespace ShapeSnap.Desktop.Rendering;
 
 /// <summary>Draws sprites: procedural shapes or PNG images, tinted, scaled, rotated and mirrored, with an optional glow.</summary>
-public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, RoundedPanel panel)
+public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, RoundedPanel panel, SpriteBatch batch)
 {
     private const float GlowOpacity = 0.6f;
     private const float GlowPulseSeconds = 1.6f;
@@ -38,13 +38,13 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
             var size = ShapeAtlas.HaloOverdraw * (1 + 0.05f * wave);
             var halo = shapes.Halo(isImage ? ShapeKind.Circle : sprite.Shape);
             var glowTint = Colors.Premultiplied(sprite.Color, look.Opacity * GlowOpacity * (0.85f + 0.15f * wave));
-            Quads.DrawCentred(halo, mirrorX, mirrorY, at, half.X * size, half.Y * size, glowTint);
+            batch.DrawCentred(halo, mirrorX, mirrorY, at, half.X * size, half.Y * size, glowTint);
         }
 
         var tint = Colors.Premultiplied(sprite.Color, look.Opacity);
         if (isImage)
         {
-            Quads.DrawCentred(image, UvRect.Full.Mirrored(mirrorX, mirrorY), at, half.X, half.Y, tint);
+            batch.DrawCentred(image, UvRect.Full.Mirrored(mirrorX, mirrorY), at, half.X, half.Y, tint);
             return;
         }
 
@@ -62,14 +62,14 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
         {
             // The rim is the whole shape in its colour, then the fill drawn inset over it by the rim's width.
             var w = sprite.OutlineWidth * view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, Colors.Premultiplied(rim, look.Opacity));
+            batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, Colors.Premultiplied(rim, look.Opacity));
             var ix = MathF.Max(0, half.X - w) / half.X;
             var iy = MathF.Max(0, half.Y - w) / half.Y;
-            Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * ix * k, half.Y * iy * k, tint);
+            batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * ix * k, half.Y * iy * k, tint);
             return;
         }
 
-        Quads.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, tint);
+        batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, tint);
     }
 
     /// <summary>The soft shadow under a lifted sprite: its own outline, blurred, dark and offset.</summary>
@@ -81,7 +81,7 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
         var at = view.PlacementOf(o, look).Offset(ShadowOffset.X * view.PixelsPerUnit, ShadowOffset.Y * view.PixelsPerUnit);
         var k = ShapeAtlas.HaloOverdraw;
         var tint = Colors.Premultiplied(ShadowColor, ShadowOpacity * look.Opacity * sprite.Color.A / 255f);
-        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
+        batch.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 
     /// <summary>Where a piece was let go away from its slot: a pale puff of its outline that spreads and fades.</summary>
@@ -95,7 +95,7 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
         var at = new Placement(view.ToScreen(mark.Position), o.WorldRotation);
         var k = ShapeAtlas.HaloOverdraw;
         var tint = Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.6f), 0.7f * (1 - t));
-        Quads.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
+        batch.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 
     private static ShapeKind HaloShape(SpriteRenderer sprite) => sprite.Image != null ? ShapeKind.Circle : sprite.Shape;

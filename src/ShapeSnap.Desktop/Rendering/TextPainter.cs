@@ -10,7 +10,7 @@ namespace ShapeSnap.Desktop.Rendering;
 /// Layouts are kept per text owner (a text or a button) and rebuilt only when its string changes, so drawing a
 /// steady scene allocates nothing.
 /// </summary>
-public sealed class TextPainter(GameFont font)
+public sealed class TextPainter(GameFont font, SpriteBatch batch)
 {
     private readonly Dictionary<object, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
 
@@ -64,7 +64,7 @@ public sealed class TextPainter(GameFont font)
             var x1 = x0 + (rect.Width + 2 * pad) * sx;
             var y1 = y0 + (rect.Height + 2 * pad) * sy;
             var uv = new UvRect((rect.X - pad) / aw, (rect.Y - pad) / ah, (rect.X + rect.Width + pad) / aw, (rect.Y + rect.Height + pad) / ah);
-            Quads.Draw(atlas, uv, at, x0, y0, x1, y1, tint);
+            batch.Draw(atlas, uv, at, x0, y0, x1, y1, tint);
         }
     }
 }

@@ -5,8 +5,9 @@ using ShapeSnap.Host.Behaviours;
 namespace ShapeSnap.Game.Menus;
 
 /// <summary>
-/// The options screen's target: the volume slider calls <see cref="Setvolume"/> and the sound button
-/// <see cref="Sound"/>. It has no hooks and keeps nothing: the volume lives in the mixer, the pause in the host.
+/// The options screen's target: the volume slider calls <see cref="Setvolume"/>, the sound button
+/// <see cref="Sound"/> and the click-mode button <see cref="ClickMode"/>. It has no hooks and keeps nothing: the
+/// volume lives in the mixer, the pause and click mode in the host.
 /// </summary>
 public sealed class OptionMenu : Behaviour
 {
@@ -32,4 +33,7 @@ public sealed class OptionMenu : Behaviour
         var paused = SoundPaused;
         SoundPaused = !paused;
     }
+
+    /// <summary>Turns click mode off if it is on, on if it is off, for this run of the game: nothing is saved.</summary>
+    public void ClickMode() => ClickModeOn = !ClickModeOn;
 }

@@ -11,4 +11,12 @@ public sealed class AdMetaData(string category)
 
     /// <summary>Sets one entry; a key set again keeps the last value.</summary>
     public void Set(string key, object? value) => _entries[key] = value;
+
+    /// <summary>A copy, so what a service was sent stays as it was sent.</summary>
+    public AdMetaData Copy()
+    {
+        var copy = new AdMetaData(Category);
+        foreach (var (key, value) in _entries) copy.Set(key, value);
+        return copy;
+    }
 }

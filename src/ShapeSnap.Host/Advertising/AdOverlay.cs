@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Devices;
+using ShapeSnap.Host.Input;
 using ShapeSnap.Host.Rendering;
 using ShapeSnap.Host.SceneGraph;
 
@@ -16,7 +17,6 @@ namespace ShapeSnap.Host.Advertising;
 /// </summary>
 public sealed class AdOverlay
 {
-    private readonly Engine _engine;
     private readonly LocalAdService _service;
     private readonly DrawList _drawList = new();
     private AdChrome.Parts? _parts;
@@ -27,11 +27,7 @@ public sealed class AdOverlay
     private bool _armed;
     private Target _pressed;
 
-    internal AdOverlay(Engine engine, LocalAdService service)
-    {
-        _engine = engine;
-        _service = service;
-    }
+    internal AdOverlay(LocalAdService service) => _service = service;
 
     private enum Target { None, Body, Close }
 
@@ -65,15 +61,15 @@ public sealed class AdOverlay
     internal void Open(string adUnitId, IAdShowListener listener, bool testAd, float countdown, int seed)
     {
         _parts = AdChrome.Build(_service.Settings.HouseAd, testAd, seed);
-        _parts.Scene.Start(_engine);
+        _parts.Scene.Start(_service.Engine);
         _listener = listener;
         AdUnitId = adUnitId;
         IsTestAd = testAd;
         CountdownOver = false;
         _countdown = countdown;
-        _openedAt = _engine.RealTime;
+        _openedAt = _service.Engine.RealTime;
         // A finger already down when the ad comes up was meant for the game: it must lift before a press counts.
-        _armed = !_engine.PointerDown;
+        _armed = !_service.Engine.Pointer.IsDown;
         _pressed = Target.None;
         var whole = (int)MathF.Ceiling(countdown);
         _seconds = new string[whole + 1];
@@ -82,13 +78,13 @@ public sealed class AdOverlay
     }
 
     /// <summary>One frame of the ad: the countdown, then the pointer.</summary>
-    internal void Update(Vector2 screenPosition, bool isDown)
+    internal void Update(in PointerFrame pointer)
     {
         if (_parts is not { } parts) return;
         Tick();
 
-        var world = Camera.ScreenToWorld(new Vector3(screenPosition, 0));
-        var onClose = parts.Close.Contains(new Vector2(world.X, world.Y));
+        var isDown = pointer.IsDown;
+        var onClose = parts.Close.Contains(Camera.ScreenToWorld(pointer.Screen));
         parts.Close.IsHovered = onClose;
         if (!isDown)
         {
@@ -119,12 +115,15 @@ public sealed class AdOverlay
         }
     }
 
-    internal void BuildDrawList() => _drawList.Build(_parts!.Scene);
+    internal void BuildDrawList()
+    {
+        if (_parts != null) _drawList.Build(_parts.Scene);
+    }
 
     private void Tick()
     {
         var parts = _parts!;
-        var left = _countdown - (float)(_engine.RealTime - _openedAt);
+        var left = _countdown - (float)(_service.Engine.RealTime - _openedAt);
         if (!CountdownOver && left <= 0)
         {
             CountdownOver = true;

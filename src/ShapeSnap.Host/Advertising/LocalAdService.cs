@@ -14,7 +14,7 @@ public sealed class LocalAdService : IAdvertisingService
     /// <summary>The most recent calls kept for <see cref="Calls"/>; older ones are dropped.</summary>
     public const int KeptCalls = 256;
 
-    private readonly Engine _engine;
+    private Engine? _engine;
     private readonly List<Job> _queue = new();
     private readonly Dictionary<string, bool> _loaded = new(StringComparer.Ordinal); // ad unit id -> is a test ad
     private readonly List<AdCall> _calls = new();
@@ -23,12 +23,20 @@ public sealed class LocalAdService : IAdvertisingService
     private long _nextJob;
     private string? _calling;
 
-    internal LocalAdService(Engine engine)
+    public LocalAdService(AdServiceSettings? settings = null)
     {
-        _engine = engine;
-        Overlay = new AdOverlay(engine, this);
-        Settings = new AdServiceSettings();
+        Overlay = new AdOverlay(this);
+        Settings = settings ?? new AdServiceSettings();
     }
+
+    public void Attach(Engine engine)
+    {
+        if (_engine != null && !ReferenceEquals(_engine, engine)) throw new InvalidOperationException("This ad service already serves another engine.");
+        _engine = engine;
+    }
+
+    /// <summary>The engine this service answers in.</summary>
+    internal Engine Engine => _engine ?? throw new InvalidOperationException("The ad service is not attached to an engine yet.");
 
     public AdServiceSettings Settings
     {
@@ -41,7 +49,7 @@ public sealed class LocalAdService : IAdvertisingService
         }
     }
 
-    /// <summary>The shown ad, while one is on screen; the game beneath is suspended meanwhile.</summary>
+    /// <summary>Where the house ad is shown; the game beneath is suspended while it is open.</summary>
     public AdOverlay Overlay { get; }
 
     public bool IsShowing => Overlay.IsOpen;
@@ -90,9 +98,7 @@ public sealed class LocalAdService : IAdvertisingService
     public void SetMetaData(AdMetaData metaData)
     {
         ArgumentNullException.ThrowIfNull(metaData);
-        // A copy, so what was sent stays as it was sent.
-        var copy = new AdMetaData(metaData.Category);
-        foreach (var (key, value) in metaData.Entries) copy.Set(key, value);
+        var copy = metaData.Copy();
         Record(new AdCall(AdCallKind.SetMetaData, copy.Category, false, copy, null));
         Detail($"metadata \"{copy.Category}\": {string.Join(", ", copy.Entries.Select(e => $"{e.Key}={e.Value}"))}");
     }
@@ -101,7 +107,7 @@ public sealed class LocalAdService : IAdvertisingService
     public void Dispatch()
     {
         if (_queue.Count == 0) return;
-        var now = _engine.RealTime;
+        var now = Engine.RealTime;
         var limit = _nextJob; // work queued by the callbacks below waits for the next frame
         for (var i = 0; i < _queue.Count;)
         {
@@ -120,7 +126,7 @@ public sealed class LocalAdService : IAdvertisingService
             catch (Exception e)
             {
                 // Logged once like a failing hook; the service goes on with the rest of the queue.
-                _engine.Errors.ReportCallback(job.Listener, _calling ?? job.Callback, e);
+                Engine.Errors.ReportCallback(job.Listener, _calling ?? job.Callback, e);
             }
         }
     }
@@ -221,7 +227,7 @@ public sealed class LocalAdService : IAdvertisingService
         Enqueue(0, listener, nameof(IAdShowListener.OnShowComplete), () => Tell(listener, "OnShowComplete").OnShowComplete(adUnitId, state));
     }
 
-    internal void Detail(string line) => _engine.Log.Detail("Ad service: " + line);
+    internal void Detail(string line) => Engine.Log.Detail("Ad service: " + line);
 
     /// <summary>Notes which callback is about to run, so a failure in it is reported under its name.</summary>
     private T Tell<T>(T listener, string callback)
@@ -236,7 +242,7 @@ public sealed class LocalAdService : IAdvertisingService
         _settings.ForcedFailure is { } f && f.Request == kind ? f.Value : null;
 
     private void Enqueue(float delaySeconds, object listener, string callback, Action run) =>
-        _queue.Add(new Job(_nextJob++, _engine.RealTime + (double)delaySeconds, listener, callback, run));
+        _queue.Add(new Job(_nextJob++, Engine.RealTime + (double)delaySeconds, listener, callback, run));
 
     private void Record(AdCall call)
     {

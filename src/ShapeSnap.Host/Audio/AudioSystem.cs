@@ -3,9 +3,9 @@ using ShapeSnap.Host.SceneGraph;
 namespace ShapeSnap.Host.Audio;
 
 /// <summary>
-/// The engine's audio step, once per frame after the frame hooks: starts sources whose object became active or that
-/// were asked to play, stops those hidden, applies every group's and the master gain, and holds all sound while the
-/// global pause switch or <see cref="Suspended"/> is on.
+/// The engine's audio service. Its step, once per frame after the frame hooks, starts sources whose object became
+/// active or that were asked to play, stops those hidden, applies every group's and the master gain, and holds all
+/// sound while <see cref="GlobalSoundPause"/> or <see cref="Suspended"/> is on.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -23,12 +23,13 @@ public sealed class AudioSystem
     /// </summary>
     public bool Suspended { get; set; }
 
-    /// <summary>The process-wide pause switch (<see cref="GlobalSoundPause"/>).</summary>
-    public bool Paused
-    {
-        get => GlobalSoundPause.IsOn;
-        set => GlobalSoundPause.IsOn = value;
-    }
+    /// <summary>
+    /// The one switch that pauses all sound output of the game. While it is on, every sound holds its place: music
+    /// resumes where it stopped and a sound started meanwhile waits. The game runs one engine, so this is the game's
+    /// global switch; behaviours reach it through <see cref="Behaviours.Behaviour.SoundPaused"/>, and nothing resets it
+    /// when a scene opens or closes.
+    /// </summary>
+    public bool GlobalSoundPause { get; set; }
 
     /// <summary>Whether sound is being held now, as of the last audio step.</summary>
     public bool Held => _held;
@@ -61,7 +62,7 @@ public sealed class AudioSystem
 
     internal void Update()
     {
-        var held = GlobalSoundPause.IsOn || Suspended;
+        var held = GlobalSoundPause || Suspended;
         if (held != _held)
         {
             _held = held;

@@ -36,7 +36,7 @@ public abstract class Behaviour : Component
     protected float Time => Engine.Time;
 
     /// <summary>The pointer's position in window pixels (origin top-left), sampled at the start of the frame.</summary>
-    protected Vector3 PointerPosition => Engine.PointerPosition;
+    protected Vector3 PointerPosition => new(Engine.Pointer.Screen, 0);
 
     /// <summary>The scene's camera. A scene without one raises a null-reference error here.</summary>
     protected Camera MainCamera => GameObject.Scene?.MainCamera
@@ -55,11 +55,18 @@ public abstract class Behaviour : Component
     /// <summary>This run's <typeparamref name="T"/>, kept by the engine through every scene load (memory only).</summary>
     protected T RunState<T>() where T : class, new() => Engine.RunState.Get<T>();
 
-    /// <summary>The process-wide switch that pauses all sound output.</summary>
+    /// <summary>The global switch that pauses all sound output, held by the engine's audio service.</summary>
     protected bool SoundPaused
     {
-        get => Engine.Audio.Paused;
-        set => Engine.Audio.Paused = value;
+        get => Engine.Audio.GlobalSoundPause;
+        set => Engine.Audio.GlobalSoundPause = value;
+    }
+
+    /// <summary>The engine's click-mode setting (a click in place picks a piece up), held in memory only.</summary>
+    protected bool ClickModeOn
+    {
+        get => Engine.ClickMode;
+        set => Engine.ClickMode = value;
     }
 
     /// <summary>Raises the null-reference error of an empty scene reference, naming the field.</summary>

@@ -42,8 +42,20 @@ public sealed class Button : Component
     /// <summary>The label while the global sound pause is on (a sound button says what it will do); null keeps one label.</summary>
     public string? LabelWhenSoundPaused { get; set; }
 
-    /// <summary>The label to draw now.</summary>
-    public string ShownLabel => LabelWhenSoundPaused != null && GlobalSoundPause.IsOn ? LabelWhenSoundPaused : Label;
+    /// <summary>The label while click mode is on (a click-mode switch says its state); null keeps one label.</summary>
+    public string? LabelWhenClickMode { get; set; }
+
+    /// <summary>The label to draw now, from the switches of the engine running the button's scene.</summary>
+    public string ShownLabel
+    {
+        get
+        {
+            var engine = Owner?.Scene?.Engine;
+            if (LabelWhenSoundPaused != null && engine?.Audio.GlobalSoundPause == true) return LabelWhenSoundPaused;
+            if (LabelWhenClickMode != null && engine?.ClickMode == true) return LabelWhenClickMode;
+            return Label;
+        }
+    }
 
     /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
     /// <summary>Platforms the control does not exist on (a Quit button on iOS, where apps do not quit themselves).</summary>

@@ -39,14 +39,17 @@ public sealed class Camera : Component
 
     private float PixelsPerUnitOf(in Viewport v) => v.Height / (2 * HalfHeight);
 
-    public Vector3 ScreenToWorld(Vector3 screenPoint)
+    /// <summary>The world point under a screen point, on the pieces' plane (z = 0); the screen point's z is not used.</summary>
+    public Vector3 ScreenToWorld(Vector3 screenPoint) => new(ScreenToWorld(new Vector2(screenPoint.X, screenPoint.Y)), 0);
+
+    public Vector2 ScreenToWorld(Vector2 screenPoint)
     {
         var v = Viewport;
         var ppu = PixelsPerUnitOf(v);
         var c = Center;
         var x = c.X + (screenPoint.X - (v.X + v.Width / 2)) / ppu;
         var y = c.Y - (screenPoint.Y - (v.Y + v.Height / 2)) / ppu;
-        return new Vector3(x, y, 0);
+        return new Vector2(x, y);
     }
 
     public Vector2 WorldToScreen(Vector2 world)

@@ -85,6 +85,18 @@ public sealed class SeededRandom(int seed) : UniformRandom(seed)
     }
 }
 
+/// <summary>Any random source, with a count of the draws taken from it (a test of how often the game draws).</summary>
+public sealed class CountingRandom(IRandomSource source) : IRandomSource
+{
+    public long Draws { get; private set; }
+
+    public float Value()
+    {
+        Draws++;
+        return source.Value();
+    }
+}
+
 /// <summary>A fixed-size screen.</summary>
 public sealed class FixedScreen(int width = 1280, int height = 720) : IScreen
 {

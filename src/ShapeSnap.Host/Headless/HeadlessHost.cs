@@ -11,7 +11,9 @@ using ShapeSnap.Host.SceneGraph;
 namespace ShapeSnap.Host.Headless;
 
 /// <summary>
-/// The real engine with a stepped clock, a scripted pointer, a seeded random source and a captured log.
+/// The real engine with a stepped clock, a scripted pointer and keys, a seeded random source (or any one handed in),
+/// the local ad service (or any one handed in), recorded audio and a captured log. Click mode is off, as the plain
+/// pointer contract has it; a test of click play turns it on through <see cref="Engine.ClickMode"/>.
 /// Tests read like a player's actions: load a scene, press here, drag there, step some frames, look.
 /// </summary>
 public sealed class HeadlessHost
@@ -19,17 +21,20 @@ public sealed class HeadlessHost
     private readonly IRenderer? _renderer;
 
     /// <param name="renderer">Usually none (headless hosts do not draw); a test may pass one to watch the draw pass.</param>
+    /// <param name="ads">The advertising service; none gives a local one, whose settings a test changes through <see cref="Ads"/>.</param>
+    /// <param name="random">The random source; none gives a <see cref="SeededRandom"/> from <paramref name="seed"/>.</param>
     public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f, AudioAssets? audio = null,
-        IRenderer? renderer = null)
+        IRenderer? renderer = null, IAdvertisingService? ads = null, IRandomSource? random = null)
     {
         _renderer = renderer;
         Clock = new SteppedClock(frameSeconds);
-        Random = new SeededRandom(seed);
+        Random = random ?? new SeededRandom(seed);
         Engine = new Engine(new EngineDevices
         {
             Clock = Clock,
             Pointer = Pointer,
             Random = Random,
+            Advertising = ads ?? new LocalAdService(),
             Screen = Screen,
             Log = Log,
             Audio = Audio,
@@ -58,7 +63,7 @@ public sealed class HeadlessHost
     public SteppedClock Clock { get; }
     public ScriptedPointer Pointer { get; } = new();
     public ScriptedKeyboard Keyboard { get; } = new();
-    public SeededRandom Random { get; }
+    public IRandomSource Random { get; }
     public FixedScreen Screen { get; } = new();
     public CapturedLog Log { get; } = new();
 
@@ -68,8 +73,12 @@ public sealed class HeadlessHost
     /// <summary>The game's first mixer (the one sources without a mixer of their own go through).</summary>
     public AudioMixer Mixer => Engine.Library.Audio.Default ?? throw new InvalidOperationException("The host has no mixer.");
 
-    /// <summary>The local advertising service, whose settings tests change.</summary>
-    public LocalAdService Ads => Engine.Advertising;
+    /// <summary>The advertising service the host was built with.</summary>
+    public IAdvertisingService Advertising => Engine.Advertising;
+
+    /// <summary>The local advertising service, whose settings tests change; only when no other one was handed in.</summary>
+    public LocalAdService Ads => Engine.Advertising as LocalAdService
+        ?? throw new InvalidOperationException($"This host runs a {Engine.Advertising.GetType().Name}, not the local ad service; read it through Advertising.");
 
     public Scene Scene => Engine.Scene ?? throw new InvalidOperationException("No scene is open.");
     public Camera Camera => Scene.MainCamera ?? throw new InvalidOperationException($"\"{Scene.Name}\" has no camera.");
@@ -163,11 +172,22 @@ public sealed class HeadlessHost
         return Press(new Vector2(p.X, p.Y)).Step().Release();
     }
 
+    /// <summary>Turns click mode on (or off) for the frames that follow; the headless host starts with it off.</summary>
+    public HeadlessHost WithClickMode(bool on = true)
+    {
+        Engine.ClickMode = on;
+        return this;
+    }
+
     /// <summary>
-    /// Clicks in place twice at a world point: the first click picks up what is there and the second puts it down
-    /// on the same spot, so the object gets down and then up with no drag between.
+    /// In click mode, clicks in place twice at a world point: the first click picks up what is there and the second
+    /// puts it down on the same spot, so the object gets down and then up with no drag between.
     /// </summary>
-    public HeadlessHost PickUpAndPutDown(Vector2 world) => Press(world).Release().Press(world).Release();
+    public HeadlessHost PickUpAndPutDown(Vector2 world)
+    {
+        if (!Engine.ClickMode) throw new InvalidOperationException("Picking up by a click needs click mode: turn on Engine.ClickMode first.");
+        return Press(world).Release().Press(world).Release();
+    }
 
     /// <summary>A quick click at a world point: down and up between two frames, then one frame runs.</summary>
     public HeadlessHost QuickClick(Vector2 world, int clicks = 1)

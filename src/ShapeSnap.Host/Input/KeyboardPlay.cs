@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.SceneGraph;
@@ -10,8 +9,10 @@ namespace ShapeSnap.Host.Input;
 /// Play without a pointer. Tab and Shift+Tab move the focus over the scene's pieces and controls; Enter or Space
 /// clicks a Focused button or picks up a Focused piece; the arrows then move the held piece (Shift for a large
 /// step) and Enter or Space puts it down. The piece gets the same down, drag..., up as under a dragging finger,
-/// and reads the pointer where the keys have put it. A letter clicks the shown button that declares it as its key
-/// (R on a level's Restart); Escape goes back to the scene list's home scene, and quits from there.
+/// and reads the pointer where the keys have put it: the keys return a steer for the frame's pointer, they never move
+/// it themselves. A pick-up or a put-down ends a frame's keys (the rest wait for the next frame, which starts from
+/// what it did). A letter clicks the shown button that declares it as its key (R on a level's Restart); Escape goes
+/// back to the scene list's home scene, and quits from there.
 /// </summary>
 internal sealed class KeyboardPlay
 {
@@ -24,15 +25,20 @@ internal sealed class KeyboardPlay
     private const float SliderStep = 0.05f;
 
     private readonly Engine _engine;
-    private readonly PointerRouter _router;
     private readonly FocusOrder _order = new();
     private readonly KeyPress[] _keys = new KeyPress[32];
+    private int _next;
+    private int _count;
+    private Vector2 _devicePosition = new(float.NaN, float.NaN); // none seen yet
+    // The keys steer the pointer (they picked a piece up or moved it, and the device has not moved since), to here.
+    private bool _steers;
+    private Vector2 _pointer;
 
-    public KeyboardPlay(Engine engine, PointerRouter router)
-    {
-        _engine = engine;
-        _router = router;
-    }
+    // This frame's steer, as the keys build it.
+    private GameObject? _pickUp;
+    private bool _putDown;
+
+    public KeyboardPlay(Engine engine) => _engine = engine;
 
     /// <summary>The piece or control Tab last moved to (drawn with a focus ring while keys are in use).</summary>
     public GameObject? Focused { get; private set; }
@@ -40,53 +46,63 @@ internal sealed class KeyboardPlay
     /// <summary>The keys were the last thing used; moving or pressing the pointer ends it.</summary>
     public bool InUse { get; private set; }
 
-    /// <summary>The keys steer the pointer: a piece was picked up or moved by them, and the pointer device has not moved since.</summary>
-    public bool SteersPointer { get; private set; }
-
-    /// <summary>Where the keys have put the pointer while they steer it (screen pixels).</summary>
-    public Vector2 Pointer { get; private set; }
-
     public void Reset()
     {
         _order.Reset();
         Focused = null;
-        SteersPointer = false;
+        _steers = false;
+        _next = _count = 0;
     }
 
-    /// <summary>The pointer device moved or was pressed: the pointer is the player's again.</summary>
-    public void PointerTookOver()
+    /// <summary>Moving or pressing the pointer device hands the pointer back from the keys to the player's hand.</summary>
+    public void Watch(in PointerSample sample)
     {
+        var moved = float.IsNaN(_devicePosition.X) || Vector2.DistanceSquared(sample.ScreenPosition, _devicePosition) > 0.25f;
+        _devicePosition = sample.ScreenPosition;
+        if (!moved && sample.Presses == 0 && !sample.IsDown) return;
         InUse = false;
-        SteersPointer = false;
+        _steers = false;
     }
 
-    public void Handle(IKeyboardDevice device, Scene scene)
+    /// <summary>
+    /// Plays the keys typed since the last frame, given where the device puts the pointer, whether a press of its
+    /// button is under way and what is picked up, and returns how they steer this frame's pointer.
+    /// </summary>
+    public PointerSteer Read(IKeyboardDevice device, Scene scene, Vector2 devicePoint, bool pressing, GameObject? pickedUp)
     {
-        var n = device.Read(_keys);
-        for (var i = 0; i < n; i++)
+        _pickUp = null;
+        _putDown = false;
+        if (_next == _count)
         {
-            // A key that loads a scene ends this frame's keys: the rest belonged to the scene being left.
-            if (!ReferenceEquals(_engine.Scene, scene) || _engine.HasPendingLoad) return;
-            InUse = true;
-            Apply(_keys[i], scene);
+            _count = device.Read(_keys);
+            _next = 0;
         }
+        while (_next < _count)
+        {
+            // A key that loads a scene ends the keys: the rest belonged to the scene being left.
+            if (!ReferenceEquals(_engine.Scene, scene) || _engine.HasPendingLoad) { _next = _count; break; }
+            InUse = true;
+            Apply(_keys[_next++], scene, devicePoint, pressing, pickedUp);
+            if (_pickUp != null || _putDown) break;
+        }
+        return new PointerSteer(_steers ? _pointer : null, _pickUp, _putDown);
     }
 
-    private void Apply(KeyPress press, Scene scene)
+    private void Apply(KeyPress press, Scene scene, Vector2 devicePoint, bool pressing, GameObject? pickedUp)
     {
         switch (press.Key)
         {
             case GameKey.Tab:
-                if (_router.PickedUpObject == null) MoveFocus(scene, press.Shift ? -1 : 1);
+                if (pickedUp == null) MoveFocus(scene, press.Shift ? -1 : 1);
                 break;
             case GameKey.Enter:
             case GameKey.Space:
-                Activate();
+                Activate(scene, pressing, pickedUp);
                 break;
-            case GameKey.Left: Arrow(-1, 0, press.Shift); break;
-            case GameKey.Right: Arrow(1, 0, press.Shift); break;
-            case GameKey.Up: Arrow(0, 1, press.Shift); break;
-            case GameKey.Down: Arrow(0, -1, press.Shift); break;
+            case GameKey.Left: Arrow(scene, -1, 0, press.Shift, devicePoint, pickedUp); break;
+            case GameKey.Right: Arrow(scene, 1, 0, press.Shift, devicePoint, pickedUp); break;
+            case GameKey.Up: Arrow(scene, 0, 1, press.Shift, devicePoint, pickedUp); break;
+            case GameKey.Down: Arrow(scene, 0, -1, press.Shift, devicePoint, pickedUp); break;
             case GameKey.Escape:
                 var home = _engine.Library.Home;
                 if (home == null || scene.BuildIndex == home.BuildIndex) _engine.Application.Quit();
@@ -109,33 +125,33 @@ internal sealed class KeyboardPlay
         Focused = _order[next];
     }
 
-    private void Activate()
+    private void Activate(Scene scene, bool pressing, GameObject? pickedUp)
     {
-        if (_router.PickedUpObject != null)
+        if (pickedUp != null)
         {
-            _router.PutDown(new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y));
+            _putDown = true;
             return;
         }
-        if (Focused is not { ActiveInHierarchy: true } target || _router.IsPressing) return;
+        if (Focused is not { ActiveInHierarchy: true } target || pressing) return;
         if (target.Button is { } button)
         {
             button.OnClick.Invoke(default, _engine.Errors);
         }
-        else if (target.Slider == null && target.Scene?.MainCamera is { } camera)
+        else if (target.Slider == null && scene.MainCamera is { } camera)
         {
             // The pointer goes to the piece's centre first, so the piece is grabbed there, as under a finger.
             var w = target.WorldPosition;
             Steer(camera.WorldToScreen(new Vector2(w.X, w.Y)));
-            _router.PickUp(target);
+            _pickUp = target;
         }
     }
 
-    private void Arrow(int dx, int dy, bool large)
+    private void Arrow(Scene scene, int dx, int dy, bool large, Vector2 devicePoint, GameObject? pickedUp)
     {
-        if (_router.PickedUpObject != null && _engine.Scene?.MainCamera is { } camera)
+        if (pickedUp != null && scene.MainCamera is { } camera)
         {
             var step = (large ? LargeStep : SmallStep) * camera.PixelsPerUnit;
-            var from = SteersPointer ? Pointer : new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y);
+            var from = _steers ? _pointer : devicePoint;
             // Screen y grows downwards.
             Steer(from + new Vector2(dx * step, -dy * step));
         }
@@ -148,9 +164,8 @@ internal sealed class KeyboardPlay
 
     private void Steer(Vector2 screen)
     {
-        SteersPointer = true;
-        Pointer = screen;
-        _engine.PointAt(screen);
+        _steers = true;
+        _pointer = screen;
     }
 
     private static Button? FindShortcut(Scene scene, GameKey key)

@@ -297,7 +297,7 @@ internal sealed partial class SceneReader
     private void ReadButton(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "label", "showLabel", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "onClick", "hiddenOn", "key");
+        Keys(node, "label", "showLabel", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "labelWhenClickMode", "onClick", "hiddenOn", "key");
         var button = new Button();
         if (node["key"] is { } k && ReadString(k) is { } key)
         {
@@ -306,6 +306,7 @@ internal sealed partial class SceneReader
         }
         if (node["label"] is { } l && ReadString(l) is { } label) button.Label = label;
         if (node["labelWhenSoundPaused"] is { } lp && ReadString(lp) is { } pausedLabel) button.LabelWhenSoundPaused = pausedLabel;
+        if (node["labelWhenClickMode"] is { } lm && ReadString(lm) is { } clickLabel) button.LabelWhenClickMode = clickLabel;
         if (node["size"] is { } sz && ReadSize(sz) is { } size) button.Size = size;
         if (node["color"] is { } c && ReadColor(c) is { } color) button.Color = color;
         if (node["labelColor"] is { } lc && ReadColor(lc) is { } labelColor) button.LabelColor = labelColor;

@@ -6,7 +6,7 @@ using static ShapeSnap.Tests.Audio.SoundScenes;
 
 namespace ShapeSnap.Tests.Audio;
 
-public class AdSuspensionSoundTests : SoundTest
+public class AdSuspensionSoundTests
 {
     [Fact]
     public void The_game_sound_holds_while_an_ad_is_up_and_plays_on_after_it_without_the_pause_switch_moving()
@@ -23,13 +23,13 @@ public class AdSuspensionSoundTests : SoundTest
         host.Step(2);
         Assert.True(host.Ads.IsShowing);
         Assert.True(host.Audio.IsHeld);
-        Assert.False(GlobalSoundPause.IsOn);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
 
         host.PressScreen(host.Ads.Overlay.CloseButtonScreenPosition).Release();
         host.Step();
         Assert.False(host.Ads.IsShowing);
         Assert.False(host.Audio.IsHeld);
-        Assert.False(GlobalSoundPause.IsOn);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
         Assert.Equal(AudioSourceState.Playing, host.Find("Music").AudioSource!.State);
     }
 }

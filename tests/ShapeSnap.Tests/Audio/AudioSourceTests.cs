@@ -7,7 +7,7 @@ using static ShapeSnap.Tests.Audio.SoundScenes;
 namespace ShapeSnap.Tests.Audio;
 
 /// <summary>Sources in scenes: play on activation, gains through the mixer, the pause switch and suspension.</summary>
-public class AudioSourceTests : SoundTest
+public class AudioSourceTests
 {
     [Fact]
     public void Active_sources_play_when_the_scene_opens_and_hidden_ones_when_they_are_shown()
@@ -71,7 +71,7 @@ public class AudioSourceTests : SoundTest
     {
         var host = StartObjects(Music(), Chime("Glow", active: false));
         host.Step();
-        host.Engine.Audio.Paused = true;
+        host.Engine.Audio.GlobalSoundPause = true;
         host.Step();
         Assert.True(host.Audio.IsHeld);
         Assert.True(host.Engine.Audio.Held);
@@ -83,7 +83,7 @@ public class AudioSourceTests : SoundTest
         // The music is held, not stopped: it resumes where it was.
         Assert.Empty(host.Audio.Of("stop"));
 
-        host.Engine.Audio.Paused = false;
+        host.Engine.Audio.GlobalSoundPause = false;
         host.Step();
         Assert.False(host.Audio.IsHeld);
         Assert.Equal(["Music sounds/tune.wav", "Glow sounds/chime.wav"], host.Audio.Of("play"));
@@ -99,15 +99,15 @@ public class AudioSourceTests : SoundTest
         host.Find("Glow").SetActive(true);
         host.Step();
         Assert.True(host.Audio.IsHeld);
-        Assert.False(GlobalSoundPause.IsOn);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
         Assert.Equal(AudioSourceState.Waiting, host.Find("Glow").AudioSource!.State);
 
         // The player pauses during the ad; the ad ends: sound stays held until the player resumes.
-        GlobalSoundPause.IsOn = true;
+        host.Engine.Audio.GlobalSoundPause = true;
         host.Engine.Audio.Suspended = false;
         host.Step();
         Assert.True(host.Audio.IsHeld);
-        GlobalSoundPause.IsOn = false;
+        host.Engine.Audio.GlobalSoundPause = false;
         host.Step();
         Assert.False(host.Audio.IsHeld);
         Assert.Equal(AudioSourceState.Playing, host.Find("Glow").AudioSource!.State);

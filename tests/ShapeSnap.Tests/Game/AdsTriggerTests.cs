@@ -1,6 +1,7 @@
 using ShapeSnap.Game.Advertising;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
@@ -13,12 +14,23 @@ public class AdsTriggerTests : AdUnitTest
 {
     private const int Seed = 11;
 
-    private static HeadlessHost Level(float chance, bool withUnit = true)
+    /// <summary>A level with a trigger at this chance, drawing from the host's seed after the given draws.</summary>
+    private static HeadlessHost Level(float chance, bool withUnit = true, params float[] firstDraws) =>
+        Level(chance, withUnit, Seeded(firstDraws));
+
+    private static SeededRandom Seeded(params float[] firstDraws)
+    {
+        var random = new SeededRandom(Seed);
+        random.Script(firstDraws);
+        return random;
+    }
+
+    private static HeadlessHost Level(float chance, bool withUnit, IRandomSource random)
     {
         // A scene file holds only finite numbers; the others are set before the first frame.
         var written = float.IsFinite(chance) ? chance : 0;
         var objects = withUnit ? new[] { Unit(), Trigger(written) } : new[] { Trigger(written) };
-        var host = new HeadlessHost(new MemorySceneSource(("Level", Scene(objects)), ("Other", Scene())), Catalog, seed: Seed);
+        var host = new HeadlessHost(new MemorySceneSource(("Level", Scene(objects)), ("Other", Scene())), Catalog, random: random);
         host.Load("Level");
         host.Behaviour<Ads>("Trigger")._persentShowAds = chance;
         return host;
@@ -50,8 +62,7 @@ public class AdsTriggerTests : AdUnitTest
     [InlineData(float.NaN)]
     public void A_chance_of_zero_or_below_or_not_a_number_never_asks(float chance)
     {
-        var host = Level(chance);
-        host.Random.Script(0f, 0f); // even the lowest draw
+        var host = Level(chance, firstDraws: [0f, 0f]); // even the lowest draw
         Assert.Empty(ShowFrames(host, 600));
         host.NoErrors();
     }
@@ -61,16 +72,14 @@ public class AdsTriggerTests : AdUnitTest
     [InlineData(float.PositiveInfinity)]
     public void A_chance_above_one_asks_in_every_frame_even_on_a_draw_of_one(float chance)
     {
-        var host = Level(chance);
-        host.Random.Script(1f, 1f);
+        var host = Level(chance, firstDraws: [1f, 1f]);
         Assert.Equal(Enumerable.Range(0, 120), ShowFrames(host, 120));
     }
 
     [Fact]
     public void A_chance_of_exactly_one_asks_in_every_frame_but_one_whose_draw_is_exactly_one()
     {
-        var host = Level(1f);
-        host.Random.Script(0.5f, 1f, 0.99999994f, 1f, 0f);
+        var host = Level(1f, firstDraws: [0.5f, 1f, 0.99999994f, 1f, 0f]);
         Assert.Equal([0, 2, 4, 5, 6, 7], ShowFrames(host, 8));
     }
 
@@ -119,6 +128,25 @@ public class AdsTriggerTests : AdUnitTest
         Assert.Contains("Error showing Ad Unit Interstitial_Android: NOT_READY - No ad is loaded for Interstitial_Android.", lines);
         Assert.Equal("Error showing Ad Unit Interstitial_Android: ALREADY_SHOWING - Another ad is on screen.", lines[^1]);
         Assert.True(host.Ads.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void The_trigger_draws_once_in_every_frame_it_is_active_and_never_while_hidden(float chance)
+    {
+        var draws = new CountingRandom(Seeded());
+        var host = Level(chance, withUnit: true, draws);
+        host.Step(90);
+        Assert.Equal(90, draws.Draws);
+
+        host.Find("Trigger").SetActive(false);
+        host.Step(30);
+        Assert.Equal(90, draws.Draws);
+        host.Find("Trigger").SetActive(true);
+        host.Step(10);
+        Assert.Equal(100, draws.Draws);
     }
 
     [Fact]

@@ -73,11 +73,11 @@ public class CompletionBannerTests
         var banner = host.Find("Banner");
         Assert.False(banner.ActiveSelf);
 
-        host.PickUpAndPutDown(t1At).Step();
+        host.WithClickMode().PickUpAndPutDown(t1At).Step();
         Assert.True(LockRegistry.IsLocked(PieceClass.t1));
         Assert.False(banner.ActiveSelf);
 
-        host.PickUpAndPutDown(f1At);
+        host.WithClickMode().PickUpAndPutDown(f1At);
         Assert.True(banner.ActiveSelf);
 
         host.Find("Late").SetActive(true);
@@ -112,7 +112,7 @@ public class CompletionBannerTests
             objects.Add(Slot(spots[i], $"S{i + 1}"));
         }
         var host = Start(("Earlier", earlier), ("Four", Scene([.. objects])));
-        if (c5PlacedEarlier) host.PickUpAndPutDown(c5At);
+        if (c5PlacedEarlier) host.WithClickMode().PickUpAndPutDown(c5At);
 
         host.Load("Four").StepUntil(host.Engine.Time + 0.6f);
         var trays = new Vector2[] { new(5.82f, -3.76f), new(-8.65f, -4.06f), new(-7.3f, 1.72f), new(5.03f, 2.38f) };
@@ -137,8 +137,8 @@ public class CompletionBannerTests
         host.Step(5);
         Assert.Null(host.ErrorOf("w1", "onFrame"));
 
-        // A click picks the piece up on its slot; the press of the next click puts it down and sets its flag.
-        host.Press(new(2, 1)).Release().Press(new(2, 1));
+        // In click mode a click picks the piece up on its slot; the press of the next click puts it down and sets its flag.
+        host.WithClickMode().Press(new(2, 1)).Release().Press(new(2, 1));
         host.FailedWithNullReference("w1", "onFrame");
         host.Step(2);
         Assert.Equal(3, host.ErrorOf("w1", "onFrame")!.Count);

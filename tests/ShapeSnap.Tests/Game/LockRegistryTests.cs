@@ -62,7 +62,7 @@ public class LockRegistryTests
             ("Level", Level()),
             ("Elsewhere", Scene(Piece("f1", new(-3, -2), slot: "FSlot"), Slot(new(3, 2), "FSlot"))));
         LockRegistry.Set(PieceClass.f1); // as an earlier level left it
-        host.PickUpAndPutDown(SlotAt);
+        host.WithClickMode().PickUpAndPutDown(SlotAt);
         Assert.Equal([PieceClass.c1, PieceClass.f1], LockedPieces());
 
         // Only the f1 that this level begins clears a flag.
@@ -74,7 +74,7 @@ public class LockRegistryTests
     public void Playing_a_level_again_clears_its_pieces_flags_before_its_effects_first_look()
     {
         var host = Start(("Level", Level()));
-        host.PickUpAndPutDown(SlotAt);
+        host.WithClickMode().PickUpAndPutDown(SlotAt);
         Assert.True(host.Find("Fx").ActiveSelf);
 
         host.Load("Level");
@@ -91,7 +91,7 @@ public class LockRegistryTests
         // When one c1 is placed the other counts as placed too: its glide stops where it is.
         var host = StartLevel(Piece("c1", SlotAt, name: "First"), Piece("c1", new(-6, 4), name: "Second"), Slot(SlotAt));
         var second = host.Find("Second");
-        host.PickUpAndPutDown(SlotAt);
+        host.WithClickMode().PickUpAndPutDown(SlotAt);
         Assert.True(LockRegistry.IsLocked(PieceClass.c1));
         var frozen = second.LocalPosition;
         host.Step(40);

@@ -4,14 +4,13 @@ using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
-using ShapeSnap.Tests.Audio;
 using ShapeSnap.Tests.Levels;
 using static ShapeSnap.Tests.Game.GameScenes;
 
 namespace ShapeSnap.Tests.Game;
 
 /// <summary>The options behaviour through the game's own mixer: the decibels it sends, the pause it flips.</summary>
-public class OptionMenuTests : SoundTest
+public class OptionMenuTests
 {
     private static HeadlessHost Options(bool withMixer = true)
     {
@@ -83,7 +82,7 @@ public class OptionMenuTests : SoundTest
         Assert.Throws<NullReferenceException>(() => menu.Setvolume(0.5f));
         Assert.Empty(host.Audio.Sets);
         menu.Sound();
-        Assert.True(GlobalSoundPause.IsOn);
+        Assert.True(host.Engine.Audio.GlobalSoundPause);
     }
 
     [Fact]
@@ -109,12 +108,27 @@ public class OptionMenuTests : SoundTest
     public void Sound_flips_the_pause_from_what_it_is_now_and_twice_leaves_it_as_it_was(bool before)
     {
         var host = Options();
-        GlobalSoundPause.IsOn = before;
+        host.Engine.Audio.GlobalSoundPause = before;
         var menu = Menu(host);
         menu.Sound();
-        Assert.Equal(!before, GlobalSoundPause.IsOn);
+        Assert.Equal(!before, host.Engine.Audio.GlobalSoundPause);
         menu.Sound();
-        Assert.Equal(before, GlobalSoundPause.IsOn);
+        Assert.Equal(before, host.Engine.Audio.GlobalSoundPause);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClickMode_flips_click_mode_from_what_it_is_now_and_leaves_the_sound_alone(bool before)
+    {
+        var host = Options().WithClickMode(before);
+        var menu = Menu(host);
+        menu.ClickMode();
+        Assert.Equal(!before, host.Engine.ClickMode);
+        menu.ClickMode();
+        Assert.Equal(before, host.Engine.ClickMode);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
+        Assert.Empty(host.Audio.Sets);
     }
 
     [Fact]
@@ -122,10 +136,10 @@ public class OptionMenuTests : SoundTest
     {
         var host = Options();
         // Paused from elsewhere in the process (another scene's control, the host): the menu remembers nothing.
-        host.Engine.Audio.Paused = true;
+        host.Engine.Audio.GlobalSoundPause = true;
         host.Engine.Audio.Suspended = true;
         Menu(host).Sound();
-        Assert.False(GlobalSoundPause.IsOn);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
         Assert.True(host.Engine.Audio.Suspended);
         host.Step();
         Assert.True(host.Audio.IsHeld); // still under the ad

@@ -2,13 +2,12 @@ using System.Numerics;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
-using ShapeSnap.Tests.Audio;
 using ShapeSnap.Tests.Levels;
 
 namespace ShapeSnap.Tests.Game;
 
 /// <summary>The game's options screen, played through its controls with the pointer.</summary>
-public class OptionsScreenTests : SoundTest
+public class OptionsScreenTests
 {
     private static float Level(HeadlessHost host)
     {
@@ -63,7 +62,7 @@ public class OptionsScreenTests : SoundTest
 
         host.Click("Sound");
         host.Step();
-        Assert.True(GlobalSoundPause.IsOn);
+        Assert.True(host.Engine.Audio.GlobalSoundPause);
         Assert.True(host.Audio.IsHeld);
         Assert.Equal("Resume sound", button.ShownLabel);
 
@@ -77,24 +76,33 @@ public class OptionsScreenTests : SoundTest
 
         host.Click("Sound");
         host.Step();
-        Assert.False(GlobalSoundPause.IsOn);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
         Assert.False(host.Audio.IsHeld);
         Assert.Equal("Pause sound", host.Find("Sound").Button!.ShownLabel);
         Assert.Empty(host.Errors);
     }
 
     [Fact]
-    public void A_levels_mute_button_pauses_all_sound_and_unmutes_it()
+    public void The_click_mode_button_switches_click_mode_for_this_run_and_its_label_says_the_state()
     {
-        var host = GameContent.NewHost().Load("Level 1");
+        var host = GameContent.NewHost().Load("Options").WithClickMode(false);
         host.Step();
-        host.Click("Mute");
-        host.Step();
-        Assert.True(host.Audio.IsHeld);
-        Assert.Equal("Unmute", host.Find("Mute").Button!.ShownLabel);
-        host.Click("Mute");
-        host.Step();
-        Assert.False(host.Audio.IsHeld);
+        var button = host.Find("ClickMode").Button!;
+        Assert.Equal("Click mode: off", button.ShownLabel);
+
+        host.Click("ClickMode");
+        Assert.True(host.Engine.ClickMode);
+        Assert.Equal("Click mode: on", button.ShownLabel);
+
+        // Kept in other scenes and when the screen opens again; the sound is left alone.
+        host.Click("Back");
+        host.Click("Options");
+        Assert.Equal("Click mode: on", host.Find("ClickMode").Button!.ShownLabel);
+        Assert.False(host.Engine.Audio.GlobalSoundPause);
+
+        host.Click("ClickMode");
+        Assert.False(host.Engine.ClickMode);
+        Assert.Equal("Click mode: off", host.Find("ClickMode").Button!.ShownLabel);
         Assert.Empty(host.Errors);
     }
 }

@@ -66,7 +66,7 @@ public class PlacementEffectTests
         host.Step(3);
         Assert.False(fx.ActiveSelf);
 
-        host.Press(SlotAt).Release(); // a click in place picks the piece up
+        host.WithClickMode().Press(SlotAt).Release(); // in click mode a click in place picks the piece up
         Assert.False(fx.ActiveSelf);
         host.Press(SlotAt); // the next press puts it down; pointer hooks run before frame hooks, so the effect sees it now
         Assert.True(fx.ActiveSelf);
@@ -123,7 +123,7 @@ public class PlacementEffectTests
             Holder("Menu", "MainMenu", "", null),
             """{ "name": "Next", "position": [0, -5], "button": { "label": "Next", "size": [3, 1], "onClick": [ { "target": "@Menu", "behaviour": "MainMenu", "call": "PlayGame" } ] } }""");
         var host = Start(("Level", level), ("Other", EffectScene()));
-        if (placedEarlier) host.PickUpAndPutDown(SlotAt);
+        if (placedEarlier) host.WithClickMode().PickUpAndPutDown(SlotAt);
 
         host.Click("Next");
         Assert.Equal("Other", host.Scene.Name);

@@ -82,7 +82,7 @@ public class ResizingPieceTests
     public void A_press_and_release_away_from_the_slot_rewrites_the_start_pose_and_zeroes_the_depth()
     {
         var (host, o) = Level(Start, new(3, 2));
-        host.PickUpAndPutDown(Start);
+        host.WithClickMode().PickUpAndPutDown(Start);
         Assert.Equal(new Vector3(Start, 0), o.LocalPosition);
         Assert.Equal(MissScale, o.LocalScale);
         Assert.Equal(3, o.Order());
@@ -96,7 +96,7 @@ public class ResizingPieceTests
         var dropped = new Vector2(slot.X + dx, slot.Y + dy);
         var (host, o) = Level(dropped, slot);
 
-        host.PickUpAndPutDown(dropped);
+        host.WithClickMode().PickUpAndPutDown(dropped);
 
         Assert.Equal(snaps, LockRegistry.IsLocked(PieceClass.f1));
         Assert.Equal(3, o.Order());
@@ -162,7 +162,7 @@ public class ResizingPieceTests
     {
         var slot = new Vector2(3, 2);
         var (host, o) = Level(slot, slot);
-        host.PickUpAndPutDown(slot);
+        host.WithClickMode().PickUpAndPutDown(slot);
         Assert.True(LockRegistry.IsLocked(PieceClass.f1));
 
         host.Press(slot);

@@ -153,7 +153,7 @@ public class SlidingPieceTests
         var o = host.Find("Piece");
 
         // Pressed in the first frame and let go in the next: no drag frame, the release alone tests the window.
-        host.PickUpAndPutDown(dropped);
+        host.WithClickMode().PickUpAndPutDown(dropped);
 
         Assert.Equal(snaps, LockRegistry.IsLocked(PieceClass.c1));
         Assert.Equal(3, o.Order()); // c1 snaps at 3 and misses at 3
@@ -225,7 +225,7 @@ public class SlidingPieceTests
         var slot = new Vector2(2, 1);
         var host = StartLevel(Piece("e11", slot), Slot(slot));
         var o = host.Find("Piece");
-        host.PickUpAndPutDown(slot);
+        host.WithClickMode().PickUpAndPutDown(slot);
         Assert.True(LockRegistry.IsLocked(PieceClass.e11));
         Assert.Equal(5, o.Order());
         host.Step(40);

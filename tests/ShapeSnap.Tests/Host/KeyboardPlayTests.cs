@@ -93,6 +93,27 @@ public class KeyboardPlayTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void Keys_typed_between_two_frames_play_in_order_and_a_pick_up_or_put_down_ends_its_frames_keys()
+    {
+        var host = Scene();
+        host.Key(GameKey.Tab);
+        host.Drain();
+        foreach (var key in new[] { GameKey.Enter, GameKey.Right, GameKey.Right, GameKey.Enter, GameKey.Tab }) host.Keyboard.Type(key);
+
+        var frames = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.Step();
+            frames.Add(string.Join(" ", host.Drain().Where(l => l.StartsWith("A.onPointer", StringComparison.Ordinal))) + $" | {Focused(host)}");
+        }
+
+        // Picked up in the first frame; both steps and the put-down in the next; the Tab waits for the piece to be down.
+        Assert.Equal(["A.onPointerDown | A", "A.onPointerDrag A.onPointerUp | A", " | B", " | B"], frames);
+        Assert.Equal(-2 + 2 * 0.25f, host.Find("A").WorldPosition.X, 3);
+        Assert.Null(host.Engine.PickedUpObject);
+    }
+
     [Theory]
     [InlineData(GameKey.Enter)]
     [InlineData(GameKey.Space)]

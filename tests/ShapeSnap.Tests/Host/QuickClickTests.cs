@@ -45,9 +45,22 @@ public class QuickClickTests
     }
 
     [Fact]
-    public void A_quick_click_on_a_piece_gets_down_in_its_frame_and_the_next_quick_click_gets_up_after_drags()
+    public void A_quick_click_on_a_piece_gets_down_in_its_frame_and_up_in_the_next()
     {
         var host = StartObjects(Piece("P", -3));
+        host.Drain();
+
+        host.QuickClick(new(-3, 0));
+        Assert.Equal(["P.onPointerDown"], host.Drain().Where(l => l.Contains("Pointer")));
+        host.Step(3);
+        Assert.Equal(["P.onPointerUp"], host.Drain().Where(l => l.Contains("Pointer")));
+        Assert.Null(host.Engine.PickedUpObject);
+    }
+
+    [Fact]
+    public void In_click_mode_a_quick_click_on_a_piece_gets_down_in_its_frame_and_the_next_quick_click_gets_up_after_drags()
+    {
+        var host = StartObjects(Piece("P", -3)).WithClickMode();
         host.Drain();
 
         host.QuickClick(new(-3, 0));

@@ -7,13 +7,8 @@ namespace ShapeSnap.Tests.Levels;
 
 /// <summary>What a player hears: music in every scene, a chime per placement, a fanfare per banner, a click per button.</summary>
 [Collection("LockRegistry")]
-public sealed class GameSoundTests : IDisposable
+public sealed class GameSoundTests
 {
-    // Shares its run with tests that click every button, the sound ones included: each starts with sound on.
-    public GameSoundTests() => GlobalSoundPause.IsOn = false;
-
-    public void Dispose() => GlobalSoundPause.IsOn = false;
-
     public static TheoryData<string> Levels => GameContent.Levels;
 
     public static TheoryData<string> AllScenes => GameContent.AllScenes;
@@ -88,6 +83,21 @@ public sealed class GameSoundTests : IDisposable
         host.Step();
         Assert.Equal("sounds/music-level.wav", host.Audio.PlayedClips.Last(c => c.Contains("music", StringComparison.Ordinal)));
         Assert.Contains(host.Audio.Events, e => e is { Kind: "stop", Clip: "sounds/music-menu.wav" });
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_levels_mute_button_pauses_all_sound_and_unmutes_it()
+    {
+        var host = GameContent.NewHost().Load("Level 1");
+        host.Step();
+        host.Click("Mute");
+        host.Step();
+        Assert.True(host.Audio.IsHeld);
+        Assert.Equal("Unmute", host.Find("Mute").Button!.ShownLabel);
+        host.Click("Mute");
+        host.Step();
+        Assert.False(host.Audio.IsHeld);
         Assert.Empty(host.Errors);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Headless;
+using ShapeSnap.Host.Input;
 using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Tests.Levels;

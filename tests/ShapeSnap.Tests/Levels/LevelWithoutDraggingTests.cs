@@ -18,7 +18,7 @@ public class LevelWithoutDraggingTests
     public void Quick_clicks_alone_pick_every_piece_up_put_it_on_its_slot_and_press_Next(string level)
     {
         LockRegistry.ResetForTests();
-        var host = GameContent.NewHost().Load(level);
+        var host = GameContent.NewHost().Load(level).WithClickMode();
         var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
 

@@ -14,9 +14,9 @@ namespace ShapeSnap.Tests.Reliability;
 /// mixers, then the game's checks on what loads): no exception, no error without a place, no control character in
 /// a message, and each input within a time and an allocation budget. (Playing scenes is the soak's part: the lock
 /// flags it touches are process-wide.)
-/// SHAPESNAP_FUZZ_MUTATIONS sets how many (default 4,000), SHAPESNAP_FUZZ_SEED the seed (default 1).
+/// SHAPESNAP_FUZZ_MUTATIONS sets how many (default 4,000), SHAPESNAP_FUZZ_SEED the seed (default 1). The budgets
+/// count this thread's processor time and allocations only, so tests running beside it do not eat into them.
 /// </summary>
-[Collection(BudgetCollection.Name)]
 public class SceneFuzzTests
 {
     private const int DefaultMutations = 4_000;

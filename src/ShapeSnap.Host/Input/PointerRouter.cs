@@ -1,25 +1,27 @@
 using System.Numerics;
+using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.SceneGraph;
 
-namespace ShapeSnap.Host.Behaviours;
+namespace ShapeSnap.Host.Input;
 
 /// <summary>
-/// Turns the pointer into presses, drags and releases. A press goes to the topmost control under the pointer, else
-/// to the topmost collider (highest sorting order, then latest in scene order). The pressed object gets down in the
-/// press frame, drag in every later frame while held (moved or not) and up in the release frame, even when the
-/// pointer has left it.
-/// A press on an object released in place, without travelling more than <see cref="ClickSlop"/>, picks the object
-/// up instead: it goes on getting drag every frame with the button up and follows the pointer, and the next press
-/// anywhere puts it down with up. So a player who cannot drag plays with clicks, and the object's hooks are still
-/// the down, drag..., up of a drag. Keys pick up and put down through the same held state.
+/// Turns each frame's pointer into presses, drags and releases. A press goes to the topmost control under the
+/// pointer, else to the topmost collider (highest sorting order, then latest in scene order). The pressed object
+/// gets down in the press frame, drag in every later frame while held (moved or not) and up in the release frame,
+/// even when the pointer has left it.
+/// In <see cref="ClickMode"/>, a press on an object released in place, without travelling more than
+/// <see cref="ClickSlop"/>, picks the object up instead of giving it up: it goes on getting drag every frame with the
+/// button up and follows the pointer, and the next press anywhere puts it down with up. So a player who cannot drag
+/// plays with clicks, and the object's hooks are still the down, drag..., up of a drag. Keys pick up and put down
+/// through the same held state, in either mode.
 /// </summary>
 internal sealed class PointerRouter
 {
     /// <summary>How far (render pixels) a press may travel and still be a click rather than a drag.</summary>
     public const float ClickSlop = 6f;
 
-    private readonly Engine _engine;
+    private readonly HookErrors _errors;
     private bool _wasDown;
     private GameObject? _pressedObject;
     private Vector2 _pressScreen;
@@ -34,7 +36,10 @@ internal sealed class PointerRouter
     private Button? _hoveredButton;
     private Slider? _hoveredSlider;
 
-    public PointerRouter(Engine engine) => _engine = engine;
+    public PointerRouter(HookErrors errors) => _errors = errors;
+
+    /// <summary>A press released in place picks its object up rather than ending with up (see the class summary).</summary>
+    public bool ClickMode { get; set; }
 
     /// <summary>The world object holding the press, from its down frame until its up frame.</summary>
     public GameObject? PressedObject => _pressedObject;
@@ -42,7 +47,7 @@ internal sealed class PointerRouter
     /// <summary>The object picked up by a click or a key, following the pointer with the button up.</summary>
     public GameObject? PickedUpObject => _heldObject;
 
-    /// <summary>A press of the button is under way (the keyboard keeps out of it).</summary>
+    /// <summary>A press of the button is under way (the keys keep out of it).</summary>
     public bool IsPressing => _wasDown;
 
     /// <summary>Forgets the press (a new scene starts with nothing pressed, and a held button must be released first).</summary>
@@ -58,13 +63,20 @@ internal sealed class PointerRouter
         _hoveredSlider = null;
     }
 
-    public void Route(Scene scene, bool isDown, Vector2 screen, Vector2 world)
+    /// <summary>One frame: what the keys did first (a put-down, a pick-up), then the button's change, if any.</summary>
+    public void Route(Scene scene, in PointerFrame frame, in PointerSteer steer)
     {
+        var screen = frame.Screen;
+        var world = frame.World;
+        if (steer.PutDown) PutDown(screen);
+        if (steer.PickUp is { } target) PickUp(target, screen);
+
+        var isDown = frame.IsDown;
         var pressed = isDown && !_wasDown;
         var held = isDown && _wasDown;
         var released = !isDown && _wasDown;
         _wasDown = isDown;
-        var canPick = scene.MainCamera != null && !float.IsNaN(world.X);
+        var canPick = scene.MainCamera != null && frame.HasWorld;
 
         UpdateHover(scene, canPick, world);
         if (pressed)
@@ -82,25 +94,24 @@ internal sealed class PointerRouter
         }
         else if (held) Drag(world, screen);
         else if (released) Release(world);
-        else FollowHeld();
+        else FollowHeld(screen);
     }
 
     /// <summary>Picks an object up without the button (a key): down now, drag from the next frame, up at <see cref="PutDown"/>.</summary>
-    public bool PickUp(GameObject target)
+    private void PickUp(GameObject target, Vector2 screen)
     {
-        if (_wasDown || _heldObject != null || !target.ActiveInHierarchy) return false;
+        if (_wasDown || _heldObject != null || !target.ActiveInHierarchy) return;
         _heldObject = target;
-        _heldSeenAt = new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y);
+        _heldSeenAt = screen;
         _heldThisFrame = true;
         Call(target, PointerHook.Down);
-        return true;
     }
 
     /// <summary>
     /// Puts the held object down where the pointer is: its up hook. A pointer that has moved since the object last
     /// heard of it (a tap somewhere else on a touch screen, an arrow key in this frame) drags it there first.
     /// </summary>
-    public void PutDown(Vector2 screen)
+    private void PutDown(Vector2 screen)
     {
         var target = _heldObject;
         var moved = screen != _heldSeenAt;
@@ -111,12 +122,12 @@ internal sealed class PointerRouter
         Call(target, PointerHook.Up);
     }
 
-    private void FollowHeld()
+    private void FollowHeld(Vector2 screen)
     {
         if (_heldObject == null) return;
         // Picked up by a key in this frame: like a press, its first drag comes in the next frame.
         if (_heldThisFrame) { _heldThisFrame = false; return; }
-        _heldSeenAt = new Vector2(_engine.PointerPosition.X, _engine.PointerPosition.Y);
+        _heldSeenAt = screen;
         Call(_heldObject, PointerHook.Drag);
     }
 
@@ -145,7 +156,7 @@ internal sealed class PointerRouter
         {
             _pressedSlider = slider;
             slider.IsPressed = true;
-            slider.SetFromPointer(world, _engine.Errors);
+            slider.SetFromPointer(world, _errors);
             return;
         }
         var target = FindCollider(scene, world);
@@ -166,7 +177,7 @@ internal sealed class PointerRouter
             Call(_pressedObject, PointerHook.Drag);
         }
         else if (_pressedButton != null) _pressedButton.IsPressed = _pressedButton.GameObject.ActiveInHierarchy && _pressedButton.Contains(world);
-        else if (_pressedSlider != null && _pressedSlider.GameObject.ActiveInHierarchy) _pressedSlider.SetFromPointer(world, _engine.Errors);
+        else if (_pressedSlider != null && _pressedSlider.GameObject.ActiveInHierarchy) _pressedSlider.SetFromPointer(world, _errors);
     }
 
     private void Release(Vector2 world)
@@ -184,9 +195,9 @@ internal sealed class PointerRouter
         }
         if (target != null)
         {
-            if (!_travelled && target.ActiveInHierarchy)
+            if (ClickMode && !_travelled && target.ActiveInHierarchy)
             {
-                // Released in place: a click that picks the object up; it is dragged again from the next frame.
+                // Released in place in click mode: a click that picks the object up; it is dragged again from the next frame.
                 _heldObject = target;
                 _heldSeenAt = _lastScreen;
             }
@@ -201,7 +212,7 @@ internal sealed class PointerRouter
             if (button.GameObject.ActiveInHierarchy && button.Contains(world))
             {
                 button.ClickSound?.Play();
-                button.OnClick.Invoke(default, _engine.Errors);
+                button.OnClick.Invoke(default, _errors);
             }
         }
     }
@@ -224,7 +235,7 @@ internal sealed class PointerRouter
             }
             catch (Exception e)
             {
-                _engine.Errors.Report(b, HookName(hook), e);
+                _errors.Report(b, HookName(hook), e);
             }
         }
     }
