@@ -29,8 +29,7 @@ public static class StartContent
 
     /// <summary>
     /// The mixers and behaviours beside the list; then the start scene, read ahead off the window's thread (the
-    /// engine opens that very read, its heap already compacted if it is large), and the line heights its first frame
-    /// will want.
+    /// engine opens that very read), and the line heights its first frame will want.
     /// </summary>
     public static (SceneLibrary library, List<SceneError> audioErrors, List<float> textHeights) Open(ContentFolders folders, ISceneSource source, SceneEntry? start)
     {
@@ -38,7 +37,7 @@ public static class StartContent
         var audio = folders.OpenAudio(audioErrors);
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         var heights = new List<float>();
-        if (start != null && library.ReadAhead(start, compactLargeScene: true).Scene is { } scene) TextHeights(scene, heights);
+        if (start != null && library.ReadAhead(start).Scene is { } scene) TextHeights(scene, heights);
         return (library, audioErrors, heights);
     }
 

@@ -29,26 +29,21 @@ internal sealed partial class SceneReader
     private readonly Scene _scene;
     private int _objectCount;
 
-    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets, bool notesLocations)
+    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets)
     {
         _entry = entry;
         _catalog = catalog;
         _audio = audio;
         _assets = assets;
         _errors = new SceneErrorSink(entry.File);
-        _locations = new SceneLocations(entry.File, notesLocations);
+        _locations = new SceneLocations(entry.File);
         _scene = new Scene(entry.Name, entry.BuildIndex);
     }
 
-    /// <summary>
-    /// Reads one scene file; <paramref name="assets"/>, when given, vets the images the file names. A scene read
-    /// only to be played (<paramref name="forPlay"/>) keeps no places for checks to report at, so the parsed file
-    /// is given back to be written over by the next read.
-    /// </summary>
-    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null,
-        bool forPlay = false)
+    /// <summary>Reads one scene file; <paramref name="assets"/>, when given, vets the images and sounds the file names.</summary>
+    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null)
     {
-        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets, notesLocations: !forPlay);
+        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets);
         // Measured before parsing, so an oversized file costs one pass over its text and no tree.
         var length = text.Length > SceneLimits.MaxFileBytes ? int.MaxValue : System.Text.Encoding.UTF8.GetByteCount(text);
         if (length > SceneLimits.MaxFileBytes)
@@ -56,10 +51,9 @@ internal sealed partial class SceneReader
             reader._errors.Add(new SceneError(entry.File, 1, 1, "$",
                 $"the file is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB, the most a scene file may hold"));
         }
-        else if (JsonTree.Parse(entry.File, text, length, reader._errors, givenBack: forPlay) is { } root)
+        else if (JsonTree.Parse(entry.File, text, length, reader._errors) is { } root)
         {
             reader.ReadRoot(root);
-            if (forPlay) root.Table.Return();
         }
         var ok = reader._errors.Count == 0;
         return new SceneLoadResult(ok ? reader._scene : null, reader._errors.ToList(), reader._locations)
