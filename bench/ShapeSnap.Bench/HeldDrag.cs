@@ -21,12 +21,11 @@ public sealed class HeldDrag
     }
 
     /// <summary>
-    /// Loads <paramref name="scene"/> as the game does (the load ends packing the new scene's objects together), lets
-    /// it settle, then presses the first piece (an object whose collider carries a behaviour).
+    /// Loads <paramref name="scene"/>, lets it settle, then presses the first piece (an object whose collider carries
+    /// a behaviour).
     /// </summary>
     public static HeldDrag Start(HeadlessHost host, string scene)
     {
-        host.Engine.CompactHeapAfterLoad = true;
         host.Load(scene);
         host.Step(60);
         foreach (var o in host.Scene.Objects)

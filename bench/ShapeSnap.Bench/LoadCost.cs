@@ -15,11 +15,9 @@ public static class LoadCost
         var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 15;
         Console.WriteLine($"| pieces | load median (ms) | GC pauses (ms) | load without GC (ms) | gen0/1/2 per load | allocated |");
         Console.WriteLine("|---:|---:|---:|---:|---|---:|");
-        foreach (var (pieces, compact) in new[] { (1_000, false), (10_000, false), (1_000, true), (10_000, true) })
+        foreach (var pieces in new[] { 1_000, 10_000 })
         {
             var host = new HeadlessHost(StressScenes.Source(pieces, StressLayout.BesideSlot), GameCatalog.Create());
-            // As in the game, which ends a load of 500 objects or more with a compacting collection.
-            host.Engine.CompactHeapAfterLoad = compact;
             var name = StressScenes.Name(pieces, StressLayout.BesideSlot);
             // Enough loads for the reader to be fully compiled before it is timed.
             for (var i = 0; i < (pieces >= 10_000 ? 5 : 40); i++) host.Engine.LoadNow(name);
@@ -40,7 +38,7 @@ public static class LoadCost
             var wall = Median(walls);
             var paused = Median(pauses);
             var without = Median(walls.Zip(pauses, (w, p) => w - p).ToList());
-            Console.WriteLine($"| {pieces:N0}{(compact ? ", compacted after" : "")} | {wall:0.0} | {paused:0.0} | {without:0.0} | {perLoad} | {allocated / 1e6:0.0} MB |");
+            Console.WriteLine($"| {pieces:N0} | {wall:0.0} | {paused:0.0} | {without:0.0} | {perLoad} | {allocated / 1e6:0.0} MB |");
         }
         return 0;
     }

@@ -30,8 +30,7 @@ public static class StartContent
 
     /// <summary>
     /// The mixers, behaviours and house ad beside the list; then the start scene, read ahead off the window's thread
-    /// (the engine opens that very read, its heap already compacted if it is large), and the line heights its first
-    /// frame will want.
+    /// (the engine opens that very read), and the line heights its first frame will want.
     /// </summary>
     public static (SceneLibrary library, HouseAd? houseAd, List<SceneError> contentErrors, List<float> textHeights) Open(ContentFolders folders,
         ISceneSource source, SceneEntry? start)
@@ -41,7 +40,7 @@ public static class StartContent
         var houseAd = folders.OpenHouseAd(contentErrors, source);
         var library = new SceneLibrary(source, GameCatalog.Create(), audio);
         var heights = new List<float>();
-        if (start != null && library.ReadAhead(start, compactLargeScene: true).Scene is { } scene) TextHeights(scene, heights);
+        if (start != null && library.ReadAhead(start).Scene is { } scene) TextHeights(scene, heights);
         return (library, houseAd, contentErrors, heights);
     }
 

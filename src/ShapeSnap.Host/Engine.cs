@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime;
 using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
@@ -114,9 +113,6 @@ public sealed class Engine
     public long FrameCount { get; private set; }
 
     public DrawList DrawList => _drawList;
-
-    /// <summary>Whether a scene load ends with a compacting collection (see <see cref="CompactHeap"/>).</summary>
-    public bool CompactHeapAfterLoad { get; set; } = true;
 
     /// <summary>
     /// The object being carried: by a held press, or picked up by a click or a key and following the pointer with
@@ -304,14 +300,12 @@ public sealed class Engine
         _pendingLoads.Clear();
         if (chosen == null) return;
         Switch(chosen);
-        CompactHeapIfLarge(chosen);
     }
 
     private bool Apply(SceneRequest request)
     {
         if (Read(request, Scene) is not { } loaded) return false;
         Switch(loaded);
-        CompactHeapIfLarge(loaded);
         return true;
     }
 
@@ -326,7 +320,7 @@ public sealed class Engine
                 : $"Scene load refused: build index {request.Index} is outside the scene list (0 to {Library.Count - 1}); staying in {Describe(staying)}.");
             return null;
         }
-        var result = Library.Load(entry, forPlay: true);
+        var result = Library.Load(entry);
         if (result.Scene == null)
         {
             foreach (var e in result.Errors) Log.Error(e.ToString());
@@ -334,25 +328,6 @@ public sealed class Engine
             return null;
         }
         return result.Scene;
-    }
-
-    /// <summary>
-    /// A load leaves the new scene's objects scattered among the reader's garbage; one compacting collection packs
-    /// them together, so the frames that walk them touch far fewer cache lines (it halves per-object cost at 10,000).
-    /// </summary>
-    private void CompactHeapIfLarge(Scene loaded)
-    {
-        // A small scene fits the cache wherever it lies; the collection would only add to its start-up.
-        if (CompactHeapAfterLoad && !loaded.HeapCompacted && loaded.Objects.Count >= CompactionThreshold) CompactHeap();
-    }
-
-    /// <summary>Objects from which a loaded scene is worth a compacting collection.</summary>
-    public const int CompactionThreshold = 500;
-
-    internal static void CompactHeap()
-    {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>A control the scene hides on this platform is switched off with its object before anything starts.</summary>

@@ -39,11 +39,7 @@ public sealed class HeadlessHost
             Log = Log,
             Audio = Audio,
             Keyboard = Keyboard,
-        }, new SceneLibrary(scenes, catalog, audio))
-        {
-            // Tests load hundreds of scenes and never measure speed; benchmarks switch it back on.
-            CompactHeapAfterLoad = false,
-        };
+        }, new SceneLibrary(scenes, catalog, audio));
         foreach (var m in Engine.Library.Audio.Mixers) Audio.Listen(m);
     }
 

@@ -6,45 +6,26 @@ internal enum JsonKind : byte { Object, Array, String, Number, True, False, Null
 /// Every value of one parsed file, one row each in one table, with the values of each list and object listed
 /// in a second. A big scene has hundreds of thousands of values: as rows they cost a few words each and two
 /// arrays in all, instead of an object (and an array of values) per value for the collector to place and trace.
-/// A table read to be given back (a scene read to be played, whose places nobody asks for afterwards) works in the
-/// spare arrays of the last such read and returns them for the next one, which then writes over warm memory.
 /// </summary>
 internal sealed class JsonTable
 {
-    private readonly bool _spare;
     internal Row[] Rows;
     internal int RowCount;
     internal int[] Values;
     internal int ValueCount;
 
     /// <param name="expectedRows">A guess from the file's size, so the tables seldom grow.</param>
-    /// <param name="givenBack">Whether <see cref="Return"/> will be called: the table then uses the spare arrays.</param>
-    public JsonTable(int expectedRows, bool givenBack)
+    public JsonTable(int expectedRows)
     {
-        _spare = givenBack;
         expectedRows = Math.Max(expectedRows, 16);
-        Rows = givenBack ? SpareArray<Row>.Take(expectedRows) : new Row[expectedRows];
-        Values = givenBack ? SpareArray<int>.Take(expectedRows) : new int[expectedRows];
-    }
-
-    /// <summary>Gives the arrays back for the next read; no node of this table may be read afterwards.</summary>
-    public void Return()
-    {
-        if (!_spare) return;
-        // Not cleared: a big scene's rows are more memory than fits the cache, and the next read clears each row it
-        // takes. Until then the spare rows keep one file's names and texts reachable (most are its objects' names).
-        SpareArray<Row>.Give(Rows);
-        SpareArray<int>.Give(Values);
-        Rows = [];
-        Values = [];
-        RowCount = ValueCount = 0;
+        Rows = new Row[expectedRows];
+        Values = new int[expectedRows];
     }
 
     internal int Add(JsonKind kind, int parent, string? key, int index, int line, int column)
     {
-        if (RowCount == Rows.Length) Rows = Grow(Rows, Rows.Length * 2, RowCount, _spare);
+        if (RowCount == Rows.Length) Array.Resize(ref Rows, Rows.Length * 2);
         ref var row = ref Rows[RowCount];
-        row = default;
         row.Kind = kind;
         row.Parent = parent;
         row.Key = key;
@@ -57,18 +38,11 @@ internal sealed class JsonTable
     /// <summary>Gives a list or an object its values (rows, in order), once they are all read.</summary>
     internal void SetValues(int row, ReadOnlySpan<int> values, Dictionary<string, int>? byName)
     {
-        if (Values.Length - ValueCount < values.Length) Values = Grow(Values, Math.Max(Values.Length * 2, ValueCount + values.Length), ValueCount, _spare);
+        if (Values.Length - ValueCount < values.Length) Array.Resize(ref Values, Math.Max(Values.Length * 2, ValueCount + values.Length));
         values.CopyTo(Values.AsSpan(ValueCount));
         Rows[row].Bits = (long)ValueCount << 32 | (uint)values.Length;
         Rows[row].Value = byName;
         ValueCount += values.Length;
-    }
-
-    private static T[] Grow<T>(T[] array, int length, int used, bool spare)
-    {
-        var bigger = spare ? SpareArray<T>.Take(length) : new T[length];
-        array.AsSpan(0, used).CopyTo(bigger);
-        return bigger;
     }
 
     internal struct Row
@@ -107,9 +81,6 @@ internal readonly struct JsonNode
     }
 
     private ref JsonTable.Row Row => ref _table.Rows[_row];
-
-    /// <summary>The table this value is a row of (to give it back once the file is read).</summary>
-    internal JsonTable Table => _table;
 
     public JsonKind Kind => Row.Kind;
 

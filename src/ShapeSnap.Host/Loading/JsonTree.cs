@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -18,26 +19,25 @@ internal static class JsonTree
     }
 
     public static JsonNode? Parse(string file, string text, SceneErrorSink errors) =>
-        Parse(file, text, Encoding.UTF8.GetByteCount(text), errors, givenBack: false);
+        Parse(file, text, Encoding.UTF8.GetByteCount(text), errors);
 
     /// <param name="length">The text's length in UTF-8, when the caller has measured it already.</param>
-    /// <param name="givenBack">Whether the caller gives the parsed table back (<see cref="JsonTable.Return"/>) once read.</param>
-    public static JsonNode? Parse(string file, string text, int length, SceneErrorSink errors, bool givenBack)
+    public static JsonNode? Parse(string file, string text, int length, SceneErrorSink errors)
     {
         // The UTF-8 copy is only needed while the tree is built: a big scene's few MiB are borrowed, not made anew.
-        var bytes = SpareArray<byte>.Take(length);
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
         try
         {
             Encoding.UTF8.GetBytes(text, bytes);
-            return Parse(file, text, bytes.AsSpan(0, length), errors, givenBack);
+            return Parse(file, text, bytes.AsSpan(0, length), errors);
         }
         finally
         {
-            SpareArray<byte>.Give(bytes);
+            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
-    private static JsonNode? Parse(string file, string text, ReadOnlySpan<byte> bytes, SceneErrorSink errors, bool givenBack)
+    private static JsonNode? Parse(string file, string text, ReadOnlySpan<byte> bytes, SceneErrorSink errors)
     {
         var positions = new TextPositions(bytes);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
@@ -46,7 +46,6 @@ internal static class JsonTree
             AllowTrailingCommas = true,
             MaxDepth = 64,
         });
-        JsonTable? table = null;
         try
         {
             if (IsBlank(text) || !reader.Read())
@@ -55,7 +54,7 @@ internal static class JsonTree
                 return null;
             }
             // About one value in every dozen bytes of a scene file.
-            table = new JsonTable(bytes.Length / 12, givenBack);
+            var table = new JsonTable(bytes.Length / 12);
             var root = new Builder(table, file, errors).ReadValue(ref reader, -1, null, 0, ref positions);
             if (reader.Read()) throw new JsonException("there is more text after the end of the JSON value");
             return new JsonNode(table, root);
@@ -67,7 +66,6 @@ internal static class JsonTree
                 ? positions.LocateInLine((int)l, e.BytePositionInLine ?? 0)
                 : positions.Locate(reader.TokenStartIndex);
             errors.Add(new SceneError(file, line, col, "$", "this is not valid JSON: " + Quoting.Clean(CleanMessage(e.Message))));
-            table?.Return(); // no node of it got out
             return null;
         }
     }

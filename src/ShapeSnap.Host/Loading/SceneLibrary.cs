@@ -59,14 +59,8 @@ public sealed class SceneLibrary
         return null;
     }
 
-    public SceneLoadResult Load(SceneEntry entry) => Load(entry, forPlay: false);
-
-    /// <summary>
-    /// Reads a scene. One read to be played (<paramref name="forPlay"/>), as the engine reads, holds collections off
-    /// a big file's read (see <see cref="LoadCollections"/>; its large loads end with a compacting collection of
-    /// their own) and keeps no places in the file: its <see cref="SceneLoadResult.Locations"/> know none.
-    /// </summary>
-    public SceneLoadResult Load(SceneEntry entry, bool forPlay)
+    /// <summary>Reads a scene: the scene built from its file, or every error that refused it.</summary>
+    public SceneLoadResult Load(SceneEntry entry)
     {
         // Whatever load comes first takes or drops the scene read ahead, so it is never opened stale later on.
         if (_readAhead is { } ahead)
@@ -84,24 +78,16 @@ public sealed class SceneLibrary
             var err = new SceneError(entry.File, 1, 1, "$", "cannot read the file: " + e.Message);
             return new SceneLoadResult(null, [err], new SceneLocations(entry.File));
         }
-        using var hold = forPlay ? LoadCollections.HoldFor(text.Length) : default;
-        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source, forPlay);
+        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
     }
 
     /// <summary>
     /// Reads a scene ahead of its load (the start scene, on a worker while the window opens): the next load takes
-    /// this result instead of reading the file again, if it is for this entry; any other load drops it. With
-    /// <paramref name="compactLargeScene"/> a large scene gets the compacting collection its load would end with
-    /// here, off the thread that will open it.
+    /// this result instead of reading the file again, if it is for this entry; any other load drops it.
     /// </summary>
-    public SceneLoadResult ReadAhead(SceneEntry entry, bool compactLargeScene = false)
+    public SceneLoadResult ReadAhead(SceneEntry entry)
     {
-        var result = Load(entry, forPlay: false);
-        if (compactLargeScene && result.Scene is { } scene && scene.Objects.Count >= Engine.CompactionThreshold)
-        {
-            Engine.CompactHeap();
-            scene.HeapCompacted = true;
-        }
+        var result = Load(entry);
         _readAhead = (entry, result);
         return result;
     }
@@ -133,25 +119,16 @@ public sealed class SceneLocations
     private Dictionary<object, Loading.JsonNode>? _at;
     private Dictionary<(Behaviour, string), Loading.JsonNode>? _fields;
 
-    private readonly bool _notes;
-
-    /// <param name="notes">False for a scene read only to be played: nothing is noted, and every place is unknown.</param>
-    internal SceneLocations(string file, bool notes = true)
-    {
-        _file = file;
-        _notes = notes;
-    }
+    internal SceneLocations(string file) => _file = file;
 
     internal void Set(object item, Loading.JsonNode where)
     {
-        if (!_notes) return;
         if (_at != null) _at[item] = where;
         else _noted.Add(new(item, where));
     }
 
     internal void SetField(Behaviour b, string field, Loading.JsonNode where)
     {
-        if (!_notes) return;
         if (_fields != null) _fields[(b, field)] = where;
         else _notedFields.Add(new((b, field), where));
     }

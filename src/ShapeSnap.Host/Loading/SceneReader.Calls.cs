@@ -6,6 +6,15 @@ namespace ShapeSnap.Host.Loading;
 
 internal sealed partial class SceneReader
 {
+    /// <summary>Each call of a button's "onClick" and of a slider's "onValueChanged".</summary>
+    internal static readonly KeyTable CallKeys = new("button.onClick[], slider.onValueChanged[]")
+    {
+        { "target", "reference, required", "", "The object that carries the behaviour, e.g. `\"@Navigation\"`." },
+        { "behaviour", "behaviour type, required", "", "The behaviour on that object, e.g. `\"MainMenu\"`." },
+        { "call", "operation name, required", "", "One of that behaviour's operations (listed under [behaviours](#behaviours))." },
+        { "arg", "text, number or true/false", "none", "The argument, for an operation that takes one. A slider passes its value to a number operation given no `arg`." },
+    };
+
     /// <summary>
     /// A control's event: [{ "target": "@Menu", "behaviour": "MainMenu", "call": "LoadScene", "arg": "Level 1" }].
     /// The call must be a public operation of that behaviour; a value control passes its value to a one-number
@@ -17,7 +26,7 @@ internal sealed partial class SceneReader
         foreach (var item in node.Items)
         {
             if (!ExpectKind(item, JsonKind.Object)) continue;
-            Keys(item, "target", "behaviour", "call", "arg");
+            CheckKeys(item, CallKeys);
             if (item["target"] is not { } targetNode || item["behaviour"] is not { } behaviourNode || item["call"] is not { } callNode)
             {
                 Error(item, "a call needs \"target\", \"behaviour\" and \"call\"");

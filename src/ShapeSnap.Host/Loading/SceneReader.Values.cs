@@ -5,6 +5,7 @@ using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Host.Loading;
 
+// The kinds of value keys take, each read or reported at the value (see ValueKinds).
 internal sealed partial class SceneReader
 {
     private bool ExpectKind(JsonNode node, JsonKind kind)
@@ -13,15 +14,6 @@ internal sealed partial class SceneReader
         var want = kind == JsonKind.Object ? "an object" : kind == JsonKind.Array ? "a list" : kind.ToString().ToLowerInvariant();
         Error(node, $"expected {want}, found {node.Describe()}");
         return false;
-    }
-
-    /// <summary>Reports keys the reader does not know, so a typo is an error instead of a silently ignored setting.</summary>
-    private void Keys(JsonNode node, params ReadOnlySpan<string> known)
-    {
-        foreach (var (key, value) in node.Properties)
-        {
-            if (known.IndexOf(key) < 0) Error(value, $"unknown key {Quoting.Quote(key)} (known here: {string.Join(", ", known)})");
-        }
     }
 
     /// <summary>A list of platform names ("Desktop", "Android", "iOS"), for a control hidden on those platforms.</summary>
@@ -38,9 +30,9 @@ internal sealed partial class SceneReader
         return platforms.ToArray();
     }
 
-    private string? ReadString(JsonNode node) => ExpectKind(node, JsonKind.String) ? node.Text : null;
+    internal string? ReadString(JsonNode node) => ExpectKind(node, JsonKind.String) ? node.Text : null;
 
-    private bool? ReadBool(JsonNode node)
+    internal bool? ReadBool(JsonNode node)
     {
         if (node.Kind == JsonKind.True) return true;
         if (node.Kind == JsonKind.False) return false;
@@ -48,7 +40,7 @@ internal sealed partial class SceneReader
         return null;
     }
 
-    private float? ReadFloat(JsonNode node)
+    internal float? ReadFloat(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Number)) return null;
         var f = (float)node.Number;
@@ -57,7 +49,7 @@ internal sealed partial class SceneReader
         return null;
     }
 
-    private float? ReadPositive(JsonNode node)
+    internal float? ReadPositive(JsonNode node)
     {
         var f = ReadFloat(node);
         if (f is > 0) return f;
@@ -65,7 +57,7 @@ internal sealed partial class SceneReader
         return null;
     }
 
-    private int? ReadInt(JsonNode node)
+    internal int? ReadInt(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Number)) return null;
         if (node.Number == Math.Floor(node.Number) && node.Number is >= int.MinValue and <= int.MaxValue) return (int)node.Number;
@@ -74,7 +66,7 @@ internal sealed partial class SceneReader
     }
 
     /// <summary>[x, y] or [x, y, z]; a missing z takes <paramref name="defaultZ"/>.</summary>
-    private Vector3? ReadVector(JsonNode node, float defaultZ)
+    internal Vector3? ReadVector(JsonNode node, float defaultZ)
     {
         if (!ExpectKind(node, JsonKind.Array)) return null;
         if (node.Items.Length is not (2 or 3)) { Error(node, "expected [x, y] or [x, y, z]"); return null; }
@@ -84,7 +76,7 @@ internal sealed partial class SceneReader
         return x is { } vx && y is { } vy && z is { } vz ? new Vector3(vx, vy, vz) : null;
     }
 
-    private Vector2? ReadSize(JsonNode node)
+    internal Vector2? ReadSize(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Array)) return null;
         if (node.Items.Length != 2) { Error(node, "expected [width, height]"); return null; }
@@ -108,7 +100,7 @@ internal sealed partial class SceneReader
         return radius;
     }
 
-    private Color? ReadColor(JsonNode node)
+    internal Color? ReadColor(JsonNode node)
     {
         if (ReadString(node) is not { } text) return null;
         if (Color.TryParse(text, out var c)) return c;

@@ -1,19 +1,17 @@
-using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
-using ShapeSnap.Host.Components;
-using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.SceneGraph;
-using ShapeSnap.Host.Shapes;
 
 namespace ShapeSnap.Host.Loading;
 
 /// <summary>
 /// Builds a <see cref="Scene"/> from a scene file. It collects every error of the file rather than stopping at the
 /// first, and refuses the scene if there is any. References ("@Path/To/Object") are resolved after all objects
-/// exist, so an object may name one that comes later in the file.
+/// exist, so an object may name one that comes later in the file. The keys of each part of a file are declared once,
+/// in a <see cref="KeyTable"/> beside the code that reads that part: the reader refuses any other key, applies most
+/// of them from the table, and the level guide's tables are written from it.
 /// </summary>
 internal sealed partial class SceneReader
 {
@@ -29,26 +27,21 @@ internal sealed partial class SceneReader
     private readonly Scene _scene;
     private int _objectCount;
 
-    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets, bool notesLocations)
+    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets)
     {
         _entry = entry;
         _catalog = catalog;
         _audio = audio;
         _assets = assets;
         _errors = new SceneErrorSink(entry.File);
-        _locations = new SceneLocations(entry.File, notesLocations);
+        _locations = new SceneLocations(entry.File);
         _scene = new Scene(entry.Name, entry.BuildIndex);
     }
 
-    /// <summary>
-    /// Reads one scene file; <paramref name="assets"/>, when given, vets the images the file names. A scene read
-    /// only to be played (<paramref name="forPlay"/>) keeps no places for checks to report at, so the parsed file
-    /// is given back to be written over by the next read.
-    /// </summary>
-    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null,
-        bool forPlay = false)
+    /// <summary>Reads one scene file; <paramref name="assets"/>, when given, vets the images and sounds the file names.</summary>
+    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null)
     {
-        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets, notesLocations: !forPlay);
+        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets);
         // Measured before parsing, so an oversized file costs one pass over its text and no tree.
         var length = text.Length > SceneLimits.MaxFileBytes ? int.MaxValue : System.Text.Encoding.UTF8.GetByteCount(text);
         if (length > SceneLimits.MaxFileBytes)
@@ -56,10 +49,9 @@ internal sealed partial class SceneReader
             reader._errors.Add(new SceneError(entry.File, 1, 1, "$",
                 $"the file is larger than {SceneLimits.MaxFileBytes / (1024 * 1024)} MiB, the most a scene file may hold"));
         }
-        else if (JsonTree.Parse(entry.File, text, length, reader._errors, givenBack: forPlay) is { } root)
+        else if (JsonTree.Parse(entry.File, text, length, reader._errors) is { } root)
         {
             reader.ReadRoot(root);
-            if (forPlay) root.Table.Return();
         }
         var ok = reader._errors.Count == 0;
         return new SceneLoadResult(ok ? reader._scene : null, reader._errors.ToList(), reader._locations)
@@ -67,6 +59,9 @@ internal sealed partial class SceneReader
             ErrorCount = reader._errors.Count,
         };
     }
+
+    /// <summary>Reports the keys of <paramref name="node"/> that <paramref name="table"/> does not declare.</summary>
+    internal void CheckKeys(JsonNode node, KeyTable table) => table.Check(node, _entry.File, _errors);
 
     private void Error(JsonNode at, string message) => _errors.Add(new SceneError(_entry.File, at.Line, at.Column, at.Path, message));
 
@@ -103,10 +98,17 @@ internal sealed partial class SceneReader
         public string ToStringAndClear() => _text.ToStringAndClear();
     }
 
+    /// <summary>The top of a scene file.</summary>
+    internal static readonly KeyTable FileKeys = new("scene")
+    {
+        { "camera", "object", "a camera at the origin", "What part of the world the window shows (below)." },
+        { "objects", "list of objects, required", "", "The scene's root objects, drawn and updated in this order." },
+    };
+
     private void ReadRoot(JsonNode root)
     {
         if (!ExpectKind(root, JsonKind.Object)) return;
-        Keys(root, "camera", "objects");
+        CheckKeys(root, FileKeys);
         var names = new HashSet<string>(root["objects"] is { Kind: JsonKind.Array } list ? list.Items.Length + 1 : 1, StringComparer.Ordinal);
         // The camera is a root object too: a root of its name would lose every reference to it.
         if (root["camera"] is { } cam && ReadCamera(cam) is { } camera) names.Add(camera.Name);
@@ -136,23 +138,25 @@ internal sealed partial class SceneReader
         else Error(r.At, $"no object at {Quoting.Quote(reference)}");
     }
 
-    private GameObject? ReadCamera(JsonNode node)
+    /// <summary>Every entry of "objects" and of an object's "children".</summary>
+    internal static readonly KeyTable<GameObject> ObjectKeys = new("object")
     {
-        if (!ExpectKind(node, JsonKind.Object)) return null;
-        Keys(node, "position", "halfHeight", "background");
-        var o = new GameObject("Main Camera");
-        var camera = o.Add(new Camera());
-        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.LocalPosition = pos;
-        if (node["halfHeight"] is { } h && ReadFloat(h) is { } hh)
-        {
-            if (hh > 0) camera.HalfHeight = hh; else Error(h, "halfHeight must be above 0");
-        }
-        if (node["background"] is { } bg && ReadColor(bg) is { } c) camera.Background = c;
-        _locations.Set(o, node);
-        _objectCount++;
-        _scene.AddRoot(o);
-        return o;
-    }
+        { "name", "text, required", "", "Not empty, no `/`, not starting with `@`. Two objects side by side (same parent, or both at the root) may not share a name, and no root object may be called `Main Camera` (the camera's object)." },
+        { "position", ValueKinds.Point, "`[0, 0, 0]`", "Local position. z is kept but does not affect drawing order.", (o, p) => o.LocalPosition = p },
+        { "rotation", ValueKinds.Number, "`0`", "Local rotation in degrees, counter-clockwise.", (o, r) => o.LocalRotation = r },
+        { "scale", ValueKinds.Scale, "`[1, 1, 1]`", "Local scale; a missing z is 1. Resizing pieces copy their slot's scale.", (o, s) => o.LocalScale = s },
+        { "active", ValueKinds.Flag, "`true`", "An inactive object, and everything under it, is neither drawn nor picked and its behaviours get no hooks; they start when it first becomes active. Effects and banners show their objects by making them active.", (o, a) => o.SetActive(a) },
+        { "sprite", "object", "none", "A shape or image ([sprite](#sprite)).", (r, v, o) => r.ReadSprite(o, v) },
+        { "collider", "`\"box\"`, `\"shape\"` or object", "none", "Lets the pointer pick the object ([collider](#collider)).", (r, v, o) => r.ReadCollider(o, v) },
+        { "text", "object", "none", "A line of text ([text](#text)).", (r, v, o) => r.ReadText(o, v) },
+        { "button", "object", "none", "A clickable control ([button](#button)).", (r, v, o) => r.ReadButton(o, v) },
+        { "slider", "object", "none", "A value control ([slider](#slider)).", (r, v, o) => r.ReadSlider(o, v) },
+        { "audio", "object", "none", "A sound that plays when the object is shown ([audio source](#audio-source)).", (r, v, o) => r.ReadAudio(o, v) },
+        { "tween", "object", "none", "A presentation animation as the object appears, or looping while shown ([tween](#tween)). Drawing only: positions, scales and flags never change.", (r, v, o) => r.ReadTween(o, v) },
+        { "particles", "object", "none", "A burst of small shapes as the object appears, or repeated bursts ([particles](#particles)). Drawing only.", (r, v, o) => r.ReadParticles(o, v) },
+        { "behaviours", "list", "none", "The game behaviours on this object ([behaviours](#behaviours)).", (r, v, o) => r.ReadBehaviours(o, v) },
+        { "children", "list of objects", "none", "Objects placed relative to this one.", (r, v, o) => r.ReadChildren(o, v) },
+    };
 
     private GameObject? ReadObject(JsonNode node, HashSet<string> siblingNames)
     {
@@ -166,7 +170,8 @@ internal sealed partial class SceneReader
             }
             return null;
         }
-        Keys(node, "name", "position", "rotation", "scale", "active", "sprite", "collider", "text", "button", "slider", "audio", "tween", "particles", "behaviours", "children");
+        CheckKeys(node, ObjectKeys);
+        // The name is read first: the object is made with it.
         var given = node["name"];
         var nameNode = given ?? node;
         var name = given == null ? null : ReadString(nameNode);
@@ -179,280 +184,17 @@ internal sealed partial class SceneReader
         if (name != null && !siblingNames.Add(name)) Error(nameNode, $"two objects side by side are both named {Quoting.Quote(name)}; references could not tell them apart");
         var o = new GameObject(name ?? "?");
         _locations.Set(o, node);
-        if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.LocalPosition = pos;
-        if (node["rotation"] is { } r && ReadFloat(r) is { } rot) o.LocalRotation = rot;
-        if (node["scale"] is { } s && ReadVector(s, 1) is { } scale) o.LocalScale = scale;
-        if (node["active"] is { } a && ReadBool(a) is { } active) o.SetActive(active);
-        if (node["sprite"] is { } sp) ReadSprite(o, sp);
-        if (node["collider"] is { } co) ReadCollider(o, co);
-        if (node["text"] is { } t) ReadText(o, t);
-        if (node["button"] is { } b) ReadButton(o, b);
-        if (node["slider"] is { } sl) ReadSlider(o, sl);
-        if (node["audio"] is { } au && ReadAudioSource(au, playOnActivation: true) is { } source) o.Add(source);
-        if (node["tween"] is { } tw) ReadTween(o, tw);
-        if (node["particles"] is { } pa) ReadParticles(o, pa);
-        if (node["behaviours"] is { } bs && ExpectKind(bs, JsonKind.Array))
-        {
-            foreach (var bn in bs.Items) ReadBehaviour(o, bn);
-        }
-        if (node["children"] is { } cs && ExpectKind(cs, JsonKind.Array))
-        {
-            var childNames = new HashSet<string>(cs.Items.Length, StringComparer.Ordinal);
-            foreach (var cn in cs.Items)
-            {
-                if (ReadObject(cn, childNames) is { } child) o.AddChild(child);
-            }
-        }
+        ObjectKeys.Apply(this, node, o);
         return o;
     }
 
-    private void ReadSprite(GameObject o, JsonNode node)
+    private void ReadChildren(GameObject o, JsonNode node)
     {
-        if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "shape", "image", "color", "size", "order", "glow", "radius", "fillsWindow", "outline", "outlineWidth");
-        var sprite = new SpriteRenderer();
-        if (node["shape"] is { } sh && ReadString(sh) is { } shapeName)
+        if (!ExpectKind(node, JsonKind.Array)) return;
+        var childNames = new HashSet<string>(node.Items.Length, StringComparer.Ordinal);
+        foreach (var cn in node.Items)
         {
-            if (ShapeNames.TryParse(shapeName, out var kind)) sprite.Shape = kind;
-            else Error(sh, $"unknown shape {Quoting.Quote(shapeName)} (known: {string.Join(", ", ShapeNames.All)})");
+            if (ReadObject(cn, childNames) is { } child) o.AddChild(child);
         }
-        if (node["image"] is { } im && ReadString(im) is { } image)
-        {
-            if (!ContentPath().IsMatch(image)) Error(im, $"{Quoting.Quote(image)} must be a .png path inside the content folder, like \"sprites/glow.png\"");
-            else if (CheckAsset(image) is { } problem) Error(im, problem);
-            else sprite.Image = image;
-        }
-        if (node["shape"] == null && node["image"] == null) Error(node, "a sprite needs a \"shape\" or an \"image\"");
-        if (node["color"] is { } c && ReadColor(c) is { } color) sprite.Color = color;
-        if (node["size"] is { } sz && ReadSize(sz) is { } size) sprite.Size = size;
-        if (node["order"] is { } or && ReadInt(or) is { } order) sprite.SortingOrder = order;
-        if (node["glow"] is { } g && ReadBool(g) is { } glow) sprite.Glow = glow;
-        if (node["outline"] is { } ol && ReadColor(ol) is { } outline) sprite.Outline = outline;
-        if (node["outlineWidth"] is { } ow && ReadPositive(ow) is { } width) sprite.OutlineWidth = width;
-        if (node["fillsWindow"] is { } fw && ReadBool(fw) is { } fills) sprite.FillsWindow = fills;
-        if (node["radius"] is { } rn && ReadRadius(rn, sprite.Size) is { } radius)
-        {
-            if (sprite.Shape == ShapeKind.Square && sprite.Image == null) sprite.CornerRadius = radius;
-            else Error(rn, "a corner radius rounds a \"square\" shape into a rounded rectangle; this sprite is not one");
-        }
-        o.Add(sprite);
-    }
-
-    private string? CheckAsset(string path)
-    {
-        if (_assets == null) return null;
-        if (!_checkedAssets.TryGetValue(path, out var problem)) _checkedAssets[path] = problem = _assets.CheckAsset(path);
-        return problem;
-    }
-
-    private void ReadCollider(GameObject o, JsonNode node)
-    {
-        var collider = new Collider();
-        if (node.Kind == JsonKind.String)
-        {
-            if (!TryColliderKind(node, node.Text!, collider)) return;
-        }
-        else if (ExpectKind(node, JsonKind.Object))
-        {
-            Keys(node, "kind", "size");
-            if (node["kind"] is { } k && ReadString(k) is { } kind && !TryColliderKind(k, kind, collider)) return;
-            if (node["size"] is { } sz && ReadSize(sz) is { } size) collider.Size = size;
-        }
-        else return;
-        o.Add(collider);
-    }
-
-    private bool TryColliderKind(JsonNode at, string kind, Collider collider)
-    {
-        switch (kind)
-        {
-            case "box": collider.Kind = ColliderKind.Box; return true;
-            case "shape": collider.Kind = ColliderKind.Shape; return true;
-            default: Error(at, $"a collider is \"box\" or \"shape\", not {Quoting.Quote(kind)}"); return false;
-        }
-    }
-
-    private void ReadText(GameObject o, JsonNode node)
-    {
-        if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "value", "size", "color", "align", "order");
-        var text = new Text();
-        if (node["value"] is { } v && ReadString(v) is { } value) text.Value = value;
-        if (node["size"] is { } s && ReadPositive(s) is { } size) text.FontSize = size;
-        if (node["color"] is { } c && ReadColor(c) is { } color) text.Color = color;
-        if (node["order"] is { } or && ReadInt(or) is { } order) text.SortingOrder = order;
-        if (node["align"] is { } al && ReadString(al) is { } align)
-        {
-            switch (align)
-            {
-                case "left": text.Align = TextAlign.Left; break;
-                case "center": text.Align = TextAlign.Center; break;
-                case "right": text.Align = TextAlign.Right; break;
-                default: Error(al, "align is \"left\", \"center\" or \"right\""); break;
-            }
-        }
-        o.Add(text);
-    }
-
-    private void ReadButton(GameObject o, JsonNode node)
-    {
-        if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "label", "showLabel", "size", "color", "labelColor", "fontSize", "order", "radius", "click", "labelWhenSoundPaused", "labelWhenClickMode", "onClick", "hiddenOn", "key");
-        var button = new Button();
-        if (node["key"] is { } k && ReadString(k) is { } key)
-        {
-            if (key.Length == 1 && key[0] is >= 'A' and <= 'Z') button.ShortcutKey = GameKey.A + (key[0] - 'A');
-            else Error(k, "key is one capital letter, \"A\" to \"Z\"");
-        }
-        if (node["label"] is { } l && ReadString(l) is { } label) button.Label = label;
-        if (node["labelWhenSoundPaused"] is { } lp && ReadString(lp) is { } pausedLabel) button.LabelWhenSoundPaused = pausedLabel;
-        if (node["labelWhenClickMode"] is { } lm && ReadString(lm) is { } clickLabel) button.LabelWhenClickMode = clickLabel;
-        if (node["size"] is { } sz && ReadSize(sz) is { } size) button.Size = size;
-        if (node["color"] is { } c && ReadColor(c) is { } color) button.Color = color;
-        if (node["labelColor"] is { } lc && ReadColor(lc) is { } labelColor) button.LabelColor = labelColor;
-        if (node["fontSize"] is { } fs && ReadPositive(fs) is { } fontSize) button.FontSize = fontSize;
-        if (node["order"] is { } or && ReadInt(or) is { } order) button.SortingOrder = order;
-        if (node["radius"] is { } rn && ReadRadius(rn, button.Size) is { } radius) button.CornerRadius = radius;
-        if (node["showLabel"] is { } sl && ReadBool(sl) is { } shows) button.ShowsLabel = shows;
-        if (node["onClick"] is { } calls) ReadCalls(calls, button.OnClick, passesValue: false);
-        if (node["hiddenOn"] is { } hidden) button.HiddenOn = ReadPlatforms(hidden);
-        o.Add(button);
-        if (node["click"] is { } cl && ReadAudioSource(cl, playOnActivation: false) is { } click) button.ClickSound = click;
-    }
-
-    private void ReadSlider(GameObject o, JsonNode node)
-    {
-        if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "size", "min", "max", "value", "order", "trackColor", "fillColor", "knobColor", "showsLevelOf", "onValueChanged", "hiddenOn");
-        var slider = new Slider();
-        if (node["size"] is { } sz && ReadSize(sz) is { } size) slider.Size = size;
-        if (node["min"] is { } mn && ReadFloat(mn) is { } min) slider.MinValue = min;
-        if (node["max"] is { } mx && ReadFloat(mx) is { } max) slider.MaxValue = max;
-        if (slider.MaxValue < slider.MinValue) Error(node, "max must not be below min");
-        if (node["value"] is { } v && ReadFloat(v) is { } value) slider.SetValueWithoutNotify(value);
-        else slider.SetValueWithoutNotify(slider.MinValue);
-        if (node["order"] is { } or && ReadInt(or) is { } order) slider.SortingOrder = order;
-        if (node["trackColor"] is { } tc && ReadColor(tc) is { } track) slider.TrackColor = track;
-        if (node["fillColor"] is { } fc && ReadColor(fc) is { } fill) slider.FillColor = fill;
-        if (node["knobColor"] is { } kc && ReadColor(kc) is { } knob) slider.KnobColor = knob;
-        if (node["onValueChanged"] is { } calls) ReadCalls(calls, slider.OnValueChanged, passesValue: true);
-        if (node["showsLevelOf"] is { } shows) ReadShownLevel(slider, shows);
-        if (node["hiddenOn"] is { } hidden) slider.HiddenOn = ReadPlatforms(hidden);
-        o.Add(slider);
-    }
-
-    private void ReadBehaviour(GameObject o, JsonNode node)
-    {
-        if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "type", "fields");
-        if (node["type"] is not { } typeNode) { Error(node, "a behaviour needs a \"type\""); return; }
-        if (ReadString(typeNode) is not { } typeName) return;
-        var type = _catalog.Find(typeName);
-        if (type == null) { Error(typeNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); return; }
-        var behaviour = type.Create();
-        o.Add(behaviour);
-        _locations.Set(behaviour, node);
-        if (node["fields"] is not { } fields || !ExpectKind(fields, JsonKind.Object)) return;
-        foreach (var (fieldName, value) in fields.Properties)
-        {
-            if (!type.Fields.TryGetValue(fieldName, out var field))
-            {
-                var known = type.Fields.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.Fields.Keys);
-                Error(value, $"{typeName} has no field {Quoting.Quote(fieldName)} that a scene may set ({known})");
-                continue;
-            }
-            _locations.SetField(behaviour, fieldName, value);
-            SetField(behaviour, field, value);
-        }
-    }
-
-    private void SetField(Behaviour behaviour, FieldInfo field, JsonNode value)
-    {
-        var t = field.FieldType;
-        if (t == typeof(GameObject))
-        {
-            if (value.Kind == JsonKind.Null) return;
-            if (ReadReference(value) is not { } reference) return;
-            _resolve.Add(new Pending(behaviour, field, reference, value, null));
-        }
-        else if (t == typeof(AudioMixer))
-        {
-            if (value.Kind == JsonKind.Null) return;
-            if (ReadString(value) is not { } mixerName) return;
-            if (_audio.FindMixer(mixerName) is { } mixer) field.SetValue(behaviour, mixer);
-            else Error(value, $"there is no mixer named {Quoting.Quote(mixerName)} ({MixerNames()})");
-        }
-        else if (t == typeof(string)) { if (ReadString(value) is { } s) field.SetValue(behaviour, s); }
-        else if (t == typeof(float)) { if (ReadFloat(value) is { } f) field.SetValue(behaviour, f); }
-        else if (t == typeof(int)) { if (ReadInt(value) is { } i) field.SetValue(behaviour, i); }
-        else if (t == typeof(bool)) { if (ReadBool(value) is { } b) field.SetValue(behaviour, b); }
-    }
-
-    /// <summary>The text of a reference ("@Board/Slot"), or null (an error said why); the path follows the '@'.</summary>
-    private string? ReadReference(JsonNode node)
-    {
-        if (ReadString(node) is not { } text) return null;
-        if (text.Length < 2 || text[0] != '@')
-        {
-            Error(node, $"a reference names an object by its path, like \"@Board/Slot\", not {Quoting.Quote(text)}");
-            return null;
-        }
-        return text;
-    }
-
-    /// <summary>
-    /// A sound: { "clip": "sounds/chime.wav", "mixer": "Main", "group": "effects", "volume": 0.8, "loop": false,
-    /// "playOnActivation": true }. Without "mixer" it goes through the game's first mixer; without "group", its master.
-    /// </summary>
-    private AudioSource? ReadAudioSource(JsonNode node, bool playOnActivation)
-    {
-        if (!ExpectKind(node, JsonKind.Object)) return null;
-        Keys(node, "clip", "mixer", "group", "volume", "loop", "playOnActivation");
-        var source = new AudioSource { PlayOnActivation = playOnActivation };
-        if (node["clip"] is not { } clipNode) { Error(node, "a sound needs a \"clip\""); return null; }
-        if (ReadString(clipNode) is { } clip)
-        {
-            if (!ClipPath().IsMatch(clip)) Error(clipNode, $"{Quoting.Quote(clip)} must be a .wav path inside the content folder, like \"sounds/click.wav\"");
-            else if (CheckAsset(clip) is { } problem) Error(clipNode, problem);
-            else source.Clip = clip;
-        }
-        var mixer = _audio.Default;
-        if (node["mixer"] is { } mn && ReadString(mn) is { } mixerName)
-        {
-            mixer = _audio.FindMixer(mixerName);
-            if (mixer == null) Error(mn, $"there is no mixer named {Quoting.Quote(mixerName)} ({MixerNames()})");
-        }
-        if (node["group"] is { } gn && ReadString(gn) is { } groupName)
-        {
-            if (mixer?.FindGroup(groupName) is { } group) source.Group = group;
-            else if (mixer != null) Error(gn, $"the mixer {Quoting.Quote(mixer.Name)} has no group {Quoting.Quote(groupName)} (it has {string.Join(", ", mixer.Groups.Select(g => g.Name))})");
-            else if (node["mixer"] == null) Error(gn, "there is no mixer for this group to belong to");
-        }
-        else source.Group = mixer?.Master;
-        if (node["volume"] is { } v && ReadFloat(v) is { } volume)
-        {
-            if (volume >= 0) source.Volume = volume;
-            else Error(v, "a volume is an amplitude factor of 0 or more");
-        }
-        if (node["loop"] is { } l && ReadBool(l) is { } loop) source.Loop = loop;
-        if (node["playOnActivation"] is { } p && ReadBool(p) is { } onActivation) source.PlayOnActivation = onActivation;
-        return source;
-    }
-
-    private string MixerNames() =>
-        _audio.Mixers.Count == 0 ? "the game has none" : "known: " + string.Join(", ", _audio.Mixers.Select(m => Quoting.Quote(m.Name)));
-
-    /// <summary>{ "mixer": "Main", "parameter": "volume" }; without "mixer", the game's first mixer.</summary>
-    private void ReadShownLevel(Slider slider, JsonNode node)
-    {
-        if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "mixer", "parameter");
-        var mixer = _audio.Default;
-        if (node["mixer"] is { } mn && ReadString(mn) is { } mixerName) mixer = _audio.FindMixer(mixerName);
-        if (mixer == null) { Error(node, $"there is no mixer for the slider to show ({MixerNames()})"); return; }
-        if (node["parameter"] is not { } pn) { Error(node, "name the mixer's \"parameter\" the slider shows"); return; }
-        if (ReadString(pn) is not { } parameter) return;
-        if (!mixer.GetFloat(parameter, out _)) { Error(pn, $"the mixer {Quoting.Quote(mixer.Name)} exposes no parameter {Quoting.Quote(parameter)}"); return; }
-        slider.ShowsLevelOf = (mixer, parameter);
     }
 }

@@ -28,6 +28,18 @@ public interface ISceneSource
 public sealed partial class FolderSceneSource : ISceneSource
 {
     public const string ListFileName = "scenes.json";
+
+    internal static readonly KeyTable ListKeys = new("list")
+    {
+        { "home", "scene name", "the first scene", "The scene of the list that Escape goes back to (and quits from)." },
+        { "scenes", "list, required", "", "The scenes in build order, each as below." },
+    };
+
+    internal static readonly KeyTable EntryKeys = new("list.scenes[]")
+    {
+        { "name", "text, required", "", "The scene's name. Buttons, `--scene` and the hot reload look a scene up by this name, exactly as written (case matters). Each name once." },
+        { "file", "text, required", "", "The scene's file in the same folder: a plain name of letters, digits, `-` and `_`, ending in `.json` (no folders, no `..`)." },
+    };
     private readonly string _folder;
     private readonly string? _contentFolder;
     private readonly List<SceneEntry> _entries = new();
@@ -124,6 +136,7 @@ public sealed partial class FolderSceneSource : ISceneSource
             return;
         }
         if (Loading.JsonTree.Parse(ListFileName, text, errors) is not { } root) return;
+        ListKeys.Check(root, ListFileName, errors);
         if (root["scenes"] is not { Kind: Loading.JsonKind.Array } list)
         {
             errors.Add(new SceneError(ListFileName, root.Line, root.Column, "$.scenes", "expected a list of scenes"));
@@ -132,6 +145,7 @@ public sealed partial class FolderSceneSource : ISceneSource
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in list.Items)
         {
+            EntryKeys.Check(item, ListFileName, errors);
             var name = item["name"]?.Text;
             var file = item["file"]?.Text;
             if (item.Kind != Loading.JsonKind.Object || string.IsNullOrEmpty(name) || file == null)

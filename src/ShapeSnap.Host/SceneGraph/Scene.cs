@@ -49,9 +49,6 @@ public sealed class Scene
     internal Engine? Engine { get; private set; }
     internal bool IsRunning => Engine != null;
 
-    /// <summary>Set when the scene's read ahead ended with the compacting collection its load would end with.</summary>
-    internal bool HeapCompacted { get; set; }
-
     public void AddRoot(GameObject root)
     {
         if (IsRunning) throw new InvalidOperationException("Objects are added to a scene before it starts.");

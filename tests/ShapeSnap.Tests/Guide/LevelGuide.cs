@@ -37,8 +37,8 @@ internal sealed partial class LevelGuide
     public void Save() => File.WriteAllText(Path, Text);
 
     /// <summary>
-    /// Each key table: the reader contexts its marker names ("&lt;!-- keys: sprite --&gt;"), and the keys in the first
-    /// column of the table that follows the marker.
+    /// Each key table: the reader contexts its region names ("&lt;!-- BEGIN GENERATED keys: sprite ... --&gt;"), and
+    /// the keys in the first column of its table.
     /// </summary>
     public IEnumerable<(string context, HashSet<string> keys)> KeyTables()
     {
@@ -78,10 +78,10 @@ internal sealed partial class LevelGuide
     }
 
     private static Regex RegionPattern(string name) => new(
-        $@"(?<begin><!-- BEGIN GENERATED {Regex.Escape(name)}[^>]*-->\n)(?<body>.*?)(?<end><!-- END GENERATED {Regex.Escape(name)} -->)",
+        $@"(?<begin><!-- BEGIN GENERATED {Regex.Escape(name)}( [^>]*)? -->\n)(?<body>.*?)(?<end><!-- END GENERATED {Regex.Escape(name)} -->)",
         RegexOptions.Singleline);
 
-    [GeneratedRegex(@"<!-- keys: (?<contexts>[^>]+?) -->\s*\n(?<table>(\|[^\n]*\n)+)")]
+    [GeneratedRegex(@"<!-- BEGIN GENERATED keys: (?<contexts>[^(>]+?) (\([^)]*\) )?-->\n(?<table>(\|[^\n]*\n)+)")]
     private static partial Regex KeyTablePattern();
 
     [GeneratedRegex(@"^\| `(?<key>[A-Za-z]+)` \|", RegexOptions.Multiline)]

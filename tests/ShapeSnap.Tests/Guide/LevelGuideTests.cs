@@ -8,20 +8,26 @@ using ShapeSnap.Host.Loading;
 namespace ShapeSnap.Tests.Guide;
 
 /// <summary>
-/// docs/levels.md against the game: its member tables are the game's tables, its key tables list every key the
-/// scene reader takes, and its worked example is a level the validator passes.
+/// docs/levels.md against the game: its member tables are the game's tables, its key tables are the scene reader's
+/// (and list every key it takes), and its worked example is a level the validator passes.
 /// Regenerate the tables with: SHAPESNAP_WRITE_GUIDE=1 dotnet test tests/ShapeSnap.Tests --filter LevelGuide
 /// </summary>
 [Collection(Game.LockRegistryCollection.Name)]
 public class LevelGuideTests
 {
     [Fact]
-    public void The_member_tables_are_the_games_own_tables()
+    public void The_member_tables_are_the_games_own_tables() => AssertRegions("the game's tables", GuideTables.All());
+
+    [Fact]
+    public void The_key_tables_are_the_scene_readers_own() => AssertRegions("the scene reader's key tables", KeyTables.All());
+
+    /// <summary>Each region of the guide holds its table as written now; with the write variable set, stale ones are rewritten.</summary>
+    private static void AssertRegions(string source, IEnumerable<(string region, string markdown)> tables)
     {
         var guide = LevelGuide.Open();
         var write = Environment.GetEnvironmentVariable(LevelGuide.WriteVariable) == "1";
         var stale = new List<string>();
-        foreach (var (region, markdown) in GuideTables.All())
+        foreach (var (region, markdown) in tables)
         {
             var current = guide.Region(region);
             Assert.True(current != null, $"docs/levels.md has no region <!-- BEGIN GENERATED {region} --> ... <!-- END GENERATED {region} -->");
@@ -32,7 +38,7 @@ public class LevelGuideTests
 
         if (write && stale.Count > 0) guide.Save();
         Assert.True(write || stale.Count == 0,
-            $"docs/levels.md differs from the game's tables in: {string.Join(", ", stale)}. Regenerate them with " +
+            $"docs/levels.md differs from {source} in: {string.Join(", ", stale)}. Regenerate them with " +
             $"{LevelGuide.WriteVariable}=1 dotnet test tests/ShapeSnap.Tests --filter LevelGuide");
     }
 

@@ -6,9 +6,9 @@ using ShapeSnap.Host.Loading;
 namespace ShapeSnap.Tests.Guide;
 
 /// <summary>
-/// Every key the scene reader accepts, found by asking it: a scene with an unknown key in some place is refused
-/// with the list of keys known there. Contexts are named by their place: "scene", "object", "sprite", "button.click",
-/// "behaviours[]", "button.onClick[]"...
+/// Every key the scene reader accepts, found by asking it: a scene (or scene list) with an unknown key in some place
+/// is refused with the list of keys known there. Contexts are named by their place: "list", "list.scenes[]",
+/// "scene", "object", "sprite", "button.click", "behaviours[]", "button.onClick[]"...
 /// </summary>
 internal static partial class ReaderKeys
 {
@@ -16,7 +16,11 @@ internal static partial class ReaderKeys
 
     public static Dictionary<string, string[]> All()
     {
-        var found = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var found = new Dictionary<string, string[]>(StringComparer.Ordinal)
+        {
+            ["list"] = KnownInList($$"""{ "{{Probe}}": 1, "scenes": [] }""", "$"),
+            ["list.scenes[]"] = KnownInList($$"""{ "scenes": [ { "name": "A", "file": "a.json", "{{Probe}}": 1 } ] }""", "$.scenes[0]"),
+        };
         var scene = Known($$"""{ "{{Probe}}": 1, "objects": [] }""", "$");
         found["scene"] = scene;
         foreach (var key in scene.Where(k => k != "objects"))
@@ -56,7 +60,30 @@ internal static partial class ReaderKeys
     private static string[] Known(string json, string path)
     {
         var library = new SceneLibrary(new MemorySceneSource(("Probe", json)), GameCatalog.Create());
-        foreach (var e in library.Load(library.Entries[0]).Errors)
+        return KnownAt(library.Load(library.Entries[0]).Errors, path);
+    }
+
+    /// <summary>The keys the scene list's reader lists for the probe at <paramref name="path"/> of this list.</summary>
+    private static string[] KnownInList(string list, string path)
+    {
+        var folder = Directory.CreateTempSubdirectory("shapesnap-keys-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, FolderSceneSource.ListFileName), list);
+            File.WriteAllText(Path.Combine(folder.FullName, "a.json"), """{ "objects": [] }""");
+            var errors = new List<SceneError>();
+            FolderSceneSource.Open(folder.FullName, errors);
+            return KnownAt(errors, path);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string[] KnownAt(IEnumerable<SceneError> errors, string path)
+    {
+        foreach (var e in errors)
         {
             if (e.JsonPath != path + "." + Probe) continue;
             var m = KnownHere().Match(e.Message);

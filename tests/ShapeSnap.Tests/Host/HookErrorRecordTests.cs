@@ -22,7 +22,6 @@ public class HookErrorRecordTests
     public void Records_of_a_scene_reloaded_again_and_again_stay_bounded_and_counts_stay_per_run()
     {
         var host = Start(("Bad", Failing));
-        host.Engine.CompactHeapAfterLoad = false; // a full collection per load would make this test slow, not different
         const int Reloads = 2_000;
         for (var i = 0; i < Reloads; i++)
         {

@@ -68,6 +68,30 @@ public class SceneListTests
     }
 
     [Theory]
+    [InlineData("""{ "hmoe": "Menu", "scenes": [ { "name": "Menu", "file": "menu.json" } ] }""", "$.hmoe", "unknown key \"hmoe\" (known here: home, scenes)")]
+    [InlineData("""{ "scenes": [ { "name": "Menu", "file": "menu.json", "title": "Play" } ] }""", "$.scenes[0].title", "unknown key \"title\" (known here: name, file)")]
+    public void A_key_the_list_does_not_take_refuses_it_at_its_place(string list, string path, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("shapesnap-list-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "menu.json"), """{ "objects": [] }""");
+            File.WriteAllText(Path.Combine(folder.FullName, FolderSceneSource.ListFileName), list);
+
+            var errors = new List<SceneError>();
+            var source = FolderSceneSource.Open(folder.FullName, errors);
+
+            // A misspelt "home" would otherwise leave Escape going to the first scene without a word.
+            Assert.Empty(source.Entries);
+            Assert.Equal((path, message), (Assert.Single(errors).JsonPath, errors[0].Message));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData(null, "Menu", null)]              // no home: the first scene
     [InlineData("\"Levels\"", "Levels", null)]
     [InlineData("\"Nowhere\"", null, "no scene named \"Nowhere\" is in the list")]

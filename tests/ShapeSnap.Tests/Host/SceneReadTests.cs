@@ -5,10 +5,10 @@ using ShapeSnap.Host.SceneGraph;
 namespace ShapeSnap.Tests.Host;
 
 /// <summary>
-/// The engine reads a scene to play it: it keeps no places in the file and lends the parsed tables to the next
-/// read. What the scene loads to, and every error with its place, must be exactly what a plain read gives.
+/// Each read of a scene file stands alone: what a file loads to, and every error with its place, is the same
+/// whatever was read before it; and a read costs about the same per piece however many pieces the file holds.
 /// </summary>
-public class PlayLoadTests
+public class SceneReadTests
 {
     /// <summary>Every object of a scene read but not started, parents before children.</summary>
     private static IEnumerable<GameObject> All(Scene scene)
@@ -47,54 +47,44 @@ public class PlayLoadTests
         { "a reference to nothing", """{ "objects": [ { "name": "A", "behaviours": [ { "type": "Toggler", "fields": { "target": "@Nowhere/X" } } ] } ] }""" },
         { "not JSON", "{ \"objects\": [ { \"name\": \"A\" }\n  { \"name\": \"B\" } ] }" },
         { "half a character", """{ "objects": [ { "name": "\ud800" } ] }""" },
-        { "many members", """{ "objects": [ { "name": "A", "position": [0, 0], "rotation": 0, "scale": [1, 1], "active": true, "finishesScene": false, "hiddenOnceFinished": false, "k1": 1, "k2": 2, "position": [1, 1] } ] }""" },
+        { "many members", """{ "objects": [ { "name": "A", "position": [0, 0], "rotation": 0, "scale": [1, 1], "active": true, "k1": 1, "k2": 2, "k3": 3, "k4": 4, "position": [1, 1] } ] }""" },
     };
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void A_read_for_play_gives_the_scene_and_errors_of_a_plain_read(string what, string json)
+    public void A_file_read_after_a_big_one_gives_the_scene_and_errors_it_gives_read_alone(string what, string json)
     {
-        var library = Library(("A", json));
+        var alone = Library(("A", json)).Load(new SceneEntry(0, "A", "A.json"));
+        var library = Library(("Big", Pieces(300, "Big")), ("A", json));
+        library.Load(library.Entries[0]);
 
-        var plain = library.Load(library.Entries[0]);
-        var played = library.Load(library.Entries[0], forPlay: true);
+        var after = library.Load(library.Entries[1]);
 
-        Assert.True((plain.Scene == null) == (played.Scene == null), what);
-        Assert.Equal(plain.Errors.Select(e => e.ToString()), played.Errors.Select(e => e.ToString()));
-        Assert.Equal(plain.ErrorCount, played.ErrorCount);
-        if (played.Scene != null)
-        {
-            Assert.Equal(All(plain.Scene!).Select(Describe), All(played.Scene).Select(Describe));
-        }
+        Assert.True((alone.Scene == null) == (after.Scene == null), what);
+        Assert.Equal(alone.Errors.Select(e => e.ToString()), after.Errors.Select(e => e.ToString()));
+        Assert.Equal(alone.ErrorCount, after.ErrorCount);
+        if (after.Scene != null) Assert.Equal(All(alone.Scene!).Select(Describe), All(after.Scene).Select(Describe));
     }
 
-    [Fact]
-    public void A_scene_read_after_another_on_the_same_tables_holds_only_its_own_values()
+    /// <summary>The bytes a read of <paramref name="pieces"/> pieces with their slots allocates per piece.</summary>
+    private static long BytesPerPiece(int pieces)
     {
-        var library = Library(("Big", Pieces(300, "Big")), ("Small", Pieces(3, "Small")));
-        library.Load(library.Entries[0], forPlay: true);
-
-        var small = library.Load(library.Entries[1], forPlay: true).Scene!;
-
-        Assert.Equal(["Main Camera", "Board", "SmallSlot0", "Small0", "SmallSlot1", "Small1", "SmallSlot2", "Small2"], All(small).Select(o => o.Name));
-        Assert.Same(small.Find("Board/SmallSlot2"), small.Find("Board/Small2")!.GetBehaviour<Toggler>()!.target);
-        Assert.Equal(new System.Numerics.Vector3(2.3f, 0, 0), small.Find("Board/Small2")!.LocalPosition);
-    }
-
-    // About 1.3 KB today (the objects, their components and names); the reader that made a list per JSON value
-    // and a string per member name took 7.6 KB.
-    [Fact]
-    public void Reading_a_big_scene_for_play_allocates_little_more_than_the_scene_itself()
-    {
-        const int PiecesRead = 2_000;
-        var library = Library(("Big", Pieces(PiecesRead, "P")));
-        library.Load(library.Entries[0], forPlay: true); // the pools and the reader's statics warmed up
-
+        var library = Library(("Big", Pieces(pieces, "P")));
+        library.Load(library.Entries[0]); // the reader's statics and the shared pools warmed up
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var scene = library.Load(library.Entries[0], forPlay: true).Scene;
-        var perPiece = (GC.GetAllocatedBytesForCurrentThread() - before) / PiecesRead;
-
+        var scene = library.Load(library.Entries[0]).Scene;
+        var perPiece = (GC.GetAllocatedBytesForCurrentThread() - before) / pieces;
         Assert.NotNull(scene);
-        Assert.True(perPiece < 2_500, $"{perPiece:N0} bytes a piece and its slot");
+        return perPiece;
+    }
+
+    [Fact]
+    public void A_read_allocates_about_the_same_per_piece_at_a_thousand_pieces_and_at_ten_thousand()
+    {
+        var thousand = BytesPerPiece(1_000);
+        var tenThousand = BytesPerPiece(10_000);
+
+        Assert.True(thousand < 4_000, $"{thousand:N0} bytes a piece and its slot at 1,000 pieces");
+        Assert.True(tenThousand < thousand * 1.25, $"{tenThousand:N0} bytes a piece and its slot at 10,000 pieces, against {thousand:N0} at 1,000");
     }
 }
