@@ -109,7 +109,7 @@ public class PresentationTests
     {
         var renderer = new LookingRenderer();
         var host = new HeadlessHost(new MemorySceneSource(("Test", $$"""{ "camera": { "halfHeight": 6 }, "objects": [ {{objects}} ] }""")),
-            ShapeSnap.Tests.Host.HostFixture.Catalog, renderer: renderer);
+            ShapeSnap.Game.GameCatalog.Create(), renderer: renderer);
         host.Load("Test");
         return (host, renderer);
     }

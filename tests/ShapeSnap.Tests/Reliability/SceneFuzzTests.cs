@@ -4,7 +4,6 @@ using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
-using ShapeSnap.Tests.Host;
 using ShapeSnap.Tests.Levels;
 
 namespace ShapeSnap.Tests.Reliability;

@@ -1,0 +1,34 @@
+using static ShapeSnap.Host.Tests.HostFixture;
+
+namespace ShapeSnap.Host.Tests;
+
+/// <summary>One click that asks for several loads: each refused one is logged, and the last that loads opens.</summary>
+public class SeveralLoadsTests
+{
+    private static string Menu(params string[] names)
+    {
+        var calls = string.Join(",", names.Select(n => $$"""{ "target": "@Ui", "behaviour": "Controls", "call": "Load", "arg": "{{n}}" }"""));
+        return $$"""{ "camera": {}, "objects": [ { "name": "Ui", "behaviours": [ { "type": "Controls" } ], "button": { "size": [2, 2], "onClick": [ {{calls}} ] } } ] }""";
+    }
+
+    private const string Broken = """{ "objects": [ { "name": "X", "sprite": { "shape": "blob" } } ] }""";
+    private const string Empty = """{ "objects": [] }""";
+
+    [Theory]
+    [InlineData("Nope,B", "B", "no scene named \"Nope\"")]
+    [InlineData("B,Nope", "B", "no scene named \"Nope\"")]
+    [InlineData("Broken,Nope", "Menu", "\"Broken\" has 1 error(s)|no scene named \"Nope\"")]
+    [InlineData("Nope,Broken,B", "B", "no scene named \"Nope\"|\"Broken\" has 1 error(s)")]
+    public void Every_refused_load_of_a_frame_is_logged(string asked, string opened, string refusals)
+    {
+        var host = Start(("Menu", Menu(asked.Split(','))), ("B", Empty), ("Broken", Broken));
+
+        host.Click("Ui");
+
+        Assert.Equal(opened, host.Scene.Name);
+        var refused = host.Errors.Where(l => l.StartsWith("Scene load refused", StringComparison.Ordinal)).ToArray();
+        var expected = refusals.Split('|');
+        Assert.Equal(expected.Length, refused.Length);
+        for (var i = 0; i < expected.Length; i++) Assert.Contains(expected[i], refused[i]);
+    }
+}
