@@ -65,7 +65,7 @@ for program in /usr/local/bin/* /usr/bin/* /bin/*; do
 done
 dotnet_home=$(dirname "$(readlink -f "$(command -v dotnet)")")
 hide=()
-if [ "$(id -u)" = 0 ] && unshare -m true 2>/dev/null; then
+if [ "$(id -u)" = 0 ] && unshare -m -- sh -c 'mount -t tmpfs none "$0"' "$dotnet_home" 2>/dev/null; then
   # A private mount table in which the .NET install is an empty folder: the game can only run on what it brings.
   hide=(unshare -m -- sh -c 'mount -t tmpfs none "$0" && exec "$@"' "$dotnet_home")
   echo "   (.NET hidden: $dotnet_home is empty for the game)"

@@ -26,6 +26,8 @@ public static class GameIcon
     /// </summary>
     public static unsafe string? ApplyToWindow()
     {
+        // A macOS window has no icon of its own (the Dock shows the application's).
+        if (OperatingSystem.IsMacOS()) return null;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var images = new List<Image>();
         string? problem = null;
