@@ -83,9 +83,11 @@ launcher="$home/.local/bin/shapesnap"
 entry="$home/.local/share/applications/$app_id.desktop"
 metainfo="$home/.local/share/metainfo/$app_id.metainfo.xml"
 
-echo "== --version"
-printed=$(player "$launcher" --version)
-[ "$printed" = "ShapeSnap $version" ] || fail "--version printed '$printed', the archive is $name"
+echo "== --version, unpacked and installed"
+for command in "$unpacked/shapesnap" "$launcher"; do
+  printed=$(player "$command" --version)
+  [ "$printed" = "ShapeSnap $version" ] || fail "$command --version printed '$printed', the archive is $name"
+done
 
 echo "== launcher entry and metainfo"
 desktop-file-validate "$unpacked/share/applications/$app_id.desktop"

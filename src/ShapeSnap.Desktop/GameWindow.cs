@@ -35,9 +35,9 @@ public sealed class GameWindow : IDisposable
             return null;
         }
 
-        foreach (var missing in new[] { WindowClass.Set(held), GameIcon.ApplyToWindow() })
+        foreach (var (part, missing) in new[] { ("class", WindowClass.Set(held)), ("icon", GameIcon.ApplyToWindow()) })
         {
-            if (missing != null && options.Verbose) Console.Out.WriteLine($"The window opens without its class or icon: {missing}.");
+            if (missing != null && options.Verbose) Console.Out.WriteLine($"The window opens without its {part}: {missing}.");
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
