@@ -42,13 +42,17 @@ for file in ShapeSnap.Desktop ShapeSnap.Desktop.dll libraylib.so libhostfxr.so l
   grep -qx "$name/app/$file" "$work/listed" || fail "$archive lacks app/$file"
 done
 grep '\.pdb$' "$work/listed" && fail "$archive carries debug symbols"
-for other in "win-x64.zip:app/ShapeSnap.Desktop.exe app/raylib.dll app/hostfxr.dll" \
-  "osx-arm64.tar.gz:shapesnap app/ShapeSnap.Desktop app/libraylib.dylib app/libhostfxr.dylib"; do
-  file="artifacts/shapesnap-$version-${other%%:*}"
+# The archives built here but run only on their own systems: what each cannot start without.
+for other in "win-x64 zip app/ShapeSnap.Desktop.exe app/raylib.dll app/hostfxr.dll" \
+  "osx-arm64 tar.gz shapesnap app/ShapeSnap.Desktop app/libraylib.dylib app/libhostfxr.dylib"; do
+  set -- $other
+  folder="shapesnap-$version-$1"
+  file="artifacts/$folder.$2"
+  shift 2
   [ -f "$file" ] || fail "$file was not built"
   case "$file" in *.zip) unzip -Z1 "$file" ;; *) tar -tzf "$file" ;; esac > "$work/other"
-  for part in README.txt LICENSE app/content/scenes/scenes.json ${other#*:}; do
-    grep -q "^shapesnap-$version-[a-z0-9-]*/$part\$" "$work/other" || fail "$file lacks $part"
+  for part in README.txt LICENSE app/content/scenes/scenes.json "$@"; do
+    grep -qx "$folder/$part" "$work/other" || fail "$file lacks $part"
   done
 done
 
