@@ -70,7 +70,9 @@ done
 
 # The launcher entry names the installed command by its full path: ~/.local/bin is not on every desktop's PATH.
 command="$prefix/bin/shapesnap"
-for entry in "$prefix"/share/applications/*.desktop; do
+for rel in $planned; do
+  case "$rel" in share/applications/*.desktop) ;; *) continue ;; esac
+  entry="$prefix/$rel"
   awk -v exec="Exec=\"$command\"" -v try="TryExec=$command" '$0 == "Exec=shapesnap" { print exec; print try; next } { print }' \
     "$entry" > "$records.entry"
   cat "$records.entry" > "$entry"
