@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
-# Builds the release archives and checks the Linux one the way a player meets it: unpacked and installed with a
-# fresh HOME, started from the installed launcher with no .NET on PATH (and, run as root, the .NET install hidden),
-# its window's class and icon, its launcher entry and metainfo through their validators, then uninstalled with
-# nothing left behind. CI runs it after the tests; any failed step fails it.
+# Builds the release archives and checks the Linux one the way a player meets it: unpacked and installed in a
+# fresh HOME (holding only another program's files), started from the installed launcher with no .NET on PATH (and, run
+# as root, the .NET install hidden), its window's class and icon, its launcher entry and metainfo through their
+# validators, then uninstalled with HOME left as it was. CI runs it after the tests; any failed step fails it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -81,6 +81,13 @@ player() { "${hide[@]}" env -i HOME="$home" PATH="$work/path" LANG=C.UTF-8 XDG_R
 player_job() { exec "${hide[@]}" env -i HOME="$home" PATH="$work/path" LANG=C.UTF-8 XDG_RUNTIME_DIR="$work/run" DISPLAY="$DISPLAY" "$@"; }
 
 player sh -c 'command -v dotnet' && fail "dotnet is on the player's PATH"
+# Another program's files where the game installs: they must come through install and uninstall untouched.
+mkdir -p "$home/.local/bin" "$home/.local/share/applications"
+printf '#!/bin/sh\n' > "$home/.local/bin/other"
+printf '[Desktop Entry]\nType=Application\nName=Other\nExec=shapesnap\n' > "$home/.local/share/applications/other.desktop"
+# Folders by name (their times change as entries come and go), everything else by size and time as well.
+snapshot() { (cd "$home" && { find . -mindepth 1 -type d; find . ! -type d -printf '%p %y %s %T@\n'; } | LC_ALL=C sort); }
+before=$(snapshot)
 player "$unpacked/install.sh"
 launcher="$home/.local/bin/shapesnap"
 [ -x "$launcher" ] || fail "the install put no shapesnap in ~/.local/bin"
@@ -135,8 +142,9 @@ wait "$game" || code=$?
 
 echo "== uninstall"
 player "$home/.local/lib/shapesnap/uninstall.sh"
-left=$(cd "$home" && find . -mindepth 1)
-[ -z "$left" ] || fail "left behind in HOME after uninstall: $left"
+after=$(snapshot)
+[ "$after" = "$before" ] || fail "HOME after uninstall is not as it was before the install:
+$(diff <(echo "$before") <(echo "$after"))"
 
 echo "== install twice and uninstall under a given prefix"
 player "$unpacked/install.sh" --prefix "$work/opt" > /dev/null
