@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Builds the release archives and checks the Linux one the way a player meets it: unpacked and installed in a
-# fresh HOME (holding only another program's files), started from the installed launcher with no .NET on PATH (and, run
-# as root, the .NET install hidden), its window's class and icon, its launcher entry and metainfo through their
-# validators, then uninstalled with HOME left as it was. CI runs it after the tests; any failed step fails it.
+# fresh HOME (holding only another program's files), started from the installed launcher with no .NET on PATH
+# (and, run as root, the .NET install hidden), its window's class and icon, its launcher entry and metainfo
+# through their validators, then uninstalled with HOME left as it was. CI runs it after the tests.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
