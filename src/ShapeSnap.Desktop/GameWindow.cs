@@ -24,7 +24,8 @@ public sealed class GameWindow : IDisposable
         using var held = display;
         problem = null;
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Opened hidden: its class and icon are set before the window manager first sees it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -33,6 +34,13 @@ public sealed class GameWindow : IDisposable
             problem = $"could not open a window on display '{DisplayName()}' (is an X server running there, with OpenGL?).";
             return null;
         }
+
+        foreach (var (part, missing) in new[] { ("class", WindowClass.Set(held)), ("icon", GameIcon.ApplyToWindow()) })
+        {
+            if (missing != null && options.Verbose) Console.Out.WriteLine($"The window opens without its {part}: {missing}.");
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         Raylib.SetWindowMinSize(Math.Min(MinWidth, options.Width), Math.Min(MinHeight, options.Height));
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);

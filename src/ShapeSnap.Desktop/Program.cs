@@ -14,9 +14,16 @@ if (parsed.Options is not { } options)
 return options.Command switch
 {
     GameCommand.Help => ShowHelp(),
+    GameCommand.Version => ShowVersion(),
     GameCommand.Validate => ValidateCommand.Run(options),
     _ => GameRunner.Run(options, listAhead),
 };
+
+static int ShowVersion()
+{
+    Console.Out.WriteLine(GameVersion.Line);
+    return ExitCodes.Ok;
+}
 
 static int ShowHelp()
 {

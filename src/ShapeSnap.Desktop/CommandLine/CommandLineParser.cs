@@ -65,6 +65,7 @@ public static class CommandLineParser
         Flag(AdOptions.NoAds, "the ad service acts as if blocked: initialisation fails, no ad ever shows",
             o => o with { Ads = o.Ads with { AdsOff = true } }),
         Flag("--uncapped", "lift the 60 fps limit and vsync (for measuring frame time)", o => o with { Uncapped = true }),
+        Flag("--version", "print the game's version and exit", o => o with { Command = GameCommand.Version }),
         Flag("--verbose", "show the window library's log and the ad service's answers and, at exit, the allocations, " +
                 "texture switches and frame time of the steady frames and the peak memory",
             o => o with { Verbose = true }, inValidate: true),
@@ -162,7 +163,7 @@ public static class CommandLineParser
     {
         var root = new RootCommand("ShapeSnap: drag each shape onto its slot.") { Validate };
         foreach (var s in Settings) root.Options.Add(s.Symbol);
-        // The help lines are the declarations' own; no version option, as the game has no version to show.
+        // The help lines are the declarations' own; the game's --version is declared with the others.
         foreach (var option in root.Options.Where(o => o is VersionOption).ToList()) root.Options.Remove(option);
         // Wrapped for a terminal, also when the output goes to a file or a pipe.
         foreach (var help in root.Options.OfType<HelpOption>()) ((HelpAction)help.Action!).MaxWidth = 118;

@@ -9,6 +9,7 @@ public enum GameCommand
     Play,
     Validate,
     Help,
+    Version,
 }
 
 /// <summary>What the player (or a test) asked for on the command line.</summary>

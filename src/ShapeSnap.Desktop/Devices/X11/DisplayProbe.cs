@@ -61,6 +61,9 @@ public sealed class DisplayConnection : IDisposable
 
     internal DisplayConnection(nint handle) => _handle = handle;
 
+    /// <summary>The open libX11 display, or 0 off X11.</summary>
+    internal nint Handle => _handle;
+
     public void Dispose()
     {
         if (_handle != 0) XLib.XCloseDisplay(_handle);

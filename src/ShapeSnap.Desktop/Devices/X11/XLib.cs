@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace ShapeSnap.Desktop.Devices.X11;
 
-/// <summary>The few libX11 and libXi calls the game makes itself: the display check and raw button events.</summary>
+/// <summary>The few libX11 and libXi calls the game makes itself: the display check, the window's class and raw button events.</summary>
 internal static unsafe partial class XLib
 {
     private const string X11 = "libX11.so.6";
@@ -44,11 +44,44 @@ internal static unsafe partial class XLib
     [LibraryImport(X11)]
     public static partial int XFlush(nint display);
 
+    [LibraryImport(X11)]
+    public static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+
+    [LibraryImport(X11)]
+    public static partial nuint XInternAtom(nint display, byte* name, int onlyIfExists);
+
+    [LibraryImport(X11)]
+    public static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete,
+        nuint requestedType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+
+    [LibraryImport(X11)]
+    public static partial int XSetClassHint(nint display, nuint window, XClassHint* hint);
+
+    [LibraryImport(X11)]
+    public static partial int XFree(void* data);
+
+    [LibraryImport(X11)]
+    public static partial int XSync(nint display, int discard);
+
+    /// <summary>Sets the process's handler of X protocol errors; returns the one it replaces.</summary>
+    [LibraryImport(X11)]
+    public static partial delegate* unmanaged<nint, void*, int> XSetErrorHandler(delegate* unmanaged<nint, void*, int> handler);
+
     [LibraryImport(Xi)]
     public static partial int XIQueryVersion(nint display, ref int major, ref int minor);
 
     [LibraryImport(Xi)]
     public static partial int XISelectEvents(nint display, nuint window, XIEventMask* masks, int count);
+
+    /// <summary>XA_CARDINAL: the type of _NET_WM_PID.</summary>
+    public const nuint Cardinal = 6;
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XClassHint
+    {
+        public byte* ResName;
+        public byte* ResClass;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     public struct XIEventMask
