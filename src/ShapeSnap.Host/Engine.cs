@@ -132,6 +132,9 @@ public sealed class Engine
 
     internal bool HasPendingLoad => _pendingLoads.Count > 0;
 
+    /// <summary>A scene whose file has errors was asked for and refused (they are logged too); the open scene stays.</summary>
+    public event Action<SceneEntry, SceneLoadResult>? LoadRefused;
+
     /// <summary>Opens a scene at once, outside any frame (start-up and tests). Returns false if it was refused.</summary>
     public bool LoadNow(string sceneName) => Apply(SceneRequest.ByName(sceneName));
 
@@ -331,6 +334,7 @@ public sealed class Engine
         {
             foreach (var e in result.Errors) Log.Error(e.ToString());
             Log.Error($"Scene load refused: {Quoting.Quote(entry.Name)} has {result.ErrorCount} error(s); staying in {Describe(staying)}.");
+            LoadRefused?.Invoke(entry, result);
             return null;
         }
         return result.Scene;
