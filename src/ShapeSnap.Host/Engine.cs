@@ -60,7 +60,7 @@ public sealed class Engine
         SceneManager = new SceneManager(this);
         _router = new PointerRouter(Errors);
         _keys = new KeyboardPlay(this);
-        Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
+        Audio = new AudioSystem(devices.Audio ?? new SilentAudio(), library.Audio);
         Advertising = devices.Advertising;
         Advertising.Attach(this);
     }
@@ -189,7 +189,7 @@ public sealed class Engine
             Audio.Suspended = _suspendedSound;
         }
         // Before a pending load, so a click that changes the scene is heard.
-        Audio.Update();
+        Audio.Update(RealTime);
         if (_pendingLoads.Count > 0 && !IsSuspended) ApplyPendingLoads();
         if (IsSuspended)
         {
