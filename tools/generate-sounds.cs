@@ -7,8 +7,9 @@
 // Run from anywhere inside the repository:  dotnet run tools/generate-sounds.cs
 // With --check it writes nothing and fails if a committed file differs from what it would write (CI runs that).
 //
-// Levels: one-shots peak at -6 dBFS and the loops at -1 dBFS; the mixer's music group brings the music down to about
-// -18 dBFS RMS, so a level is heard at about -18 dBFS with a chime on top still below -1 dBFS. Loops are rendered into a ring, so a note that rings
+// Levels: one-shots peak at -7 dBFS and the loops at -1 dBFS (about -8.5 dBFS RMS); the mixer's music group brings
+// the music down to about -18 dBFS RMS as heard, so a level sounds at about -18 dBFS with a chime on top of the
+// loudest moment of the music still below -1 dBFS. Loops are rendered into a ring, so a note that rings
 // past the end continues at the start and the loop point has no seam; one-shots start and end on silence.
 
 using System.Text;
@@ -72,8 +73,8 @@ static class Synth
 {
     public const int Rate = 22050;
 
-    /// <summary>Peak of every one-shot: -6 dBFS, so a chime over the music stays below -1 dBFS.</summary>
-    public const double Peak = 0.5;
+    /// <summary>Peak of every one-shot: -7 dBFS, so a chime over the loudest music stays below -1 dBFS.</summary>
+    public const double Peak = 0.446;
 
     /// <summary>Peak of the music loops: -1 dBFS, the most detail a file holds; the mixer's music group sets their level.</summary>
     public const double MusicPeak = 0.89;
@@ -159,7 +160,7 @@ static class Synth
     /// Rounds off the loudest moments (x (1 + k) / (1 + k |x|) on the mix scaled to a peak of 1), so a loop's level
     /// is even and its average loudness sits closer to its peak: the music is heard well without ever being loud.
     /// </summary>
-    public static double[] Soften(double[] mix, double k = 1.5)
+    public static double[] Soften(double[] mix, double k = 3)
     {
         var highest = 0.0;
         foreach (var v in mix) highest = Math.Max(highest, Math.Abs(v));
