@@ -84,15 +84,13 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             var sound = Raylib.LoadSound(path);
             if (Raylib.IsSoundValid(sound)) _clips[clip] = sound;
         }
-        foreach (var clip in _clips.Values)
-        {
-            if (clip is not { } first) continue;
-            var primer = new Voice { Sound = Raylib.LoadSoundAlias(first) };
-            Restart(primer, 0f);
-            Raylib.IsSoundPlaying(primer.Sound);
-            Unload(primer);
-            return;
-        }
+        // Every call a chime makes (alias, volume, play, the audio step's question, stop, unload), once at gain 0, so
+        // none is bound or run for the first time on a player's snap.
+        if (_clips.Values.FirstOrDefault(c => c != null) is not { } first) return;
+        var primer = new Voice { Sound = Raylib.LoadSoundAlias(first) };
+        Restart(primer, 0f);
+        _ = Raylib.IsSoundPlaying(primer.Sound);
+        Unload(primer);
     }
 
     public void Play(AudioSource source)
