@@ -1,13 +1,15 @@
 #:property PublishAot=false
-// Writes every sound of the game into content/sounds: two calm music loops (menus, levels), a placement chime per
-// shape, a fanfare for level banners and a shorter one for badges, and the buttons' click. Everything is made
+// Writes every sound of the game into content/sounds: two calm music loops of a minute (menus, levels), a placement
+// chime per shape, a soft answer to a wrong drop, a fanfare for level banners and a shorter one for badges, and the
+// buttons' click. Everything is made
 // here from sine partials and envelopes, with no randomness but a fixed-seed generator, in plain double arithmetic
 // (our own sine), so the same source writes the same bytes on every machine.
 // Run from anywhere inside the repository:  dotnet run tools/generate-sounds.cs
 // With --check it writes nothing and fails if a committed file differs from what it would write (CI runs that).
 //
-// Levels: every sound peaks at -6 dBFS, so the mixer's volume can go 6 dB above 0 dB before anything clips, and
-// music sits a further 6 dB down in the mixer's music group. Loops are rendered into a ring, so a note that rings
+// Levels: one-shots peak at -7 dBFS and the loops at -1 dBFS (about -8.5 dBFS RMS); the mixer's music group brings
+// the music down to about -18 dBFS RMS as heard, so a level sounds at about -18 dBFS with a chime on top of the
+// loudest moment of the music still below -1 dBFS. Loops are rendered into a ring, so a note that rings
 // past the end continues at the start and the loop point has no seam; one-shots start and end on silence.
 
 using System.Text;
@@ -23,6 +25,7 @@ var sounds = new List<(string file, short[] samples)>
     ("fanfare.wav", Effects.Fanfare()),
     ("badge.wav", Effects.Badge()),
     ("click.wav", Effects.Click()),
+    ("wrong-drop.wav", Effects.WrongDrop()),
 };
 foreach (var (shape, note) in Effects.ChimeNotes) sounds.Add(($"chime-{shape}.wav", Effects.Chime(note)));
 
@@ -70,8 +73,11 @@ static class Synth
 {
     public const int Rate = 22050;
 
-    /// <summary>Peak of every finished sound: -6 dBFS.</summary>
-    public const double Peak = 0.5;
+    /// <summary>Peak of every one-shot: -7 dBFS, so a chime over the loudest music stays below -1 dBFS.</summary>
+    public const double Peak = 0.446;
+
+    /// <summary>Peak of the music loops: -1 dBFS, the most detail a file holds; the mixer's music group sets their level.</summary>
+    public const double MusicPeak = 0.89;
 
     /// <summary>Frequency of a note given in semitones from A4 (440 Hz).</summary>
     public static double Hz(int semitonesFromA4) => 440.0 * Pow2(semitonesFromA4 / 12.0);
@@ -139,15 +145,32 @@ static class Synth
         }
     }
 
-    /// <summary>Scales a mix to <see cref="Peak"/> and rounds it to 16-bit samples.</summary>
-    public static short[] Finish(double[] mix)
+    /// <summary>Scales a mix to <paramref name="peak"/> and rounds it to 16-bit samples.</summary>
+    public static short[] Finish(double[] mix, double peak = Peak)
     {
-        var peak = 0.0;
-        foreach (var v in mix) peak = Math.Max(peak, Math.Abs(v));
-        var scale = peak == 0 ? 0 : Peak / peak;
+        var highest = 0.0;
+        foreach (var v in mix) highest = Math.Max(highest, Math.Abs(v));
+        var scale = highest == 0 ? 0 : peak / highest;
         var samples = new short[mix.Length];
         for (var i = 0; i < mix.Length; i++) samples[i] = (short)Math.Round(mix[i] * scale * 32767);
         return samples;
+    }
+
+    /// <summary>
+    /// Rounds off the loudest moments (x (1 + k) / (1 + k |x|) on the mix scaled to a peak of 1), so a loop's level
+    /// is even and its average loudness sits closer to its peak: the music is heard well without ever being loud.
+    /// </summary>
+    public static double[] Soften(double[] mix, double k = 3)
+    {
+        var highest = 0.0;
+        foreach (var v in mix) highest = Math.Max(highest, Math.Abs(v));
+        if (highest == 0) return mix;
+        for (var i = 0; i < mix.Length; i++)
+        {
+            var x = mix[i] / highest;
+            mix[i] = x * (1 + k) / (1 + (k * Math.Abs(x)));
+        }
+        return mix;
     }
 
     // Timbres.
@@ -157,41 +180,195 @@ static class Synth
     public static readonly (double, double)[] Brass = [(1, 1), (2, 0.55), (3, 0.35), (4, 0.2), (5, 0.1)];
 }
 
-/// <summary>The two loops: slow chords under a quiet arpeggio, 16 beats each.</summary>
+/// <summary>
+/// The two loops, a minute each, in sections that take turns: the same key and tempo throughout, but the layers
+/// (pad, bass, arpeggio, tune, bells, soft drums) come and go and the chords change, so a child playing a level for
+/// several minutes hears it breathe rather than repeat. The tunes come from a fixed-seed walk over the C major
+/// pentatonic scale, landing on a tone of the bar's chord on the strong beats.
+/// </summary>
 static class Music
 {
-    // Chords as semitones from A4; one chord a bar.
-    private static readonly int[][] MenuChords = [[-9, -5, -2], [-14, -9, -5], [-7, -4, 0], [-12, -7, -4]]; // C, F, D minor, G
-    private static readonly int[][] LevelChords = [[-12, -7, -3], [-16, -12, -9], [-9, -5, -2], [-14, -10, -7]]; // A minor-ish, F, C, G
+    // Chords as semitones from A4, voiced in the octave below middle C to above it.
+    private static readonly int[] C = [-9, -5, -2], Am = [-12, -9, -5], F = [-16, -12, -9], G = [-14, -10, -7];
+    private static readonly int[] Em = [-17, -14, -10], Dm = [-19, -16, -12];
 
-    public static short[] Menu() => Loop(MenuChords, beatsPerMinute: 84, arpeggio: [0, 1, 2, 1], octaveUp: 12);
+    /// <summary>Which layers play in a section; amplitudes are relative to the fullest section.</summary>
+    private sealed record Section(int[][] Chords, double Pad, bool Bass, int[] Arpeggio, bool Tune, bool Bells, bool Drums, int TuneOctave = 0);
 
-    public static short[] Level() => Loop(LevelChords, beatsPerMinute: 96, arpeggio: [0, 2, 1, 2, 0, 1, 2, 1], octaveUp: 24);
+    private static readonly int[] Quarters = [0, 1, 2, 1], Eighths = [0, 2, 1, 2, 0, 1, 2, 1], Rolling = [0, 1, 2, 1, 2, 1, 0, 2];
 
-    private static short[] Loop(int[][] chords, double beatsPerMinute, int[] arpeggio, int octaveUp)
+    /// <summary>80 beats a minute, five sections of four bars of three seconds: exactly 60 s.</summary>
+    public static short[] Menu() => Loop(beatsPerMinute: 80, seed: 7, drumsAmp: 0,
+    [
+        new([C, Am, F, G], Pad: 1.0, Bass: true, Quarters, Tune: false, Bells: false, Drums: false),
+        new([C, Em, F, G], Pad: 0.9, Bass: true, Quarters, Tune: true, Bells: false, Drums: false),
+        new([Am, F, C, G], Pad: 0.9, Bass: true, Eighths, Tune: true, Bells: true, Drums: false, TuneOctave: 12),
+        new([F, G, Em, Am], Pad: 1.1, Bass: false, Eighths, Tune: false, Bells: true, Drums: false),
+        new([F, G, C, G], Pad: 1.0, Bass: true, Quarters, Tune: true, Bells: true, Drums: false),
+    ]);
+
+    /// <summary>96 beats a minute, six sections of four bars of 2.5 s: exactly 60 s, with a quiet breakdown.</summary>
+    public static short[] Level() => Loop(beatsPerMinute: 96, seed: 11, drumsAmp: 1,
+    [
+        new([C, G, Am, F], Pad: 0.9, Bass: true, Eighths, Tune: false, Bells: false, Drums: true),
+        new([Am, F, C, G], Pad: 0.8, Bass: true, Rolling, Tune: true, Bells: false, Drums: true),
+        new([F, G, Em, Am], Pad: 0.8, Bass: true, Eighths, Tune: true, Bells: true, Drums: true, TuneOctave: 12),
+        new([Dm, G, C, Am], Pad: 1.1, Bass: false, Quarters, Tune: false, Bells: true, Drums: false),
+        new([F, G, C, C], Pad: 0.9, Bass: true, Rolling, Tune: true, Bells: false, Drums: true),
+        new([C, G, Am, F], Pad: 0.8, Bass: true, Eighths, Tune: true, Bells: true, Drums: true, TuneOctave: 12),
+    ]);
+
+    // The C major pentatonic from C5 up two octaves, in semitones from A4.
+    private static readonly int[] Scale = [3, 5, 7, 10, 12, 15, 17, 19, 22, 24];
+
+    // Rhythms of a tune's bar, in beats from the bar's start, with each note's length in beats.
+    private static readonly (double at, double length)[][] Rhythms =
+    [
+        [(0, 1), (1, 1), (2, 2)],
+        [(0, 1.5), (1.5, 0.5), (2, 1), (3, 1)],
+        [(0, 0.5), (0.5, 0.5), (1, 1), (2, 1.5), (3.5, 0.5)],
+        [(0, 2), (2, 1), (3, 1)],
+        [(0, 1), (1.5, 0.5), (2, 2)],
+    ];
+
+    private static short[] Loop(double beatsPerMinute, uint seed, double drumsAmp, Section[] sections)
     {
         var beat = 60.0 / beatsPerMinute;
         var bar = 4 * beat;
-        var length = (int)Math.Round(chords.Length * bar * Synth.Rate);
-        var mix = new double[length];
-        for (var c = 0; c < chords.Length; c++)
+        var bars = 0;
+        foreach (var s in sections) bars += s.Chords.Length;
+        var mix = new double[(int)Math.Round(bars * bar * Synth.Rate)];
+        var random = new FixedRandom(seed);
+        var tuneAt = 4; // index in Scale of the tune's last note: it walks from E5
+        var b = 0;
+        foreach (var section in sections)
         {
-            var at = c * bar;
-            // The pad holds the bar and rings a little into the next one (round the loop's end for the last).
-            foreach (var n in chords[c])
+            foreach (var chord in section.Chords)
             {
-                Synth.Note(mix, at, Synth.Hz(n - 12), bar * 1.25, 0.22, Synth.Pad, attack: 0.35, tau: 3.0, release: 0.6, ring: true);
+                var at = b * bar;
+                // The pad holds the bar and rings a little into the next one (round the loop's end for the last).
+                foreach (var n in chord)
+                {
+                    Synth.Note(mix, at, Synth.Hz(n - 12), bar * 1.25, 0.2 * section.Pad, Synth.Pad, attack: 0.35, tau: 3.0, release: 0.6, ring: true);
+                }
+                var steps = section.Arpeggio.Length;
+                for (var s = 0; s < steps; s++)
+                {
+                    var note = chord[section.Arpeggio[s]] + 12;
+                    Synth.Note(mix, at + (s * bar / steps), Synth.Hz(note), 1.0, 0.12, Synth.Soft, attack: 0.008, tau: 0.3, release: 0.3, ring: true);
+                }
+                if (section.Bass)
+                {
+                    Synth.Note(mix, at, Synth.Hz(chord[0] - 24), bar / 2, 0.32, Synth.Soft, attack: 0.02, tau: 0.9, release: 0.2, ring: true);
+                    Synth.Note(mix, at + (bar / 2), Synth.Hz(chord[0] - 24 + (b % 2 == 0 ? 7 : 0)), bar / 2, 0.26, Synth.Soft, attack: 0.02, tau: 0.9, release: 0.2, ring: true);
+                }
+                if (section.Tune) tuneAt = Tune(mix, at, beat, chord, section.TuneOctave, tuneAt, random);
+                if (section.Bells && b % 2 == 0)
+                {
+                    Synth.Note(mix, at, Synth.Hz(chord[2] + 36), 1.6, 0.07, Synth.Bell, attack: 0.003, tau: 0.5, release: 0.4, ring: true);
+                    Synth.Note(mix, at + (beat * 2.5), Synth.Hz(chord[0] + 36), 1.2, 0.05, Synth.Bell, attack: 0.003, tau: 0.4, release: 0.4, ring: true);
+                }
+                if (section.Drums && drumsAmp > 0) Drums.Bar(mix, at, beat, drumsAmp, random);
+                b++;
             }
-            var steps = arpeggio.Length;
-            for (var s = 0; s < steps; s++)
-            {
-                var note = chords[c][arpeggio[s]] + octaveUp - 12;
-                Synth.Note(mix, at + (s * bar / steps), Synth.Hz(note), 1.2, 0.16, Synth.Soft, attack: 0.008, tau: 0.35, release: 0.3, ring: true);
-            }
-            // A low root on the bar.
-            Synth.Note(mix, at, Synth.Hz(chords[c][0] - 24), bar, 0.3, Synth.Soft, attack: 0.05, tau: 1.2, release: 0.4, ring: true);
         }
-        return Synth.Finish(mix);
+        return Synth.Finish(Synth.Soften(mix), Synth.MusicPeak);
+    }
+
+    /// <summary>One bar of tune: strong beats land on a tone of the chord, the rest step along the scale.</summary>
+    private static int Tune(double[] mix, double at, double beat, int[] chord, int octave, int from, FixedRandom random)
+    {
+        var rhythm = Rhythms[random.Next(Rhythms.Length)];
+        var index = from;
+        foreach (var (offset, length) in rhythm)
+        {
+            if (offset % 2 == 0) index = NearestChordTone(index, chord);
+            else index = Math.Clamp(index + (random.Next(2) == 0 ? -1 : 1), 0, Scale.Length - 4);
+            Synth.Note(mix, at + (offset * beat), Synth.Hz(Scale[index] + octave), (length * beat) + 0.3, 0.2, Synth.Soft,
+                attack: 0.02, tau: 0.6, release: 0.25, ring: true);
+        }
+        return index;
+    }
+
+    /// <summary>The scale step nearest to <paramref name="index"/> that is a tone of the chord (in any octave).</summary>
+    private static int NearestChordTone(int index, int[] chord)
+    {
+        for (var d = 0; d < Scale.Length; d++)
+        {
+            foreach (var i in new[] { index - d, index + d })
+            {
+                if (i < 0 || i > Scale.Length - 4) continue;
+                foreach (var n in chord)
+                {
+                    if ((((Scale[i] - n) % 12) + 12) % 12 == 0) return i;
+                }
+            }
+        }
+        return index;
+    }
+}
+
+/// <summary>Soft drums for the level loop: a round kick on 1 and 3, a brushed tick on the off-beats.</summary>
+static class Drums
+{
+    public static void Bar(double[] mix, double at, double beat, double amp, FixedRandom random)
+    {
+        for (var k = 0; k < 4; k += 2) Kick(mix, at + (k * beat), 0.45 * amp);
+        for (var t = 0; t < 8; t++)
+        {
+            if (t % 2 == 1) Tick(mix, at + (t * beat / 2), (t == 3 || t == 7 ? 0.07 : 0.045) * amp, random);
+        }
+    }
+
+    /// <summary>A sine that falls from 110 Hz to 50 Hz in a tenth of a second, quickly gone.</summary>
+    private static void Kick(double[] mix, double start, double amp)
+    {
+        var first = (int)Math.Round(start * Synth.Rate);
+        var count = (int)(0.3 * Synth.Rate);
+        var phase = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Synth.Rate;
+            var hz = 50 + (60 * Synth.Decay(t / 0.04));
+            phase += hz / Synth.Rate;
+            var env = amp * Synth.Decay(t / 0.09) * Math.Min(1, t / 0.002);
+            mix[(first + i) % mix.Length] += env * Synth.Sine(phase);
+        }
+    }
+
+    /// <summary>Fixed-seed noise, its low end taken off by differencing, under a very short envelope.</summary>
+    private static void Tick(double[] mix, double start, double amp, FixedRandom random)
+    {
+        var first = (int)Math.Round(start * Synth.Rate);
+        var count = (int)(0.08 * Synth.Rate);
+        var last = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)Synth.Rate;
+            var noise = random.NextSigned();
+            var env = amp * Synth.Decay(t / 0.018) * Math.Min(1, t / 0.001);
+            mix[(first + i) % mix.Length] += env * (noise - last);
+            last = noise;
+        }
+    }
+}
+
+/// <summary>A linear congruential generator with a fixed seed: the same numbers on every machine.</summary>
+sealed class FixedRandom(uint seed)
+{
+    private uint _state = seed;
+
+    public int Next(int below)
+    {
+        _state = (_state * 1664525) + 1013904223;
+        return (int)((_state >> 8) % (uint)below);
+    }
+
+    /// <summary>A number in [-0.5, 0.5).</summary>
+    public double NextSigned()
+    {
+        _state = (_state * 1664525) + 1013904223;
+        return ((_state >> 8) / (double)(1 << 24)) - 0.5;
     }
 }
 
@@ -214,20 +391,32 @@ static class Effects
         return Synth.Finish(mix);
     }
 
-    /// <summary>A rising major arpeggio and a held chord, after a short breath so the last chime is heard first.</summary>
+    /// <summary>A rising major arpeggio and a held chord, after a breath long enough for the last chime to ring out.</summary>
     public static short[] Fanfare()
     {
         var mix = new double[(int)(2.2 * Synth.Rate)];
         int[] rise = [-9, -5, -2, 3];
         for (var i = 0; i < rise.Length; i++)
         {
-            Synth.Note(mix, 0.25 + (i * 0.13), Synth.Hz(rise[i]), 0.5, 0.5, Synth.Brass, attack: 0.015, tau: 0.3, release: 0.15);
+            Synth.Note(mix, 0.4 + (i * 0.13), Synth.Hz(rise[i]), 0.5, 0.5, Synth.Brass, attack: 0.015, tau: 0.3, release: 0.15);
         }
         foreach (var n in new[] { -9, -5, -2, 3 })
         {
-            Synth.Note(mix, 0.8, Synth.Hz(n), 1.35, 0.35, Synth.Brass, attack: 0.03, tau: 0.9, release: 0.5);
+            Synth.Note(mix, 0.95, Synth.Hz(n), 1.2, 0.35, Synth.Brass, attack: 0.03, tau: 0.9, release: 0.5);
         }
         return Synth.Finish(mix);
+    }
+
+    /// <summary>
+    /// A piece dropped away from its slot: two soft, low notes falling a third, round and quiet, so a wrong move is
+    /// answered without sounding like a mistake.
+    /// </summary>
+    public static short[] WrongDrop()
+    {
+        var mix = new double[(int)(0.45 * Synth.Rate)];
+        Synth.Note(mix, 0, Synth.Hz(-14), 0.2, 0.8, Synth.Soft, attack: 0.015, tau: 0.12, release: 0.08);
+        Synth.Note(mix, 0.11, Synth.Hz(-17), 0.34, 0.8, Synth.Soft, attack: 0.015, tau: 0.14, release: 0.12);
+        return Synth.Finish(mix, Synth.Peak / 2);
     }
 
     /// <summary>Two quick rising notes for a badge ("Snap!", "Pair!").</summary>

@@ -98,14 +98,15 @@ public static class GameRunner
             return ExitCodes.Failed;
         }
 
+        using var refusals = new RefusedLoadNotice(engine, overlay);
         using var signals = new StopSignals();
         // Presentation drawn over the scene, in order, after the scene's own render pass.
         IOverlay[] overlays = [overlay];
-        return Loop(options, window, screen, engine, renderer, signals, reload, overlays);
+        return Loop(options, window, screen, engine, renderer, signals, reload, refusals, overlays);
     }
 
     private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, SceneRenderer renderer,
-        StopSignals signals, HotReload reload, IOverlay[] overlays)
+        StopSignals signals, HotReload reload, RefusedLoadNotice refusals, IOverlay[] overlays)
     {
         var frames = 0;
         long steadyStart = 0;
@@ -118,6 +119,7 @@ public static class GameRunner
             reload.Poll(window.ReloadKeyPressed());
             screen.Refresh();
             engine.Update();
+            refusals.Poll();
 
             Raylib.BeginDrawing();
             // Draw in render pixels, the space the pointer is sampled in, rather than HiDPI-scaled window units.

@@ -59,7 +59,7 @@ public sealed class Engine
         SceneManager = new SceneManager(this);
         _router = new PointerRouter(Errors);
         _keys = new KeyboardPlay(this);
-        Audio = new AudioSystem(devices.Audio ?? new SilentAudio());
+        Audio = new AudioSystem(devices.Audio ?? new SilentAudio(), library.Audio);
         Advertising = devices.Advertising;
         Advertising.Attach(this);
     }
@@ -128,6 +128,9 @@ public sealed class Engine
 
     internal bool HasPendingLoad => _pendingLoads.Count > 0;
 
+    /// <summary>A scene whose file has errors was asked for and refused (they are logged too); the open scene stays.</summary>
+    public event Action<SceneEntry, SceneLoadResult>? LoadRefused;
+
     /// <summary>Opens a scene at once, outside any frame (start-up and tests). Returns false if it was refused.</summary>
     public bool LoadNow(string sceneName) => Apply(SceneRequest.ByName(sceneName));
 
@@ -182,7 +185,7 @@ public sealed class Engine
             Audio.Suspended = _suspendedSound;
         }
         // Before a pending load, so a click that changes the scene is heard.
-        Audio.Update();
+        Audio.Update(RealTime);
         if (_pendingLoads.Count > 0 && !IsSuspended) ApplyPendingLoads();
         if (IsSuspended)
         {
@@ -325,6 +328,7 @@ public sealed class Engine
         {
             foreach (var e in result.Errors) Log.Error(e.ToString());
             Log.Error($"Scene load refused: {Quoting.Quote(entry.Name)} has {result.ErrorCount} error(s); staying in {Describe(staying)}.");
+            LoadRefused?.Invoke(entry, result);
             return null;
         }
         return result.Scene;

@@ -9,7 +9,6 @@ namespace ShapeSnap.Desktop.Tests;
 /// </summary>
 public class HotReloadWindowTests
 {
-    private const string OverlayEdge = "#e03131";
     private static readonly ViewMapping View = new(1280, 720, HalfHeight: 6);
 
     [Fact]
@@ -38,8 +37,8 @@ public class HotReloadWindowTests
             var (line, column) = PlaceOf(broken, "\"#nope\"");
             var located = new Regex($@"^level-1\.json:{line}:{column}: \$\.objects\[\d+\]\.children\[\d+\]\.sprite\.color: ""#nope"" is not a colour", RegexOptions.Multiline);
             Eventually.Until(() => (located.IsMatch(game.Errors), game.Errors), e => $"stderr has no line {located}:\n{e}");
-            var shown = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-broken");
-            var (heading, body) = OverlayText(shown);
+            var shown = WaitForPicture(window, p => ErrorOverlayPixels.IsShown(p), "the error overlay's red edge", "hot-reload-broken");
+            var (heading, body) = ErrorOverlayPixels.Text(shown);
             Assert.True(heading > 200, $"the overlay's heading has {heading} pixels of its colour");
             Assert.True(body > 400, $"the overlay's error line has {body} pixels of white text");
             shown.AssertColor(slotX, slotY, "#ff00ff", "the running level's square slot, under the overlay's errors");
@@ -48,8 +47,8 @@ public class HotReloadWindowTests
             // Fixed: the overlay goes and the level shows the file as saved.
             SaveLikeAnEditor(file, WithSquareSlotColour(original, "#00ffff"));
             var fixedUp = WaitForPicture(window, p => Picture.Near(p.At(slotX, slotY), "#00ffff"), "the square slot turned cyan", "hot-reload-fixed");
-            Assert.False(Picture.Near(fixedUp.At(2, 20), OverlayEdge), "the overlay is still up after the fix");
-            Assert.Equal(0, OverlayText(fixedUp).heading);
+            Assert.False(ErrorOverlayPixels.IsShown(fixedUp), "the overlay is still up after the fix");
+            Assert.Equal(0, ErrorOverlayPixels.Text(fixedUp).heading);
 
             // One reload per save although each save came as a write and a rename; one refusal, for the broken one.
             Assert.Equal(2, Reloads(game));
@@ -61,9 +60,9 @@ public class HotReloadWindowTests
             SaveLikeAnEditor(level2, level2Text.Replace("\"objects\"", "\"objets\"", StringComparison.Ordinal));
             Eventually.Contains(() => game.Errors, "level-2.json:", "stderr");
             Eventually.Contains(() => game.Errors, "\"Level 1\" is running; other scenes have", "stderr");
-            WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the overlay for Level 2's errors");
+            WaitForPicture(window, p => ErrorOverlayPixels.IsShown(p), "the overlay for Level 2's errors");
             SaveLikeAnEditor(level2, level2Text);
-            WaitForPicture(window, p => !Picture.Near(p.At(2, 20), OverlayEdge) && Picture.Near(p.At(slotX, slotY), "#00ffff"),
+            WaitForPicture(window, p => !ErrorOverlayPixels.IsShown(p) && Picture.Near(p.At(slotX, slotY), "#00ffff"),
                 "the overlay gone once Level 2 is fixed, over Level 1 as it was");
             Assert.Equal(4, Reloads(game));
 
@@ -85,8 +84,8 @@ public class HotReloadWindowTests
         using var game = GameProcess.Start(display.Name, "--scenes", GameProcess.BrokenScenes, "--watch");
         game.WaitUntilReady();
         var window = Xdotool.ForGameWindow(display.Name);
-        var shot = WaitForPicture(window, p => Picture.Near(p.At(2, 20), OverlayEdge), "the error overlay's red edge", "hot-reload-start");
-        Assert.True(OverlayText(shot).body > 400, "no error text on the overlay");
+        var shot = WaitForPicture(window, p => ErrorOverlayPixels.IsShown(p), "the error overlay's red edge", "hot-reload-start");
+        Assert.True(ErrorOverlayPixels.Text(shot).body > 400, "no error text on the overlay");
         // Letters, not solid blocks: glyph strokes cover a small share of the line they sit on (solid blocks: over half).
         var share = LitShareOfErrorLine(shot);
         Assert.True(share < 0.3, $"the error line is {share:P0} lit: its letters are drawn as solid blocks");
@@ -151,22 +150,5 @@ public class HotReloadWindowTests
         }
 
         return right <= 10 ? 0 : lit / (double)((right - 10 + 1) * 39);
-    }
-
-    /// <summary>Pixels of the heading's colour and of white text in the band at the top where the overlay sits.</summary>
-    private static (int heading, int body) OverlayText(Picture p)
-    {
-        int heading = 0, body = 0;
-        for (var y = 0; y < 70; y++)
-        {
-            for (var x = 10; x < p.Width; x++)
-            {
-                var c = p.At(x, y);
-                if (Picture.Near(c, "#ff8787", 20)) heading++;
-                else if (Picture.Near(c, "#f1f3f5", 20) && y > 30) body++;
-            }
-        }
-
-        return (heading, body);
     }
 }

@@ -11,28 +11,14 @@ public class RealAudioTests
 {
     private static readonly ViewMapping View = new(1280, 720, HalfHeight: 5);
 
-    private static string SoundContent => Path.Combine(AppContext.BaseDirectory, "SoundContent");
-
-    /// <summary>A quiet 440 Hz tone (-18 dBFS), one second of exactly 440 cycles, so it loops without a seam.</summary>
-    private static void WriteTone()
-    {
-        const int Rate = 48000;
-        var samples = new short[Rate];
-        for (var i = 0; i < Rate; i++) samples[i] = (short)Math.Round(0.125 * 32767 * Math.Sin(2 * Math.PI * 440 * i / Rate));
-        var folder = Directory.CreateDirectory(Path.Combine(SoundContent, "sounds")).FullName;
-        using var w = new BinaryWriter(File.Create(Path.Combine(folder, "tone.wav")));
-        w.Write("RIFF"u8); w.Write(36 + (Rate * 2)); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(Rate); w.Write(Rate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(Rate * 2);
-        foreach (var s in samples) w.Write(s);
-    }
+    private static string SoundContent => TestSounds.Content;
 
     private static double Decibels(double ratio) => 20 * Math.Log10(ratio);
 
     [Fact]
     public void Setvolume_moves_the_heard_level_by_its_decibels_and_Sound_pauses_to_digital_silence_and_back()
     {
-        WriteTone();
+        TestSounds.WriteAll();
         using var sink = PulseAudioSink.Start();
         using var display = VirtualDisplay.Start();
         using var recording = sink.RecordToNewFile();
@@ -74,7 +60,7 @@ public class RealAudioTests
     [Fact]
     public void The_game_sound_waits_in_silence_behind_a_shown_ad_and_comes_back_at_its_level_when_the_ad_is_closed()
     {
-        WriteTone();
+        TestSounds.WriteAll();
         using var sink = PulseAudioSink.Start();
         using var display = VirtualDisplay.Start();
         using var recording = sink.RecordToNewFile();

@@ -31,4 +31,30 @@ public class SeveralLoadsTests
         Assert.Equal(expected.Length, refused.Length);
         for (var i = 0; i < expected.Length; i++) Assert.Contains(expected[i], refused[i]);
     }
+
+    /// <summary>The window shows a refused file's errors: the engine hands them over with the scene that stays.</summary>
+    [Theory]
+    [InlineData("Broken", "Broken")]
+    [InlineData("Nope,Broken,B", "Broken")]
+    [InlineData("Nope,B", "")]
+    public void A_load_refused_for_its_files_errors_is_told_with_its_located_errors(string asked, string told)
+    {
+        var host = Start(("Menu", Menu(asked.Split(','))), ("B", Empty), ("Broken", Broken));
+        var refusals = new List<(string scene, string errors, string staying)>();
+        host.Engine.LoadRefused += (entry, result) =>
+            refusals.Add((entry.Name, string.Join("\n", result.Errors), host.Engine.Scene!.Name));
+
+        host.Click("Ui");
+
+        if (told.Length == 0)
+        {
+            Assert.Empty(refusals);
+            return;
+        }
+        var (scene, errors, staying) = Assert.Single(refusals);
+        Assert.Equal(told, scene);
+        Assert.Contains(":1:", errors, StringComparison.Ordinal);
+        Assert.Contains("unknown shape \"blob\"", errors, StringComparison.Ordinal);
+        Assert.Equal("Menu", staying);
+    }
 }

@@ -28,6 +28,8 @@ public class SteadyStateAllocationTests
             """);
         host.Press(new(-2, 0)).DragTo(new(3, 1), 4); // warm up every path once
         host.Step(10);
+        // Past the music's fade-in, whose gain steps the recording device stores (the engine itself allocates nothing).
+        host.StepRealTime(ShapeSnap.Host.Audio.AudioSystem.CrossfadeSeconds);
 
         // The window asks the hot-reload signal every frame; with nothing saved that costs nothing.
         var saves = new ChangeSignal(ChangeSignal.DefaultQuiet);

@@ -9,12 +9,19 @@ namespace ShapeSnap.Desktop.Devices;
 /// <summary>
 /// The sound card, through Raylib: looping sources stream as music, one-shots play as sounds (one alias per source,
 /// so the same chime can ring on two glows at once). The engine hands it every gain already multiplied through the
-/// mixer; holding pauses every stream and sound in place. Without an audio device the game runs on silently: it
-/// says so once on stderr and every call here does nothing.
+/// mixer; holding pauses every stream and sound in place. Every one-shot of the content's sounds folder is decoded
+/// when the device opens, before the first frame, and the device is primed by one silent play, so the first chime
+/// after start is as prompt as the later ones. Without an audio device the game runs on silently: it says so once on
+/// stderr and every call here does nothing.
 /// </summary>
 public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     public const string SoundOffLine = "ShapeSnap: no audio device could be opened; the game runs on with sound off.";
+
+    /// <summary>Sounds up to this size are one-shots decoded ahead; the loops, larger, stream from their files.</summary>
+    public const long PreloadedBytes = 1024 * 1024;
+
+    private const string SoundsFolder = "sounds";
 
     private readonly string _content;
     private readonly ILog _log;
@@ -57,7 +64,33 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             Console.Error.WriteLine(SoundOffLine);
             Console.Error.Flush();
         }
-        return new RaylibAudio(contentFolder, log, ready);
+        var audio = new RaylibAudio(contentFolder, log, ready);
+        if (ready) audio.Preload();
+        return audio;
+    }
+
+    /// <summary>Decodes every one-shot of the sounds folder, then plays one silently to warm the path a chime takes.</summary>
+    private void Preload()
+    {
+        var folder = Path.Combine(_content, SoundsFolder);
+        if (!Directory.Exists(folder)) return;
+        var files = Directory.GetFiles(folder, "*.wav");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            if (new FileInfo(file).Length > PreloadedBytes) continue;
+            var clip = SoundsFolder + "/" + Path.GetFileName(file);
+            if (ContentFiles.Resolve(_content, clip, out _) is not { } path) continue; // refused again, and said why, if a scene plays it
+            var sound = Raylib.LoadSound(path);
+            if (Raylib.IsSoundValid(sound)) _clips[clip] = sound;
+        }
+        // Every call a chime makes (alias, volume, play, the audio step's question, stop, unload), once at gain 0, so
+        // none is bound or run for the first time on a player's snap.
+        if (_clips.Values.FirstOrDefault(c => c != null) is not { } first) return;
+        var primer = new Voice { Sound = Raylib.LoadSoundAlias(first) };
+        Restart(primer, 0f);
+        _ = Raylib.IsSoundPlaying(primer.Sound);
+        Unload(primer);
     }
 
     public void Play(AudioSource source)
@@ -106,6 +139,9 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         if (voice.IsMusic) Unload(voice);
         else _detached.Add(voice);
     }
+
+    public bool IsPlaying(AudioSource source) =>
+        _voices.TryGetValue(source, out var v) && (v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound));
 
     public void Update()
     {

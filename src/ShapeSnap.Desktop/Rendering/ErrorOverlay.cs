@@ -32,6 +32,9 @@ public sealed class ErrorOverlay(GameFont font, SpriteBatch batch) : IOverlay
 
     public bool IsShown => _messages.Count > 1;
 
+    /// <summary>The heading shown now, as it was given to <see cref="Show"/>; null when nothing is shown.</summary>
+    public string? Heading => _messages.Count > 0 ? _messages[0] : null;
+
     /// <summary>Shows these errors under the heading, in place of any shown before.</summary>
     public void Show(string heading, IReadOnlyList<SceneError> errors)
     {

@@ -77,10 +77,18 @@ public sealed class AudioMixer
         float.IsNegativeInfinity(decibels) ? 0f : decibels == 0 ? 1f : MathF.Pow(10f, decibels / 20f);
 }
 
+/// <summary>
+/// A group's dip under another: while a sound routed through <see cref="Under"/> (or a group below it) plays, the
+/// group falls by <see cref="Decibels"/> over <see cref="Attack"/> seconds, and comes back over
+/// <see cref="Release"/> seconds once it has ended (the music under a level's fanfare).
+/// </summary>
+public sealed record AudioDuck(AudioMixerGroup Under, float Decibels, float Attack, float Release);
+
 /// <summary>One group of a mixer: a volume in decibels, applied on top of its parent's.</summary>
 public sealed class AudioMixerGroup
 {
     private float _volumeDecibels;
+    private float _duckDecibels;
 
     internal AudioMixerGroup(string name, AudioMixerGroup? parent, float volumeDecibels)
     {
@@ -91,6 +99,26 @@ public sealed class AudioMixerGroup
 
     public string Name { get; }
     public AudioMixerGroup? Parent { get; }
+
+    /// <summary>The dip this group takes under another group's sounds; null if it never dips.</summary>
+    public AudioDuck? Duck { get; internal set; }
+
+    /// <summary>How far the group is dipped now (0 or less), moved each audio step towards its <see cref="Duck"/>.</summary>
+    public float DuckDecibels
+    {
+        get => _duckDecibels;
+        internal set => _duckDecibels = value;
+    }
+
+    /// <summary>Whether this group is <paramref name="group"/> or lies below it.</summary>
+    public bool IsWithin(AudioMixerGroup group)
+    {
+        for (var g = this; g != null; g = g.Parent)
+        {
+            if (g == group) return true;
+        }
+        return false;
+    }
 
     /// <summary>The group's own level; -inf is silent.</summary>
     public float VolumeDecibels
@@ -105,7 +133,7 @@ public sealed class AudioMixerGroup
         get
         {
             var gain = 1f;
-            for (var g = this; g != null; g = g.Parent) gain *= AudioMixer.GainOf(g._volumeDecibels);
+            for (var g = this; g != null; g = g.Parent) gain *= AudioMixer.GainOf(g._volumeDecibels + g._duckDecibels);
             return gain;
         }
     }

@@ -38,7 +38,7 @@ public sealed class AudioSource : Component
 
     public AudioSourceState State { get; internal set; }
 
-    /// <summary>The amplitude factor the device plays it at now: <see cref="Volume"/> times the group's gain.</summary>
+    /// <summary>The amplitude factor the device plays it at now: <see cref="Volume"/> times the group's gain (and a crossfade's share).</summary>
     public float AppliedGain { get; internal set; }
 
     /// <summary>Whether its object was active at the audio step of the last frame.</summary>
@@ -60,6 +60,9 @@ public sealed class AudioSource : Component
         return true;
     }
 
+    /// <summary>Where a crossfade has brought it: 0 silent, 1 at its full gain.</summary>
+    internal float Fade { get; set; } = 1;
+
     /// <summary>The gain it should play at now.</summary>
-    internal float TargetGain => Group == null ? Volume : Volume * Group.Gain;
+    internal float TargetGain => (Group == null ? Volume : Volume * Group.Gain) * Fade;
 }

@@ -5,16 +5,34 @@ namespace ShapeSnap.Host.Audio;
 /// <summary>
 /// The engine's audio service. Its step, once per frame after the frame hooks, starts sources whose object became
 /// active or that were asked to play, stops those hidden, applies every group's and the master gain, and holds all
-/// sound while <see cref="GlobalSoundPause"/> or <see cref="Suspended"/> is on.
+/// sound while <see cref="GlobalSoundPause"/> or <see cref="Suspended"/> is on. Music is crossfaded: a loop fades in
+/// over <see cref="CrossfadeSeconds"/> when it starts, and a loop the next scene does not carry on fades out over
+/// the same time. A group with a duck dips while a sound of the group it ducks under plays.
 /// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>How long a loop takes to fade in, and one the new scene does not play to fade out.</summary>
+    public const float CrossfadeSeconds = 0.5f;
+
     private readonly IAudioDevice _device;
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioSource> _carried = new();
+    private readonly List<AudioSource> _fadingOut = new();
+    private readonly List<AudioMixerGroup> _ducking = new();
     private bool _held;
+    private float _lastTime = float.NaN;
 
-    internal AudioSystem(IAudioDevice device) => _device = device;
+    internal AudioSystem(IAudioDevice device, AudioAssets mixers)
+    {
+        _device = device;
+        foreach (var m in mixers.Mixers)
+        {
+            foreach (var g in m.Groups)
+            {
+                if (g.Duck != null) _ducking.Add(g);
+            }
+        }
+    }
 
     /// <summary>
     /// Holds all sound without touching the player's pause switch, exactly as the switch does: while a full-screen
@@ -60,13 +78,21 @@ public sealed class AudioSystem
         }
     }
 
-    internal void Update()
+    /// <summary>The step of the frame whose clock reads <paramref name="now"/> seconds (fades and dips hold while sound is held).</summary>
+    internal void Update(float now)
     {
         var held = GlobalSoundPause || Suspended;
         if (held != _held)
         {
             _held = held;
             _device.SetHeld(held);
+        }
+        var step = held || float.IsNaN(_lastTime) ? 0f : Math.Max(0f, now - _lastTime);
+        _lastTime = now;
+        if (step > 0)
+        {
+            MoveDucks(step);
+            FadeOut(step);
         }
         for (var i = 0; i < _sources.Count; i++)
         {
@@ -81,6 +107,7 @@ public sealed class AudioSystem
             else if (s.State == AudioSourceState.Waiting && !held) Begin(s);
             else if (s.State == AudioSourceState.Playing)
             {
+                if (s.Fade < 1 && step > 0) s.Fade = Math.Min(1f, s.Fade + (step / CrossfadeSeconds));
                 var gain = s.TargetGain;
                 if (gain != s.AppliedGain)
                 {
@@ -99,6 +126,7 @@ public sealed class AudioSystem
         // Carried even while held: the music then resumes where it was when sound comes back.
         if (shown && s.Loop && TakeCarried(s) is { } from)
         {
+            s.Fade = from.Fade;
             s.AppliedGain = from.AppliedGain;
             s.State = AudioSourceState.Playing;
             _device.Carry(from, s);
@@ -110,6 +138,7 @@ public sealed class AudioSystem
 
     private void Begin(AudioSource s)
     {
+        s.Fade = s.Loop ? 0f : 1f;
         s.AppliedGain = s.TargetGain;
         s.State = AudioSourceState.Playing;
         _device.Play(s);
@@ -133,9 +162,51 @@ public sealed class AudioSystem
         return null;
     }
 
+    /// <summary>Loops of the closing scene that no source of the new one carried on fade out.</summary>
     private void ReleaseCarried()
     {
-        for (var i = 0; i < _carried.Count; i++) _device.Stop(_carried[i]);
+        _fadingOut.AddRange(_carried);
         _carried.Clear();
+    }
+
+    private void FadeOut(float step)
+    {
+        for (var i = _fadingOut.Count - 1; i >= 0; i--)
+        {
+            var s = _fadingOut[i];
+            s.Fade -= step / CrossfadeSeconds;
+            if (s.Fade > 0)
+            {
+                s.AppliedGain = s.TargetGain;
+                _device.SetGain(s, s.AppliedGain);
+                continue;
+            }
+            _device.Stop(s);
+            _fadingOut.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Moves each ducking group's dip towards its depth while a sound it ducks under plays, and back after.</summary>
+    private void MoveDucks(float step)
+    {
+        for (var d = 0; d < _ducking.Count; d++)
+        {
+            var group = _ducking[d];
+            var duck = group.Duck!;
+            var target = SoundsWithin(duck.Under) ? duck.Decibels : 0f;
+            var now = group.DuckDecibels;
+            if (now > target) group.DuckDecibels = duck.Attack <= 0 ? target : Math.Max(target, now + (duck.Decibels * step / duck.Attack));
+            else if (now < target) group.DuckDecibels = duck.Release <= 0 ? target : Math.Min(target, now - (duck.Decibels * step / duck.Release));
+        }
+    }
+
+    private bool SoundsWithin(AudioMixerGroup group)
+    {
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.State == AudioSourceState.Playing && s.Group != null && s.Group.IsWithin(group) && _device.IsPlaying(s)) return true;
+        }
+        return false;
     }
 }

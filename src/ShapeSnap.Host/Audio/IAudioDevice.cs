@@ -22,6 +22,9 @@ public interface IAudioDevice
     /// <summary>A one-shot of the closing scene plays out on its own (a button's click that changed the scene).</summary>
     void Detach(AudioSource source);
 
+    /// <summary>Whether a started sound is still heard: false once a one-shot has played to its end, or after a stop.</summary>
+    bool IsPlaying(AudioSource source);
+
     /// <summary>Once per frame, after the engine's audio step: feeds streams, frees finished sounds.</summary>
     void Update();
 }
@@ -35,5 +38,6 @@ public sealed class SilentAudio : IAudioDevice
     public void SetHeld(bool held) { }
     public void Carry(AudioSource from, AudioSource to) { }
     public void Detach(AudioSource source) { }
+    public bool IsPlaying(AudioSource source) => false;
     public void Update() { }
 }

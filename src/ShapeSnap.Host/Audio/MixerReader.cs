@@ -6,7 +6,8 @@ namespace ShapeSnap.Host.Audio;
 /// <summary>
 /// Reads a mixer file: { "name": "Main", "groups": [ { "name": "master" }, { "name": "music", "parent": "master",
 /// "volume": -6 } ], "exposed": { "volume": "master" } }. The first group is the master and has no parent; every
-/// other group names a parent listed before it. Every error is collected with its location.
+/// other group names a parent listed before it. A group may dip under another's sounds: "duck": { "under": "fanfare",
+/// "decibels": -12, "attack": 0.1, "release": 0.8 }. Every error is collected with its location.
 /// </summary>
 internal static class MixerReader
 {
@@ -33,6 +34,15 @@ internal static class MixerReader
         {
             if (ReadGroup(item, groups, groups.Count == 0, Error) is { } g) groups.Add(g);
         }
+        // After every group is read, so a group may dip under one listed after it.
+        foreach (var item in list.Items)
+        {
+            if (item is { Kind: JsonKind.Object } && item["duck"] is { } duck && item["name"] is { Kind: JsonKind.String } named
+                && groups.Find(g => g.Name == named.Text) is { } ducked)
+            {
+                ducked.Duck = ReadDuck(duck, ducked, groups, Error);
+            }
+        }
 
         var exposed = new Dictionary<string, AudioMixerGroup>(StringComparer.Ordinal);
         if (root["exposed"] is { } ex)
@@ -56,7 +66,7 @@ internal static class MixerReader
         if (item.Kind != JsonKind.Object) { error(item, "a group is an object with a \"name\""); return null; }
         foreach (var (key, value) in item.Properties)
         {
-            if (key is not ("name" or "parent" or "volume")) error(value, $"unknown key {Quoting.Quote(key)} (known here: name, parent, volume)");
+            if (key is not ("name" or "parent" or "volume" or "duck")) error(value, $"unknown key {Quoting.Quote(key)} (known here: name, parent, volume, duck)");
         }
         var name = item["name"] is { Kind: JsonKind.String, Text: { Length: > 0 } n } ? n : null;
         if (name == null) { error(item, "a group needs a \"name\""); return null; }
@@ -76,5 +86,29 @@ internal static class MixerReader
             if (parent == null) { error(parentNode, $"no group {Quoting.Quote(parentNode.Text)} is listed before this one"); return null; }
         }
         return new AudioMixerGroup(name, parent, volume);
+    }
+
+    private static AudioDuck? ReadDuck(JsonNode duck, AudioMixerGroup ducked, List<AudioMixerGroup> groups, Action<JsonNode, string> error)
+    {
+        if (duck.Kind != JsonKind.Object) { error(duck, "\"duck\" is an object: { \"under\": group, \"decibels\", \"attack\", \"release\" }"); return null; }
+        foreach (var (key, value) in duck.Properties)
+        {
+            if (key is not ("under" or "decibels" or "attack" or "release")) error(value, $"unknown key {Quoting.Quote(key)} (known here: under, decibels, attack, release)");
+        }
+        AudioMixerGroup? under = null;
+        if (duck["under"] is not { Kind: JsonKind.String } underNode) error(duck, "a duck needs the group it dips \"under\"");
+        else if ((under = groups.Find(g => g.Name == underNode.Text)) == null) error(underNode, $"no group {Quoting.Quote(underNode.Text)} in this mixer");
+        else if (under.IsWithin(ducked) || ducked.IsWithin(under)) error(underNode, "a group cannot dip under itself, a group above it or one below it");
+        float Number(string key, float fallback, bool negative)
+        {
+            if (duck[key] is not { } v) return fallback;
+            if (v.Kind == JsonKind.Number && double.IsFinite(v.Number) && (negative ? v.Number < 0 : v.Number >= 0)) return (float)v.Number;
+            error(v, negative ? $"\"{key}\" is a number of decibels below 0" : $"\"{key}\" is a number of seconds, 0 or more");
+            return fallback;
+        }
+        var decibels = Number("decibels", -12, negative: true);
+        var attack = Number("attack", 0.1f, negative: false);
+        var release = Number("release", 0.8f, negative: false);
+        return under == null ? null : new AudioDuck(under, decibels, attack, release);
     }
 }

@@ -18,7 +18,7 @@ public sealed class RecordedAudio : IAudioDevice
     public IReadOnlyList<AudioEvent> Events => _events;
     public IReadOnlyList<MixerSet> Sets => _sets;
 
-    /// <summary>The sounds the device has started and not stopped (one-shots are never seen to end here).</summary>
+    /// <summary>The sounds the device has started and not stopped or seen to the end (<see cref="Finish"/>).</summary>
     public IReadOnlyList<AudioSource> Sounding => _sounding;
 
     public bool IsHeld { get; private set; }
@@ -67,6 +67,11 @@ public sealed class RecordedAudio : IAudioDevice
         _sounding.Remove(source);
         Record("detach", source, source.AppliedGain);
     }
+
+    public bool IsPlaying(AudioSource source) => _sounding.Contains(source);
+
+    /// <summary>A one-shot has played to its end: from now on the device says it is not playing.</summary>
+    public void Finish(AudioSource source) => _sounding.Remove(source);
 
     public void Update() { }
 

@@ -13,8 +13,11 @@ using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Tests.Support;
 
-/// <summary>A piece of a level as the player meets it: where to grab it, where its slot is, in window pixels.</summary>
-public sealed record PieceSpot(string Path, (int x, int y) Grab, (int x, int y) Slot, string Color);
+/// <summary>
+/// A piece of a level as the player meets it: where to grab it, where its slot is, in window pixels (and in world
+/// units, for the game's scripted drags).
+/// </summary>
+public sealed record PieceSpot(string Path, (int x, int y) Grab, (int x, int y) Slot, string Color, Vector2 GrabWorld, Vector2 SlotWorld);
 
 /// <summary>A button on screen: its centre, a point on its face clear of the label, and its colour.</summary>
 public sealed record ButtonSpot((int x, int y) Centre, (int x, int y) Face, string Color);
@@ -62,7 +65,7 @@ public sealed class LevelTwin
                 if (b is SlidingPiece or ResizingPiece)
                 {
                     var slot = Reference(b);
-                    pieces.Add(new PieceSpot(o.Path, Pixel(host, o), Pixel(host, slot), Hex(o.SpriteRenderer!.Color)));
+                    pieces.Add(new PieceSpot(o.Path, Pixel(host, o), Pixel(host, slot), Hex(o.SpriteRenderer!.Color), Flat(o), Flat(slot)));
                 }
                 else if (b is CompletionBanner && SceneTree.Below(Reference(b)).FirstOrDefault(c => c.Button != null) is { } button)
                 {
@@ -75,6 +78,12 @@ public sealed class LevelTwin
 
         return new LevelTwin(pieces, next);
     }
+
+    /// <summary>The game's --drags argument that puts every piece on its slot, in scene order.</summary>
+    public string SolvingDrags => "--drags=" + string.Join(";", Pieces.Select(p => FormattableString.Invariant(
+        $"{p.GrabWorld.X:0.###},{p.GrabWorld.Y:0.###}>{p.SlotWorld.X:0.###},{p.SlotWorld.Y:0.###}")));
+
+    private static Vector2 Flat(GameObject o) => new(o.WorldPosition.X, o.WorldPosition.Y);
 
     private static (int x, int y) Pixel(HeadlessHost host, GameObject o)
     {

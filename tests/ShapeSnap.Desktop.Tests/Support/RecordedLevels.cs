@@ -82,7 +82,42 @@ public static partial class RecordedLevels
     /// <summary>sox's RMS and peak amplitude of <paramref name="seconds"/> around a plateau's middle.</summary>
     public static (double rms, double peak) Measure(string wavPath, Plateau p, double seconds = 0.4)
     {
-        var start = (p.Middle - (seconds / 2)).ToString("0.000", CultureInfo.InvariantCulture);
+        var (rms, high, low) = Measure(wavPath, p.Middle - (seconds / 2), seconds);
+        return (rms, Math.Max(high, -low));
+    }
+
+    /// <summary>The stretch from the first sample that is not silence to the last one, in seconds from the start.</summary>
+    public static (double start, double length) Heard(string wavPath)
+    {
+        var left = ReadLeft(wavPath, out var rate);
+        var first = Array.FindIndex(left, v => v != 0);
+        var last = Array.FindLastIndex(left, v => v != 0);
+        Assert.True(first >= 0, "the recording is silent throughout");
+        return (first / (double)rate, (last - first + 1) / (double)rate);
+    }
+
+    /// <summary>
+    /// The moments, in seconds from the start, where a sound begins after at least <paramref name="quietSeconds"/> of
+    /// samples below <paramref name="threshold"/> (in 16-bit units).
+    /// </summary>
+    public static List<double> Onsets(string wavPath, int threshold = 300, double quietSeconds = 0.08)
+    {
+        var left = ReadLeft(wavPath, out var rate);
+        var onsets = new List<double>();
+        var quiet = int.MaxValue;
+        for (var i = 0; i < left.Length; i++)
+        {
+            if (Math.Abs((int)left[i]) <= threshold) { if (quiet < int.MaxValue) quiet++; continue; }
+            if (quiet >= quietSeconds * rate) onsets.Add(i / (double)rate);
+            quiet = 0;
+        }
+        return onsets;
+    }
+
+    /// <summary>sox's RMS amplitude, and its highest and lowest sample, of a stretch of a recording.</summary>
+    public static (double rms, double highest, double lowest) Measure(string wavPath, double startSeconds, double seconds)
+    {
+        var start = startSeconds.ToString("0.000", CultureInfo.InvariantCulture);
         var length = seconds.ToString("0.000", CultureInfo.InvariantCulture);
         using var sox = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sox", [wavPath, "-n", "trim", start, length, "stat"])
         {
@@ -92,7 +127,7 @@ public static partial class RecordedLevels
         var text = sox.StandardError.ReadToEnd();
         sox.WaitForExit();
         Assert.True(sox.ExitCode == 0, "sox failed: " + text);
-        return (Number(RmsLine(), text), Number(PeakLine(), text));
+        return (Number(RmsLine(), text), Number(PeakLine(), text), Number(LowestLine(), text));
     }
 
     private static double Number(Regex line, string text)
@@ -107,6 +142,9 @@ public static partial class RecordedLevels
 
     [GeneratedRegex(@"Maximum amplitude:\s+([-0-9.e]+)")]
     private static partial Regex PeakLine();
+
+    [GeneratedRegex(@"Minimum amplitude:\s+([-0-9.e]+)")]
+    private static partial Regex LowestLine();
 
     /// <summary>The left channel of parec's 16-bit stereo WAV (its data runs to the end of the file).</summary>
     private static short[] ReadLeft(string path, out int rate)

@@ -17,6 +17,8 @@ public class AudioSourceTests
         Assert.Equal(["Music sounds/tune.wav"], host.Audio.Of("play"));
         var music = host.Find("Music").AudioSource!;
         Assert.Equal(AudioSourceState.Playing, music.State);
+        Assert.Equal(0f, music.AppliedGain); // a loop fades in
+        host.StepRealTime(AudioSystem.CrossfadeSeconds);
         Assert.InRange(music.AppliedGain, 0.49999f, 0.50001f); // the music group's -6.02 dB
 
         host.Step(5);
@@ -53,6 +55,8 @@ public class AudioSourceTests
     {
         var host = StartObjects(Music(), Chime("Glow", active: true));
         host.Step();
+        host.StepRealTime(AudioSystem.CrossfadeSeconds); // the music's fade-in done
+        host.Audio.Clear();
         host.Mixer.SetFloat("volume", -6.0206f);
         host.Step();
         Assert.InRange(host.Find("Music").AudioSource!.AppliedGain, 0.24999f, 0.25001f);
@@ -135,11 +139,13 @@ public class AudioSourceTests
         Assert.Equal(AudioSourceState.Stopped, menuMusic.State);
         Assert.Same(host.Find("Music").AudioSource, Assert.Single(host.Audio.Sounding));
 
-        // Another clip: the old music stops and the new one starts.
+        // Another clip: the new one starts and the old music fades out under it, then stops.
         host.Engine.LoadNow("C");
         host.Step();
-        Assert.Equal(["Music sounds/tune.wav"], host.Audio.Of("stop"));
         Assert.Equal("Music sounds/other.wav", host.Audio.Of("play")[^1]);
+        Assert.Empty(host.Audio.Of("stop"));
+        host.StepRealTime(AudioSystem.CrossfadeSeconds);
+        Assert.Equal(["Music sounds/tune.wav"], host.Audio.Of("stop"));
         Assert.Empty(host.Errors);
     }
 

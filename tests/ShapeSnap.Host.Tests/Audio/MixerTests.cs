@@ -97,6 +97,13 @@ public class MixerTests
     [InlineData("""{ "name": "M", "groups": [ { "name": "master", "volume": "loud" } ] }""", "a group's volume is a number of decibels")]
     [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "master", "parent": "master" } ] }""", "two groups are named \"master\"")]
     [InlineData("""{ "name": "M", "groups": [ { "name": "master", "gain": 1 } ] }""", "unknown key \"gain\"")]
+    [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "music", "parent": "master", "duck": { "under": "fx" } } ] }""", "$.groups[1].duck.under: no group \"fx\" in this mixer")]
+    [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "music", "parent": "master", "duck": { "under": "master" } } ] }""", "cannot dip under itself, a group above it")]
+    [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "music", "parent": "master", "duck": { "decibels": -6 } } ] }""", "a duck needs the group it dips \"under\"")]
+    [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "music", "parent": "master", "duck": { "under": "fx", "decibels": 6 } }, { "name": "fx", "parent": "master" } ] }""", "$.groups[1].duck.decibels: \"decibels\" is a number of decibels below 0")]
+    [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "music", "parent": "master", "duck": { "under": "fx", "release": -1 } }, { "name": "fx", "parent": "master" } ] }""", "\"release\" is a number of seconds, 0 or more")]
+    [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "music", "parent": "master", "duck": { "under": "fx", "hold": 1 } }, { "name": "fx", "parent": "master" } ] }""", "unknown key \"hold\" (known here: under, decibels, attack, release)")]
+    [InlineData("""{ "name": "M", "groups": [ { "name": "master" }, { "name": "music", "parent": "master", "duck": "fx" } ] }""", "\"duck\" is an object")]
     public void A_broken_mixer_file_is_refused_with_each_problem_located(string json, string expected)
     {
         var errors = new List<SceneError>();

@@ -12,7 +12,9 @@ internal static class SoundScenes
 {
     public const string MixerJson = """
         { "name": "Mix", "groups": [
-            { "name": "master" }, { "name": "music", "parent": "master", "volume": -6.0206 }, { "name": "effects", "parent": "master" } ],
+            { "name": "master" },
+            { "name": "music", "parent": "master", "volume": -6.0206, "duck": { "under": "fanfare", "decibels": -12, "attack": 0.1, "release": 0.5 } },
+            { "name": "effects", "parent": "master" }, { "name": "fanfare", "parent": "effects" } ],
           "exposed": { "volume": "master", "musicVolume": "music" } }
         """;
 
@@ -39,8 +41,8 @@ internal static class SoundScenes
     public static string Music(string name = "Music", string clip = "sounds/tune.wav", string extra = "") =>
         $$"""{ "name": "{{name}}", {{extra}} "audio": { "clip": "{{clip}}", "group": "music", "loop": true } }""";
 
-    public static string Chime(string name, bool active, string clip = "sounds/chime.wav") =>
-        $$"""{ "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "audio": { "clip": "{{clip}}", "group": "effects", "volume": 0.5 } }""";
+    public static string Chime(string name, bool active, string clip = "sounds/chime.wav", string group = "effects") =>
+        $$"""{ "name": "{{name}}", "active": {{(active ? "true" : "false")}}, "audio": { "clip": "{{clip}}", "group": "{{group}}", "volume": 0.5 } }""";
 
     /// <summary>The events the device got of one kind, as "source clip" strings.</summary>
     public static string[] Of(this RecordedAudio audio, string kind) =>

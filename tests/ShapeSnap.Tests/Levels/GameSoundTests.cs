@@ -65,6 +65,26 @@ public sealed class GameSoundTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_levels_music_dips_at_least_6_dB_under_its_fanfare_and_comes_back_after_it(string level)
+    {
+        LockRegistry.ResetForTests();
+        var host = GameContent.NewHost().Load(level);
+        host.Step().StepRealTime(AudioSystem.CrossfadeSeconds);
+        var music = host.Find("Music").AudioSource!;
+        var full = music.AppliedGain;
+        var view = host.Solve();
+        host.StepRealTime(0.5f);
+        var fanfare = view.Main!.Target.AudioSource!;
+        Assert.Equal(AudioSourceState.Playing, fanfare.State);
+        Assert.True(20 * MathF.Log10(music.AppliedGain / full) <= -6, $"under the fanfare the music is at {music.AppliedGain} of {full}");
+
+        host.Audio.Finish(fanfare);
+        host.StepRealTime(2);
+        Assert.Equal(full, music.AppliedGain, 4);
+    }
+
     [Fact]
     public void Going_from_menu_to_menu_keeps_the_music_going_and_a_level_changes_it()
     {
@@ -82,6 +102,9 @@ public sealed class GameSoundTests
         host.Click("Level1");
         host.Step();
         Assert.Equal("sounds/music-level.wav", host.Audio.PlayedClips.Last(c => c.Contains("music", StringComparison.Ordinal)));
+        // The menu's music fades out under the level's, then stops.
+        Assert.DoesNotContain(host.Audio.Events, e => e is { Kind: "stop", Clip: "sounds/music-menu.wav" });
+        host.StepRealTime(AudioSystem.CrossfadeSeconds);
         Assert.Contains(host.Audio.Events, e => e is { Kind: "stop", Clip: "sounds/music-menu.wav" });
         Assert.Empty(host.Errors);
     }
