@@ -1,7 +1,7 @@
 using ShapeSnap.Host.Audio;
-using static ShapeSnap.Tests.Audio.SoundScenes;
+using static ShapeSnap.Host.Tests.Audio.SoundScenes;
 
-namespace ShapeSnap.Tests.Audio;
+namespace ShapeSnap.Host.Tests.Audio;
 
 /// <summary>The music between scenes and under a fanfare: crossfades and the music group's dip.</summary>
 public class MusicMixTests
