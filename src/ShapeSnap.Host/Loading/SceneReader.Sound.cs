@@ -11,7 +11,7 @@ internal sealed partial class SceneReader
         { "clip", "`.wav` path in the content folder, required", "", "e.g. `\"sounds/chime.wav\"`.", (r, v, s) => r.ReadClip(v, s) },
         // The mixer and its group are read by the sound itself: the group is looked up in the mixer.
         { "mixer", "mixer name", "the game's first mixer", "Which mixer of `content/audio/` it goes through." },
-        { "group", "group name", "the mixer's master group", "A group of that mixer (`master`, `music`, `effects` in the game's mixer)." },
+        { "group", "group name", "the mixer's master group", "A group of that mixer, by name (its `groups`)." },
         { "volume", "number, 0 or more", "`1`", "An amplitude factor on top of the group's level.", (r, v, s) => r.ReadVolume(v, s) },
         { "loop", ValueKinds.Flag, "`false`", "Play again from the start when it ends.", (s, l) => s.Loop = l },
         { "playOnActivation", ValueKinds.Flag, "`true` (`false` for a button's `click`)", "Play when the object becomes active.", (s, p) => s.PlayOnActivation = p },
