@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly SpritePainter _sprites;
     private readonly ControlPainter _controls;
     private readonly ParticlePainter _particles;
+    private readonly BackdropPainter _backdrop;
     private readonly Presenter _presenter = new();
     private readonly DrawList _leavingList = new();
     private Scene? _lastDrawn;
@@ -53,6 +54,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _sprites = new SpritePainter(_shapes, _images, _panel, Batch);
         _controls = new ControlPainter(_panel, _shapes, _text, Batch);
         _particles = new ParticlePainter(_shapes, Batch);
+        _backdrop = new BackdropPainter(_shapes, Batch);
     }
 
     /// <summary>The game's font, shared with what is drawn over the scene (the error overlay).</summary>
@@ -139,6 +141,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var camera = scene.MainCamera!;
         Batch.Clear(Colors.Opaque(camera.Background));
         var view = new WorldView(camera);
+        _backdrop.Draw(camera.Theme, view, camera.Center, _screen.Width, _screen.Height, seconds);
         var held = live ? _presenter.Held : null;
         foreach (var item in drawList.Items)
         {
@@ -177,7 +180,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         {
             var look = _presenter.LookOf(held);
             _sprites.DrawShadow(view, held, lifted, look);
-            _sprites.Draw(view, held, lifted, seconds, look);
+            _sprites.Draw(view, held, lifted, seconds, look, held: true);
         }
     }
 

@@ -27,6 +27,12 @@ public sealed class Tween : Component
     /// <summary>Back and forth between the start and the object's own look for as long as it is shown.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// Above 0, a demonstration: drawn only until the player first presses something and again once this many
+    /// seconds pass without a press (a hand showing the first drag).
+    /// </summary>
+    public float Idle { get; set; }
+
     // Presentation state, kept by the draw pass: when the object last appeared, and whether it was shown.
     internal float StartedAt { get; set; }
     internal bool WasShown { get; set; }

@@ -11,7 +11,7 @@ internal sealed partial class SceneReader
     private void ReadTween(GameObject o, JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return;
-        Keys(node, "scaleFrom", "fadeFrom", "moveFrom", "duration", "delay", "loop");
+        Keys(node, "scaleFrom", "fadeFrom", "moveFrom", "duration", "delay", "loop", "idle");
         var tween = new Tween();
         if (node["scaleFrom"] is { } sf && ReadFloat(sf) is { } scale)
         {
@@ -28,6 +28,7 @@ internal sealed partial class SceneReader
             if (delay >= 0) tween.Delay = delay; else Error(dl, "delay must not be below 0");
         }
         if (node["loop"] is { } l && ReadBool(l) is { } loop) tween.Loop = loop;
+        if (node["idle"] is { } id && ReadPositive(id) is { } idle) tween.Idle = idle;
         o.Add(tween);
     }
 
@@ -80,6 +81,13 @@ internal sealed partial class SceneReader
         if (node["area"] is { } ar && ReadVector(ar, 0) is { } area) particles.Area = new Vector2(MathF.Abs(area.X), MathF.Abs(area.Y));
         if (node["order"] is { } or && ReadInt(or) is { } order) particles.SortingOrder = order;
         o.Add(particles);
+    }
+
+    private void ReadTheme(Camera camera, JsonNode node)
+    {
+        if (ReadString(node) is not { } name) return;
+        if (Enum.TryParse<Backdrop>(name, ignoreCase: true, out var theme) && !int.TryParse(name, out _)) camera.Theme = theme;
+        else Error(node, $"unknown theme {Quoting.Quote(name)} (known: {string.Join(", ", Enum.GetNames<Backdrop>().Select(n => n.ToLowerInvariant()))})");
     }
 
     // Bounds that keep a frame's particle count small whatever a scene asks for.

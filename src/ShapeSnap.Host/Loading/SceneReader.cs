@@ -139,7 +139,7 @@ internal sealed partial class SceneReader
     private GameObject? ReadCamera(JsonNode node)
     {
         if (!ExpectKind(node, JsonKind.Object)) return null;
-        Keys(node, "position", "halfHeight", "background");
+        Keys(node, "position", "halfHeight", "background", "theme");
         var o = new GameObject("Main Camera");
         var camera = o.Add(new Camera());
         if (node["position"] is { } p && ReadVector(p, 0) is { } pos) o.LocalPosition = pos;
@@ -148,6 +148,7 @@ internal sealed partial class SceneReader
             if (hh > 0) camera.HalfHeight = hh; else Error(h, "halfHeight must be above 0");
         }
         if (node["background"] is { } bg && ReadColor(bg) is { } c) camera.Background = c;
+        if (node["theme"] is { } th) ReadTheme(camera, th);
         _locations.Set(o, node);
         _objectCount++;
         _scene.AddRoot(o);
