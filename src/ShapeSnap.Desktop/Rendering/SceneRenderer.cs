@@ -157,6 +157,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                     break;
                 case DrawKind.Sprite when o.SpriteRenderer is { } sprite:
                     _sprites.Draw(view, o, sprite, seconds, look);
+                    if (sprite.Glow && live) SnapBurst(view, o, sprite, look);
                     break;
                 case DrawKind.Text when o.Text is { } text:
                     DrawText(view, o, text, look);
@@ -182,6 +183,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _sprites.DrawShadow(view, held, lifted, look);
             _sprites.Draw(view, held, lifted, seconds, look, held: true);
         }
+    }
+
+    /// <summary>A slot's glow that just lit (its piece snapped home) throws out a small burst of stars.</summary>
+    private void SnapBurst(in WorldView view, GameObject o, SpriteRenderer glow, in Look look)
+    {
+        var scale = o.WorldScale;
+        var radius = 0.5f * MathF.Max(glow.Size.X * MathF.Abs(scale.X), glow.Size.Y * MathF.Abs(scale.Y));
+        _particles.DrawSnapBurst(view, look.Position, radius, glow.Color, _presenter.SinceAppeared(o));
     }
 
     /// <summary>The on-screen line heights of the frame's texts and labels, the way they are drawn.</summary>

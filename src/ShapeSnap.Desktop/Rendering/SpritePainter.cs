@@ -149,7 +149,7 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
         var half = view.HalfExtents(sprite.Size, new System.Numerics.Vector3(grow, grow, 1));
         var at = new Placement(view.ToScreen(mark.Position), o.WorldRotation);
         var k = ShapeAtlas.HaloOverdraw;
-        var tint = Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.6f), 0.7f * (1 - t));
+        var tint = Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.5f), 0.45f * (1 - t));
         batch.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 

@@ -37,6 +37,9 @@ public sealed class Tween : Component
     internal float StartedAt { get; set; }
     internal bool WasShown { get; set; }
 
+    /// <summary>The share of the tween's time gone, 0 to 1, before any easing.</summary>
+    public float RawProgress(float seconds) => Duration <= 0 ? 1 : Math.Clamp((seconds - Delay) / Duration, 0, 1);
+
     /// <summary>How far from the start look towards the object's own, 0 to 1, <paramref name="seconds"/> after it appeared.</summary>
     public float Progress(float seconds)
     {
