@@ -125,7 +125,7 @@ public sealed class BackdropPainter(ShapeAtlas shapes, SpriteBatch batch)
         for (var i = 0; i < 12; i++)
         {
             var x = -span + (2 * span) * ((i * 0.618f) % 1f);
-            var y = -5.3f - 0.35f * ((i * 0.37f) % 1f);
+            var y = -5.8f - 0.15f * ((i * 0.37f) % 1f);
             var sway = 0.05f * MathF.Sin(seconds * 1.2f + i);
             var petal = Petals[i % Petals.Length];
             var at = centre + new Vector2(x + sway, y);

@@ -37,6 +37,7 @@ public sealed class Presenter
     private float _easeFromScale;
     private float _easeStart;
     private bool _pressedYet;
+    private bool _veiled;
     private float _lastPressAt;
 
     /// <summary>The frame clock of the frame being drawn.</summary>
@@ -81,6 +82,8 @@ public sealed class Presenter
             _lastHeldScale = MathF.Abs(current.WorldScale.X);
         }
 
+        // A demonstration has nothing left to show once a veil (a banner's dimming) is up.
+        _veiled = Input.FocusOrder.CoverOrder(scene) != null;
         StartAppearing(scene);
         if (_easing != null && Now - _easeStart >= EaseSeconds) _easing = null;
         if (Mark is { } m && Now - m.Start >= MarkSeconds) Mark = null;
@@ -92,11 +95,14 @@ public sealed class Presenter
     /// <summary>Seconds since <paramref name="o"/>'s tween last started it appearing; infinity for an object without one.</summary>
     public float SinceAppeared(GameObject o) => o.Tween is { } t ? Now - t.StartedAt : float.PositiveInfinity;
 
-    /// <summary>How much of a demonstration shows: none while a piece is held, until the player has been idle long enough.</summary>
+    /// <summary>
+    /// How much of a demonstration shows: all of it until the first press; none while a piece is held or a veil is
+    /// up; after a press, nothing until the player has been idle long enough, then fading in.
+    /// </summary>
     private float DemoOpacity(float idle)
     {
+        if (_veiled || Held != null) return 0;
         if (!_pressedYet) return 1;
-        if (Held != null) return 0;
         return Math.Clamp((Now - _lastPressAt - idle) / DemoFadeSeconds, 0, 1);
     }
 
