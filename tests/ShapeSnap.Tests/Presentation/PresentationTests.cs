@@ -53,6 +53,8 @@ public class PresentationTests
 
         var view = LevelView.Of(host.Scene);
         for (var i = 0; i < 40; i++) { host.Step(); Record(); }
+        // Long enough idle for a demonstration to come and go around the plays below.
+        for (var i = 0; i < 9 * 60; i++) { host.Step(); Record(); }
         foreach (var p in view.Pieces)
         {
             // A miss far from the slot, then the right place.
@@ -62,7 +64,8 @@ public class PresentationTests
             Record();
         }
 
-        for (var i = 0; i < 20; i++) { host.Step(); Record(); }
+        // The banner's bounce, confetti and dimming, and a demonstration's idle time under them.
+        for (var i = 0; i < 9 * 60; i++) { host.Step(); Record(); }
         return frames;
     }
 
@@ -103,6 +106,57 @@ public class PresentationTests
         host.StepUntil(host.Engine.Time + Presenter.EaseSeconds + 0.05f);
         Assert.Equal(logical, renderer.Presenter.LookOf(piece).Position);
         Assert.Equal(1, renderer.Presenter.LookOf(piece).Scale);
+    }
+
+    [Fact]
+    public void A_missed_piece_wobbles_across_its_way_home_and_lands_exactly()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 1").WaitForGlides();
+        var piece = LevelView.Of(host.Scene).Pieces[0].Obj;
+        var home = PieceInfo.Flat(piece.WorldPosition);
+        host.Press(home).DragTo(new Vector2(0, 4.5f), 6).Release();
+        var from = new Vector2(0, 4.5f);
+        var way = Vector2.Normalize(home - from);
+        var across = new List<float>();
+        while (renderer.Presenter.LookOf(piece).Position != home)
+        {
+            host.Step();
+            var offset = renderer.Presenter.LookOf(piece).Position - from;
+            across.Add(offset.X * -way.Y + offset.Y * way.X);
+            Assert.Equal(home, PieceInfo.Flat(piece.WorldPosition));
+            Assert.True(across.Count < 60, "the piece never settled");
+        }
+
+        // It sways to both sides of the straight way home, then settles on it.
+        Assert.Contains(across, a => a > 0.1f);
+        Assert.Contains(across, a => a < -0.1f);
+    }
+
+    [Fact]
+    public void Level_1s_hand_shows_until_a_piece_is_pressed_returns_after_eight_idle_seconds_and_leaves_with_the_banner()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 1").WaitForGlides();
+        var hand = host.Find("Hand/Finger");
+        float Shown() => renderer.Presenter.LookOf(hand).Opacity;
+        Assert.Equal(1, Shown());
+
+        var pieces = LevelView.Of(host.Scene).Pieces;
+        host.Press(PieceInfo.Flat(pieces[0].Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 6);
+        Assert.Equal(0, Shown());
+        host.Release();
+        host.StepUntil(host.Engine.Time + 7.5f);
+        Assert.Equal(0, Shown());
+        host.StepUntil(host.Engine.Time + 1.5f);
+        Assert.Equal(1, Shown());
+        Assert.True(hand.ActiveInHierarchy);
+
+        foreach (var p in pieces) host.Place(p);
+        host.Step(2);
+        Assert.True(host.Find("Banner").ActiveSelf);
+        host.StepUntil(host.Engine.Time + 9);
+        Assert.Equal(0, Shown());
     }
 
     private static (HeadlessHost host, LookingRenderer renderer) Small(string objects)
