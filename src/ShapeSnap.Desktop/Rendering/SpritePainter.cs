@@ -16,7 +16,7 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
     // The held piece's shadow: soft, below and a little right of it, as if lit from the top left.
     private const float ShadowOpacity = 0.6f;
     private static readonly System.Numerics.Vector2 ShadowOffset = new(0.1f, 0.2f);
-    private static readonly Host.Components.Color ShadowColor = new(0x1a, 0x20, 0x40);
+    private static readonly Host.Components.Color ShadowColor = new(0, 0, 0);
 
     // A piece at rest: a fainter, closer shadow, and a rim of this many world units.
     private const float RestShadowOpacity = 0.35f;
@@ -115,8 +115,9 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
             var iy = MathF.Max(0, half.Y - w) / half.Y;
             batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * ix * k, half.Y * iy * k, tint);
             var hk = ShapeAtlas.HaloOverdraw;
-            var shine = at.Offset(-0.16f * half.X, -0.2f * half.Y);
-            batch.DrawCentred(shapes.Halo(sprite.Shape), mirrorX, mirrorY, shine, half.X * 0.55f * hk, half.Y * 0.5f * hk,
+            // Kept off the middle, so the piece's centre shows its own colour.
+            var shine = at.Offset(-0.34f * half.X, -0.4f * half.Y);
+            batch.DrawCentred(shapes.Halo(sprite.Shape), mirrorX, mirrorY, shine, half.X * 0.32f * hk, half.Y * 0.28f * hk,
                 Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.85f), 0.55f * look.Opacity));
             return;
         }
