@@ -261,6 +261,29 @@ public class PresentationTests
     }
 
     [Fact]
+    public void Drawing_Level_1_with_its_hand_a_wobbling_miss_and_then_its_banner_allocates_nothing_per_frame()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 1").WaitForGlides();
+        var view = LevelView.Of(host.Scene);
+        host.Step(30);
+
+        long Measure(int frames)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++) host.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, Measure(60)); // the hand demonstrating
+        host.Press(PieceInfo.Flat(view.Pieces[0].Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 4).Release();
+        Assert.Equal(0, Measure(30)); // the miss wobbling home
+        foreach (var p in view.Pieces) host.Place(p);
+        host.Step(5);
+        Assert.Equal(0, Measure(120)); // the banner bouncing in over its veil, with confetti
+    }
+
+    [Fact]
     public void Drawing_a_running_level_with_tweens_particles_and_a_held_piece_allocates_nothing_per_frame()
     {
         var renderer = new LookingRenderer();
