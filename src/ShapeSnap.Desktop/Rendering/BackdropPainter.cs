@@ -18,7 +18,7 @@ public sealed class BackdropPainter(ShapeAtlas shapes, SpriteBatch batch)
     // One row per theme, in the order of Backdrop (None has no row): sky top and bottom, far and near land, accent.
     private static readonly Theme[] Themes =
     [
-        new("#6ec8ff", "#dff4ff", "#bfe9ff", "#ffffff", "#fff3b0"), // Sky: light blue, white clouds, pale sun, far hills
+        new("#6ec8ff", "#dff4ff", "#bfe9ff", "#ffffff", "#fff3b0"), // Sky: light blue, white clouds, pale sun, a far hill
         new("#74cdfc", "#e4f7ff", "#9be07e", "#6fcf5b", "#fff3b0"), // Meadow: sky over two green hills
         new("#5fd0f0", "#c8f1ff", "#ffe6a6", "#f7d58a", "#ffffff"), // Sea: water over sand, bubbles rising
         new("#ff9f7a", "#ffe3ae", "#f6a7c1", "#e98aa9", "#fff0a0"), // Sunset: peach sky, pink hills, big low sun
@@ -57,8 +57,7 @@ public sealed class BackdropPainter(ShapeAtlas shapes, SpriteBatch batch)
             case Backdrop.Sky:
                 Sun(view, centre + new Vector2(7.5f, 4.2f), 1.6f, accent, seconds);
                 DrawClouds(view, centre, span, seconds, White, 1f);
-                Hill(view, centre + new Vector2(-6, -9.5f), 7.5f, far, 0.55f);
-                Hill(view, centre + new Vector2(7, -10.2f), 8f, far, 0.55f);
+                Hill(view, centre + new Vector2(0, -17.5f), 12.5f, far, 0.55f);
                 break;
             case Backdrop.Meadow:
                 Sun(view, centre + new Vector2(-8f, 4.3f), 1.3f, accent, seconds);
@@ -118,7 +117,14 @@ public sealed class BackdropPainter(ShapeAtlas shapes, SpriteBatch batch)
         }
     }
 
-    private void Hill(in WorldView view, Vector2 at, float radius, RColor colour, float opacity) => Disc(view, at, radius, Faded(colour, opacity));
+    /// <summary>A hill, repeated a design width to either side so a wide window's ground does not stop short.</summary>
+    private void Hill(in WorldView view, Vector2 at, float radius, RColor colour, float opacity)
+    {
+        var tint = Faded(colour, opacity);
+        for (var copy = -1; copy <= 1; copy++) Disc(view, at + new Vector2(copy * DesignWidth, 0), radius, tint);
+    }
+
+    private const float DesignWidth = 2 * 6 * 16f / 9f;
 
     private void Flowers(in WorldView view, Vector2 centre, float span, float seconds)
     {
