@@ -99,7 +99,26 @@ public sealed class BackdropPainter(ShapeAtlas shapes, SpriteBatch batch)
         var breathe = 1 + 0.04f * MathF.Sin(seconds * 0.8f);
         Disc(view, at, radius * 2.2f * breathe, Faded(colour, 0.45f), soft: true);
         Disc(view, at, radius, colour);
+
+        // A friendly face that blinks now and then: two eyes and a smile (a crescent turned to open upwards).
+        var ppu = view.PixelsPerUnit;
+        var k = ShapeAtlas.Overdraw;
+        var blink = (seconds % 4f) < 0.15f ? 0.15f : 1f;
+        foreach (var side in EyeSides)
+        {
+            var eye = new Placement(view.ToScreen(at + new Vector2(side * 0.3f * radius, 0.12f * radius)), 0);
+            batch.DrawCentred(shapes.Shape(ShapeKind.Circle), false, false, eye, 0.08f * radius * ppu * k, 0.11f * radius * ppu * blink * k, Face);
+            var cheek = new Placement(view.ToScreen(at + new Vector2(side * 0.5f * radius, -0.15f * radius)), 0);
+            batch.DrawCentred(shapes.Halo(ShapeKind.Circle), false, false, cheek, 0.14f * radius * ppu * ShapeAtlas.HaloOverdraw,
+                0.1f * radius * ppu * ShapeAtlas.HaloOverdraw, Cheek);
+        }
+        var smile = new Placement(view.ToScreen(at + new Vector2(0, -0.22f * radius)), 90);
+        batch.DrawCentred(shapes.Shape(ShapeKind.Crescent), false, false, smile, 0.2f * radius * ppu * k, 0.36f * radius * ppu * k, Face);
     }
+
+    private static readonly float[] EyeSides = [-1, 1];
+    private static readonly RColor Face = Parse("#8a5a2b");
+    private static readonly RColor Cheek = Faded(Parse("#ff8787"), 0.55f);
 
     private void DrawClouds(in WorldView view, Vector2 centre, float span, float seconds, RColor colour, float opacity)
     {
