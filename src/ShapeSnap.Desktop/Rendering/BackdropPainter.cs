@@ -73,7 +73,8 @@ public sealed class BackdropPainter(ShapeAtlas shapes, SpriteBatch batch)
                 Hill(view, centre + new Vector2(7, -13.2f), 9f, near, 1);
                 break;
             case Backdrop.Sunset:
-                Sun(view, centre + new Vector2(5.5f, -1.5f), 3.2f, accent, seconds);
+                // Setting behind the hills: too big to wear the mascot's face behind the pieces.
+                Sun(view, centre + new Vector2(6.5f, -3.4f), 3f, accent, seconds, face: false);
                 DrawClouds(view, centre, span, seconds, White, 0.55f);
                 Hill(view, centre + new Vector2(-7, -11.5f), 9f, far, 1);
                 Hill(view, centre + new Vector2(8, -12.2f), 9.5f, near, 1);
@@ -94,11 +95,12 @@ public sealed class BackdropPainter(ShapeAtlas shapes, SpriteBatch batch)
         batch.DrawCentred(soft ? shapes.Halo(ShapeKind.Circle) : shapes.Shape(ShapeKind.Circle), false, false, at, half * k, half * k, tint);
     }
 
-    private void Sun(in WorldView view, Vector2 at, float radius, RColor colour, float seconds)
+    private void Sun(in WorldView view, Vector2 at, float radius, RColor colour, float seconds, bool face = true)
     {
         var breathe = 1 + 0.04f * MathF.Sin(seconds * 0.8f);
         Disc(view, at, radius * 2.2f * breathe, Faded(colour, 0.45f), soft: true);
         Disc(view, at, radius, colour);
+        if (!face) return;
 
         // A friendly face that blinks now and then: two eyes and a smile (a crescent turned to open upwards).
         var ppu = view.PixelsPerUnit;
