@@ -117,9 +117,9 @@ public sealed class Presenter
             var since = Now - tween.StartedAt;
             var t = tween.Progress(since);
             // Growing in, the drawing overshoots a little and settles: a bounce, where a plain ease would just stop.
-            var s = tween.ScaleFrom + (1 - tween.ScaleFrom) * (tween.Loop || tween.ScaleFrom >= 1 ? t : BackOut(tween.RawProgress(since)));
+            var s = tween.ScaleFrom + (1 - tween.ScaleFrom) * (tween.Loop || tween.Idle > 0 || tween.ScaleFrom >= 1 ? t : BackOut(tween.RawProgress(since)));
             var a = tween.FadeFrom + (1 - tween.FadeFrom) * t;
-            if (tween.Idle > 0) a *= DemoOpacity(tween.Idle);
+            if (tween.Idle > 0) a *= DemoOpacity(tween.Idle) * tween.DemoVisibility(since);
             var p = n.WorldPosition;
             var pivot = new Vector2(p.X, p.Y);
             look = new Look(pivot + (look.Position - pivot) * s + tween.MoveFrom * (1 - t), look.Scale * s, look.Opacity * a);

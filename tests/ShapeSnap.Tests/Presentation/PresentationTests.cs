@@ -134,29 +134,45 @@ public class PresentationTests
     }
 
     [Fact]
-    public void Level_1s_hand_shows_until_a_piece_is_pressed_returns_after_eight_idle_seconds_and_leaves_with_the_banner()
+    public void Level_1s_hand_leads_the_way_until_a_piece_is_pressed_returns_after_eight_idle_seconds_and_leaves_with_the_banner()
     {
         var renderer = new LookingRenderer();
-        var host = NewHost(renderer).Load("Level 1").WaitForGlides();
+        var host = NewHost(renderer).Load("Level 1");
         var hand = host.Find("Hand/Finger");
-        float Shown() => renderer.Presenter.LookOf(hand).Opacity;
-        Assert.Equal(1, Shown());
+        var circle = LevelView.Of(host.Scene).Pieces.Single(p => p.Obj.Name == "Circle");
 
-        var pieces = LevelView.Of(host.Scene).Pieces;
-        host.Press(PieceInfo.Flat(pieces[0].Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 6);
-        Assert.Equal(0, Shown());
+        // The most of it drawn over the next seconds, and where it was drawn then: a round is 2.4 s.
+        (float opacity, List<Vector2> at) Watch(float seconds)
+        {
+            var (most, at) = (0f, new List<Vector2>());
+            for (var end = host.Engine.Time + seconds; host.Engine.Time < end;)
+            {
+                host.Step();
+                var look = renderer.Presenter.LookOf(hand);
+                most = MathF.Max(most, look.Opacity);
+                if (look.Opacity > 0.5f) at.Add(look.Position);
+            }
+            return (most, at);
+        }
+
+        var (shown, path) = Watch(3);
+        Assert.True(shown > 0.95f, $"the hand shows at most {shown:0.00} before any press");
+        // It sets off from the circle's tray and arrives at its slot.
+        var (tray, slot) = (new Vector2(5.82f, -3.76f), PieceInfo.Flat(circle.Slot.WorldPosition));
+        Assert.Contains(path, p => Vector2.Distance(p, tray + (PieceInfo.Flat(hand.WorldPosition) - slot)) < 0.6f);
+        Assert.Contains(path, p => Vector2.Distance(p, PieceInfo.Flat(hand.WorldPosition)) < 0.05f);
+
+        host.Press(PieceInfo.Flat(circle.Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 6);
+        Assert.Equal(0, renderer.Presenter.LookOf(hand).Opacity);
         host.Release();
-        host.StepUntil(host.Engine.Time + 7.5f);
-        Assert.Equal(0, Shown());
-        host.StepUntil(host.Engine.Time + 1.5f);
-        Assert.Equal(1, Shown());
+        Assert.Equal(0, Watch(7.5f).opacity);
+        Assert.True(Watch(3).opacity > 0.95f, "the hand is back after eight seconds without a press");
         Assert.True(hand.ActiveInHierarchy);
 
-        foreach (var p in pieces) host.Place(p);
+        foreach (var p in LevelView.Of(host.Scene).Pieces) host.Place(p);
         host.Step(2);
         Assert.True(host.Find("Banner").ActiveSelf);
-        host.StepUntil(host.Engine.Time + 9);
-        Assert.Equal(0, Shown());
+        Assert.Equal(0, Watch(10).opacity);
     }
 
     private static (HeadlessHost host, LookingRenderer renderer) Small(string objects)
