@@ -7,6 +7,7 @@ public class HeldPiecePictureTests
 {
     private const string Background = "#203040";
     private const string Square = "#ffd000";
+    private const string SquareRim = "#b89600";
 
     [Fact]
     public void A_held_piece_is_drawn_larger_over_a_shadow_and_both_go_when_it_is_let_go()
@@ -19,7 +20,9 @@ public class HeldPiecePictureTests
         var released = GameScreenshot.Take(display, "Drag", 1280, 720, frames: 100, "--drags=5.82,-3.76>0,0");
 
         var (edgeX, edgeY) = view.ToPixel(0.84f, 0);
-        held.AssertColor(edgeX, edgeY, Square, "just outside the square's own size, inside its lifted size");
+        // There the lifted square shows its face or its darker rim (its colour at 72%).
+        Assert.True(held.Shows(edgeX, edgeY, Square) || held.Shows(edgeX, edgeY, SquareRim),
+            $"just outside the square's own size, inside its lifted size: {Picture.Hex(held.At(edgeX, edgeY))}");
         released.AssertColor(edgeX, edgeY, Background, "the same point once the square has gone home");
 
         // Under the lifted square's bottom edge (0.86 below its centre) the shadow darkens the background.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ShapeSnap.Desktop.Tests.Support;
-using ShapeSnap.Game.Feedback;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Audio;
@@ -55,9 +54,9 @@ public class LevelByQuickClicksWindowTests
         Assert.DoesNotContain("Unhandled", game.Errors, StringComparison.Ordinal);
     }
 
-    internal sealed record KeyRoute(List<(string path, string[] large, string[] small)> Pieces, int TabsFromLastPieceToNext);
+    internal sealed record KeyRoute(List<(string path, string[] large, string[] small)> Pieces);
 
-    /// <summary>The keys for a level: each piece in Tab order with its arrows, then the Tabs from the last piece to Next.</summary>
+    /// <summary>The keys for a level: each piece in Tab order with its arrows.</summary>
     internal static KeyRoute Route(string level)
     {
         var host = LevelTwin.OpenGame();
@@ -72,10 +71,7 @@ public class LevelByQuickClicksWindowTests
             host.Press(Flat(o.WorldPosition)).DragTo(Flat(slot.WorldPosition), 12).Release();
         }
 
-        host.Step(3);
-        var next = host.Scene.Objects.Single(o => o.Button != null && o.ActiveInHierarchy && IsOnBanner(o));
-        var controls = KeyboardRoute.ReadingOrder(host.Scene.Objects.Where(o => o.ActiveInHierarchy && KeyboardRoute.IsControl(o)));
-        return new KeyRoute(steps, controls.IndexOf(next) + 1);
+        return new KeyRoute(steps);
     }
 
     internal static int TabsToPlay()
@@ -86,18 +82,6 @@ public class LevelByQuickClicksWindowTests
         var order = KeyboardRoute.ReadingOrder(active.Where(KeyboardRoute.IsPiece)).Concat(KeyboardRoute.ReadingOrder(active.Where(KeyboardRoute.IsControl))).ToList();
         return order.IndexOf(host.Find("Play")) + 1;
     }
-
-    private static bool IsOnBanner(GameObject o)
-    {
-        for (var p = o.Parent; p != null; p = p.Parent)
-        {
-            if (o.Scene!.Objects.Any(x => x.Behaviours.OfType<CompletionBanner>().Any(b => ReferenceEquals(BannerTarget(b), p)))) return true;
-        }
-        return false;
-    }
-
-    private static GameObject? BannerTarget(Behaviour b) =>
-        b.GetType().GetFields().FirstOrDefault(f => f.FieldType == typeof(GameObject))?.GetValue(b) as GameObject;
 
     private static GameObject SlotOf(GameObject piece)
     {
@@ -177,7 +161,8 @@ public class LevelByKeysWindowTests
             }
 
             LevelByQuickClicksWindowTests.WaitForColor(keys, next.Face, next.Color, $"{level}: the banner's Next after placing every piece by keys", 16);
-            keys.Type([.. Enumerable.Repeat("Tab", route.TabsFromLastPieceToNext), "Return"]);
+            // The banner takes the focus to its first button: Return alone goes on.
+            keys.Type("Return");
             if (following == "All Done") Eventually.Until(() => (!Picture.Near(Picture.Capture(keys).At(next.Face.x, next.Face.y), next.Color, 16), 0), _ => "the closing scene after Level 7");
         }
 

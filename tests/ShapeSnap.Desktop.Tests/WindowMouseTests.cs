@@ -36,10 +36,11 @@ public class WindowMouseTests
         mouse.MoveTo(slotX + offX, slotY);
         mouse.Release();
         var edge = (int)(0.75f * View.PixelsPerUnit);
-        var placed = Picture.WaitFor(mouse, p => p.Shows(slotX - edge, slotY, "#ffd000") && p.Shows(slotX + edge, slotY, "#ffd000"),
-            "the square on its slot");
-        placed.AssertColor(slotX - edge, slotY, "#ffd000", "the placed piece's left part, covering the slot");
-        placed.AssertColor(slotX + edge, slotY, "#ffd000", "the placed piece's right part");
+        // Near its edge a piece shows its face or its darker rim (its colour at 72%).
+        static bool Square(Picture p, int x, int y) => p.Shows(x, y, "#ffd000") || p.Shows(x, y, "#b89600");
+        var placed = Picture.WaitFor(mouse, p => Square(p, slotX - edge, slotY) && Square(p, slotX + edge, slotY), "the square on its slot");
+        Assert.True(Square(placed, slotX - edge, slotY), $"the placed piece's left part, covering the slot: {Picture.Hex(placed.At(slotX - edge, slotY))}");
+        Assert.True(Square(placed, slotX + edge, slotY), $"the placed piece's right part: {Picture.Hex(placed.At(slotX + edge, slotY))}");
         placed.AssertColor(trayX, trayY, Background, "the tray after placing");
 
         // A placed piece stays put when pressed and dragged again.

@@ -46,6 +46,43 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_veil_coming_up_moves_the_focus_to_the_first_control_above_it_and_Tab_walks_only_what_it_leaves_uncovered()
+    {
+        var host = StartObjects(string.Join(",",
+            Piece("A", -2, 1), Piece("B", 3, 1.3f), Button("Menu", -5, 5),
+            """
+            { "name": "Banner", "active": false, "children": [
+                { "name": "Dim", "sprite": { "shape": "square", "color": "#00000080", "order": 13, "fillsWindow": true } },
+                { "name": "Next", "position": [0, -1], "behaviours": [ { "type": "Controls" } ],
+                  "button": { "label": "Next", "size": [2, 1], "order": 22, "onClick": [ { "target": "@Banner/Next", "behaviour": "Controls", "call": "Ping" } ] } },
+                { "name": "Again", "position": [3, -1], "behaviours": [ { "type": "Controls" } ],
+                  "button": { "label": "Again", "size": [2, 1], "order": 22, "onClick": [ { "target": "@Banner/Again", "behaviour": "Controls", "call": "Ping" } ] } } ] }
+            """));
+        // Menu's order is set below the veil, as a level's top bar is.
+        host.Find("Menu").Button!.SortingOrder = 12;
+        Assert.Equal("A", Focused(host.Key(GameKey.Tab)));
+
+        host.Find("Banner").SetActive(true);
+        host.Step();
+        Assert.Equal("Next", Focused(host));
+
+        var walked = new List<string?>();
+        for (var i = 0; i < 4; i++) walked.Add(Focused(host.Key(GameKey.Tab)));
+        Assert.Equal(["Again", "Next", "Again", "Next"], walked);
+    }
+
+    [Fact]
+    public void A_focused_object_that_is_hidden_loses_the_focus_ring()
+    {
+        var host = Scene();
+        Assert.Equal("A", Focused(host.Key(GameKey.Tab)));
+        host.Find("A").SetActive(false);
+        host.Step();
+        Assert.Null(Focused(host));
+        Assert.Equal("B", Focused(host.Key(GameKey.Tab)));
+    }
+
+    [Fact]
     public void Shift_Tab_first_goes_to_the_last_control_and_a_hidden_object_is_skipped()
     {
         var host = Scene();

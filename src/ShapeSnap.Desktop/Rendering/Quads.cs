@@ -38,6 +38,27 @@ public static class Quads
     public static void DrawCentred(this SpriteBatch batch, AtlasSprite sprite, bool mirrorX, bool mirrorY, Placement at, float halfWidth, float halfHeight, Color tint) =>
         batch.Draw(sprite.Texture, sprite.Uv.Mirrored(mirrorX, mirrorY), at, -halfWidth, -halfHeight, halfWidth, halfHeight, tint);
 
+    /// <summary>An upright screen rectangle shading from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public static void DrawGradient(this SpriteBatch batch, AtlasSprite solid, float x0, float y0, float x1, float y1, Color top, Color bottom)
+    {
+        batch.Use(solid.Texture);
+        batch.Recorder?.Quad(new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0), solid.Uv.U0, solid.Uv.V0, solid.Uv.U1, solid.Uv.V1, top);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(solid.Uv.U0, solid.Uv.V0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(solid.Uv.U0, solid.Uv.V1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(solid.Uv.U1, solid.Uv.V1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(solid.Uv.U1, solid.Uv.V0);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+    }
+
     /// <summary>
     /// A nine-slice drawing: the texture's corners (cornerU x cornerV of it) keep a fixed radius on screen while
     /// the edges and middle stretch, so rounded rectangles of any proportion keep round corners.

@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly SpritePainter _sprites;
     private readonly ControlPainter _controls;
     private readonly ParticlePainter _particles;
+    private readonly BackdropPainter _backdrop;
     private readonly Presenter _presenter = new();
     private readonly DrawList _leavingList = new();
     private Scene? _lastDrawn;
@@ -53,6 +54,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _sprites = new SpritePainter(_shapes, _images, _panel, Batch);
         _controls = new ControlPainter(_panel, _shapes, _text, Batch);
         _particles = new ParticlePainter(_shapes, Batch);
+        _backdrop = new BackdropPainter(_shapes, Batch);
     }
 
     /// <summary>The game's font, shared with what is drawn over the scene (the error overlay).</summary>
@@ -139,6 +141,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var camera = scene.MainCamera!;
         Batch.Clear(Colors.Opaque(camera.Background));
         var view = new WorldView(camera);
+        _backdrop.Draw(camera.Theme, view, camera.Center, _screen.Width, _screen.Height, seconds);
         var held = live ? _presenter.Held : null;
         foreach (var item in drawList.Items)
         {
@@ -154,6 +157,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                     break;
                 case DrawKind.Sprite when o.SpriteRenderer is { } sprite:
                     _sprites.Draw(view, o, sprite, seconds, look);
+                    if (sprite.Glow && live) SnapBurst(view, o, sprite, look);
                     break;
                 case DrawKind.Text when o.Text is { } text:
                     DrawText(view, o, text, look);
@@ -177,8 +181,16 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         {
             var look = _presenter.LookOf(held);
             _sprites.DrawShadow(view, held, lifted, look);
-            _sprites.Draw(view, held, lifted, seconds, look);
+            _sprites.Draw(view, held, lifted, seconds, look, held: true);
         }
+    }
+
+    /// <summary>A slot's glow that just lit (its piece snapped home) throws out a small burst of stars.</summary>
+    private void SnapBurst(in WorldView view, GameObject o, SpriteRenderer glow, in Look look)
+    {
+        var scale = o.WorldScale;
+        var radius = 0.5f * MathF.Max(glow.Size.X * MathF.Abs(scale.X), glow.Size.Y * MathF.Abs(scale.Y));
+        _particles.DrawSnapBurst(view, look.Position, radius, glow.Color, _presenter.SinceAppeared(o));
     }
 
     /// <summary>The on-screen line heights of the frame's texts and labels, the way they are drawn.</summary>

@@ -18,8 +18,16 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
     private static readonly System.Numerics.Vector2 ShadowOffset = new(0.1f, 0.2f);
     private static readonly Host.Components.Color ShadowColor = new(0, 0, 0);
 
+    // A piece at rest: a fainter, closer shadow, and a rim of this many world units.
+    private const float RestShadowOpacity = 0.35f;
+    private static readonly System.Numerics.Vector2 RestShadowOffset = new(0.06f, 0.1f);
+    private const float PieceRim = 0.07f;
+
+    // How far (world units) a board's shadow falls below it.
+    private const float PanelDrop = 0.14f;
+
     /// <summary>A sprite as its look has it this frame (moved, scaled or faded by presentation).</summary>
-    public void Draw(in WorldView view, GameObject o, SpriteRenderer sprite, float seconds, in Look look)
+    public void Draw(in WorldView view, GameObject o, SpriteRenderer sprite, float seconds, in Look look, bool held = false)
     {
         var scale = o.WorldScale * look.Scale;
         var half = view.HalfExtents(sprite.Size, scale);
@@ -51,26 +59,74 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
         if (sprite.IsRoundedRect)
         {
             // A nine-slice keeps the corner radius in world units however wide the panel is.
-            var radius = sprite.CornerRadius * view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            panel.Draw(at, half.X, half.Y, radius, tint);
+            var unit = view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            var radius = sprite.CornerRadius * unit;
+            if (sprite.Outline is not { } edge)
+            {
+                panel.Draw(at, half.X, half.Y, radius, tint);
+                return;
+            }
+
+            // A board: raised on a soft shadow, its rim round a face that carries a light band along the top.
+            var w = sprite.OutlineWidth * unit;
+            panel.Draw(at.Offset(0, PanelDrop * unit), half.X, half.Y, radius, Colors.Premultiplied(ShadowColor, 0.16f * look.Opacity));
+            panel.Draw(at, half.X, half.Y, radius, Colors.Premultiplied(edge, look.Opacity));
+            panel.Draw(at, half.X - w, half.Y - w, MathF.Max(0, radius - w), tint);
+            var band = (half.Y - w) * 0.18f;
+            panel.Draw(at.Offset(0, -(half.Y - w) + band + w * 0.5f), half.X - 2 * w, band, MathF.Min(band, MathF.Max(0, radius - 2 * w)),
+                Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.6f), 0.5f * look.Opacity));
             return;
         }
 
         var k = ShapeAtlas.Overdraw;
         var shape = shapes.Shape(sprite.Shape);
+        var pixelsPerScaledUnit = view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         if (sprite.Outline is { } rim)
         {
-            // The rim is the whole shape in its colour, then the fill drawn inset over it by the rim's width.
-            var w = sprite.OutlineWidth * view.PixelsPerUnit * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            // A slot: a soft silhouette sunk into the board, its rim the whole shape in its colour, the fill drawn
+            // inset over it and pushed a little down, so the top edge reads as the inside wall of a hollow.
+            var w = sprite.OutlineWidth * pixelsPerScaledUnit;
             batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, Colors.Premultiplied(rim, look.Opacity));
             var ix = MathF.Max(0, half.X - w) / half.X;
             var iy = MathF.Max(0, half.Y - w) / half.Y;
+            batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * ix * k, half.Y * iy * k, Colors.Premultiplied(Colors.Darker(sprite.Color, 0.8f), look.Opacity));
+            var sunk = MathF.Min(w * 0.8f, half.Y * 0.08f);
+            var jx = MathF.Max(0, half.X - w - sunk) / half.X;
+            var jy = MathF.Max(0, half.Y - w - sunk) / half.Y;
+            batch.DrawCentred(shape, mirrorX, mirrorY, at.Offset(0, sunk), half.X * jx * k, half.Y * jy * k, tint);
+            return;
+        }
+
+        if (IsPiece(o, sprite) && !held)
+        {
+            // A piece at rest stands on the board on a soft shadow of its own outline, as if lit from the top left.
+            var shadowAt = at.Offset(RestShadowOffset.X * pixelsPerScaledUnit, RestShadowOffset.Y * pixelsPerScaledUnit);
+            var hk = ShapeAtlas.HaloOverdraw;
+            batch.DrawCentred(shapes.Halo(sprite.Shape), mirrorX, mirrorY, shadowAt, half.X * hk, half.Y * hk,
+                Colors.Premultiplied(ShadowColor, RestShadowOpacity * look.Opacity * sprite.Color.A / 255f));
+        }
+
+        if (IsPiece(o, sprite))
+        {
+            // Depth: a darker rim, the face inset over it, and a soft highlight towards the top left.
+            var w = PieceRim * pixelsPerScaledUnit;
+            batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, Colors.Premultiplied(Colors.Darker(sprite.Color, 0.72f), look.Opacity));
+            var ix = MathF.Max(0, half.X - w) / half.X;
+            var iy = MathF.Max(0, half.Y - w) / half.Y;
             batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * ix * k, half.Y * iy * k, tint);
+            var hk = ShapeAtlas.HaloOverdraw;
+            // Kept off the middle, so the piece's centre shows its own colour.
+            var shine = at.Offset(-0.34f * half.X, -0.4f * half.Y);
+            batch.DrawCentred(shapes.Halo(sprite.Shape), mirrorX, mirrorY, shine, half.X * 0.32f * hk, half.Y * 0.28f * hk,
+                Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.85f), 0.55f * look.Opacity));
             return;
         }
 
         batch.DrawCentred(shape, mirrorX, mirrorY, at, half.X * k, half.Y * k, tint);
     }
+
+    /// <summary>Pieces (what the player drags) are drawn with depth; everything else flat.</summary>
+    private static bool IsPiece(GameObject o, SpriteRenderer sprite) => o.Collider != null && sprite.Image == null && !sprite.Glow;
 
     /// <summary>The soft shadow under a lifted sprite: its own outline, blurred, dark and offset.</summary>
     public void DrawShadow(in WorldView view, GameObject o, SpriteRenderer sprite, in Look look)
@@ -94,7 +150,7 @@ public sealed class SpritePainter(ShapeAtlas shapes, SpriteImages images, Rounde
         var half = view.HalfExtents(sprite.Size, new System.Numerics.Vector3(grow, grow, 1));
         var at = new Placement(view.ToScreen(mark.Position), o.WorldRotation);
         var k = ShapeAtlas.HaloOverdraw;
-        var tint = Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.6f), 0.7f * (1 - t));
+        var tint = Colors.Premultiplied(Colors.Lighter(sprite.Color, 0.5f), 0.45f * (1 - t));
         batch.DrawCentred(shapes.Halo(HaloShape(sprite)), false, false, at, half.X * k, half.Y * k, tint);
     }
 

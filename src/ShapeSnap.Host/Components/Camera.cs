@@ -17,6 +17,9 @@ public sealed class Camera : Component
     public float HalfHeight { get; set; } = 6;
     public Color Background { get; set; } = new(0x22, 0x30, 0x4a);
 
+    /// <summary>The painted backdrop drawn over the background colour, behind everything; drawing only.</summary>
+    public Backdrop Theme { get; set; }
+
     /// <summary>The window of the engine running the camera's scene; none before the scene starts.</summary>
     private IScreen? Screen => Owner?.Scene?.Engine?.Screen;
 
@@ -60,6 +63,9 @@ public sealed class Camera : Component
         return new Vector2(v.X + v.Width / 2 + (world.X - c.X) * ppu, v.Y + v.Height / 2 - (world.Y - c.Y) * ppu);
     }
 }
+
+/// <summary>The themes a scene's backdrop is painted in (see docs/art.md); None shows the plain background.</summary>
+public enum Backdrop { None, Sky, Meadow, Sea, Sunset, Space }
 
 /// <summary>A pixel rectangle of the window.</summary>
 public readonly record struct Viewport(float X, float Y, float Width, float Height)

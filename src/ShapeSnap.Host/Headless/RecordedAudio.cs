@@ -47,7 +47,16 @@ public sealed class RecordedAudio : IAudioDevice
         Record("stop", source, source.AppliedGain);
     }
 
-    public void SetGain(AudioSource source, float gain) => Record("gain", source, gain);
+    /// <summary>
+    /// Off, gain changes are not recorded: a test that counts the game's allocations over a crossfade or a dip turns
+    /// it off, since each recorded change is an allocation of this device's, not the game's.
+    /// </summary>
+    public bool RecordsGains { get; set; } = true;
+
+    public void SetGain(AudioSource source, float gain)
+    {
+        if (RecordsGains) Record("gain", source, gain);
+    }
 
     public void SetHeld(bool held)
     {

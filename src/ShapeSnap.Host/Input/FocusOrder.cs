@@ -5,7 +5,8 @@ namespace ShapeSnap.Host.Input;
 
 /// <summary>
 /// The order Tab walks a scene in: pieces (objects with a collider and a behaviour) first, then controls, each in
-/// reading order, left to right along a row and rows from the top down. Each object is placed where it was when the
+/// reading order, left to right along a row and rows from the top down; what is hidden, or covered by a veil
+/// such as a banner's dimming, is left out. Each object is placed where it was when the
 /// order first saw it in this scene, so a piece moved onto its slot keeps its turn.
 /// </summary>
 internal sealed class FocusOrder
@@ -32,15 +33,38 @@ internal sealed class FocusOrder
 
     public static bool IsPiece(GameObject o) => o.Collider != null && o.Behaviours.Count > 0 && !IsControl(o);
 
-    /// <summary>Collects the active pieces and controls of the scene in Tab order.</summary>
-    public void Build(Scene scene)
+    /// <summary>
+    /// The drawing order of the highest veil shown (a sprite that fills the window, as a banner's dimming does),
+    /// or null: whatever is drawn at or below it is covered, so the focus neither rests nor stops on it.
+    /// </summary>
+    public static int? CoverOrder(Scene scene)
     {
-        _count = 0;
+        int? cover = null;
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
+            if (o.SpriteRenderer is { FillsWindow: true } veil && veil.Color.A > 0 && o.ActiveInHierarchy && !(veil.SortingOrder <= cover)) cover = veil.SortingOrder;
+        }
+        return cover;
+    }
+
+    /// <summary>Whether the focus may rest on <paramref name="o"/>: shown, and drawn above any veil.</summary>
+    public static bool CanFocus(GameObject o, int? cover) => o.ActiveInHierarchy && !(DrawOrder(o) <= cover);
+
+    private static int DrawOrder(GameObject o) =>
+        o.Button?.SortingOrder ?? o.Slider?.SortingOrder ?? o.SpriteRenderer?.SortingOrder ?? 0;
+
+    /// <summary>Collects the pieces and controls of the scene that the focus may rest on, in Tab order.</summary>
+    public void Build(Scene scene)
+    {
+        _count = 0;
+        var cover = CoverOrder(scene);
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!CanFocus(o, cover)) continue;
             var group = IsPiece(o) ? 0 : IsControl(o) ? 1 : -1;
             if (group < 0) continue;
             if (!_firstSeen.TryGetValue(o, out var at))

@@ -26,6 +26,7 @@ internal sealed class KeyboardPlay
 
     private readonly Engine _engine;
     private readonly FocusOrder _order = new();
+    private int? _cover;
     private readonly KeyPress[] _keys = new KeyPress[32];
     private int _next;
     private int _count;
@@ -50,6 +51,7 @@ internal sealed class KeyboardPlay
     {
         _order.Reset();
         Focused = null;
+        _cover = null;
         _steers = false;
         _next = _count = 0;
     }
@@ -70,6 +72,7 @@ internal sealed class KeyboardPlay
     /// </summary>
     public PointerSteer Read(IKeyboardDevice device, Scene scene, Vector2 devicePoint, bool pressing, GameObject? pickedUp)
     {
+        KeepFocusShown(scene);
         _pickUp = null;
         _putDown = false;
         if (_next == _count)
@@ -112,6 +115,36 @@ internal sealed class KeyboardPlay
                 if (FindShortcut(scene, press.Key) is { } button) button.OnClick.Invoke(default, _engine.Errors);
                 break;
         }
+    }
+
+    /// <summary>
+    /// When a veil comes up (a level's banner over its dimmed board) the focus moves to the first thing above it,
+    /// the banner's first button; and a focus whose object was hidden or covered lets go, so no ring marks it.
+    /// </summary>
+    private void KeepFocusShown(Scene scene)
+    {
+        var cover = FocusOrder.CoverOrder(scene);
+        if (cover != _cover)
+        {
+            _cover = cover;
+            if (cover != null)
+            {
+                _order.Build(scene);
+                Focused = _order.Count > 0 ? _order[FirstControl()] : null;
+                return;
+            }
+        }
+        if (Focused != null && !FocusOrder.CanFocus(Focused, cover)) Focused = null;
+    }
+
+    /// <summary>The first control of the last build (a banner's button before a piece left above the veil), or 0.</summary>
+    private int FirstControl()
+    {
+        for (var i = 0; i < _order.Count; i++)
+        {
+            if (FocusOrder.IsControl(_order[i])) return i;
+        }
+        return 0;
     }
 
     private void MoveFocus(Scene scene, int direction)

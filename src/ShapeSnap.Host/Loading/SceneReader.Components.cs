@@ -11,7 +11,8 @@ internal sealed partial class SceneReader
     {
         { "position", ValueKinds.Point.As("`[x, y]`"), "`[0, 0]`", "The world point at the centre of the view.", (c, p) => c.GameObject.LocalPosition = p },
         { "halfHeight", "number above 0", "`6`", "Half the height of the view in world units: the design area is `2 × halfHeight` high and 16:9 wide.", (r, v, c) => r.ReadHalfHeight(v, c) },
-        { "background", ValueKinds.Colour, "`\"#22304a\"`", "What the view is cleared to.", (c, b) => c.Background = b },
+        { "background", ValueKinds.Colour, "`\"#22304a\"`", "What the view is cleared to, and the colour a scene change fades through.", (c, b) => c.Background = b },
+        { "theme", "`\"sky\"`, `\"meadow\"`, `\"sea\"`, `\"sunset\"` or `\"space\"`", "none", "The painted backdrop behind everything (see docs/art.md); drawing only.", (r, v, c) => r.ReadTheme(c, v) },
     };
 
     private GameObject? ReadCamera(JsonNode node)

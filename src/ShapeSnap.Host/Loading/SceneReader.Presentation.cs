@@ -17,6 +17,7 @@ internal sealed partial class SceneReader
         { "duration", ValueKinds.Positive, "`0.3`", "Seconds from the start look to the object's own (half a swing when looped).", (t, d) => t.Duration = d },
         { "delay", "number, 0 or more", "`0`", "Seconds the start look is held first.", (r, v, t) => { if (r.ReadAtLeastZero(v, "delay must not be below 0") is { } d) t.Delay = d; } },
         { "loop", ValueKinds.Flag, "`false`", "Swing back and forth while shown.", (t, l) => t.Loop = l },
+        { "idle", ValueKinds.Positive, "none", "A demonstration (a hand showing the first drag): moves from the start look to the object's own, rests and fades, and starts again (`loop` is not used); drawn only until the player first presses something, and again after this many seconds without a press.", (t, i) => t.Idle = i },
     };
 
     private void ReadTween(GameObject o, JsonNode node)
@@ -54,6 +55,13 @@ internal sealed partial class SceneReader
         { "area", ValueKinds.Point.As("`[x, y]`"), "`[0, 0]`", "Half the width and height of the area round the object each repeated burst starts in.", (p, a) => p.Area = new Vector2(MathF.Abs(a.X), MathF.Abs(a.Y)) },
         { "order", ValueKinds.Whole, "`30`", "Drawing order.", (p, o) => p.SortingOrder = o },
     };
+
+    private void ReadTheme(Camera camera, JsonNode node)
+    {
+        if (ReadString(node) is not { } name) return;
+        if (Enum.TryParse<Backdrop>(name, ignoreCase: true, out var theme) && !int.TryParse(name, out _)) camera.Theme = theme;
+        else Error(node, $"unknown theme {Quoting.Quote(name)} (known: {string.Join(", ", Enum.GetNames<Backdrop>().Select(n => n.ToLowerInvariant()))})");
+    }
 
     // Bounds that keep a frame's particle count small whatever a scene asks for.
     private const int MaxParticles = 200;

@@ -18,7 +18,14 @@ public sealed class Presenter
     /// <summary>A release that moves the object further than this (world units) in one frame is eased.</summary>
     public const float JumpDistance = 1f;
 
-    public const float EaseSeconds = 0.2f;
+    /// <summary>How long a missed piece takes home, wobbling as it goes.</summary>
+    public const float EaseSeconds = 0.45f;
+
+    /// <summary>How far (world units) a missed piece sways to either side on its way home, at most.</summary>
+    public const float WobbleAmplitude = 0.3f;
+
+    /// <summary>How long a demonstration takes to fade in once it is due again.</summary>
+    public const float DemoFadeSeconds = 0.4f;
     public const float MarkSeconds = 0.35f;
 
     private Scene? _scene;
@@ -29,6 +36,9 @@ public sealed class Presenter
     private Vector2 _easeFrom;
     private float _easeFromScale;
     private float _easeStart;
+    private bool _pressedYet;
+    private bool _veiled;
+    private float _lastPressAt;
 
     /// <summary>The frame clock of the frame being drawn.</summary>
     public float Now { get; private set; }
@@ -52,12 +62,18 @@ public sealed class Presenter
             _lastHeld = null;
             _easing = null;
             Mark = null;
+            _pressedYet = false;
         }
 
         var engine = scene.Engine;
         var current = engine?.HeldObject;
         Held = current is { ActiveInHierarchy: true, SpriteRenderer: not null } ? current : null;
 
+        if (current != null)
+        {
+            _pressedYet = true;
+            _lastPressAt = Now;
+        }
         if (_lastHeld != null && current != _lastHeld) Released(_lastHeld);
         _lastHeld = current;
         if (current != null)
@@ -66,6 +82,8 @@ public sealed class Presenter
             _lastHeldScale = MathF.Abs(current.WorldScale.X);
         }
 
+        // A demonstration has nothing left to show once a veil (a banner's dimming) is up.
+        _veiled = Input.FocusOrder.CoverOrder(scene) != null;
         StartAppearing(scene);
         if (_easing != null && Now - _easeStart >= EaseSeconds) _easing = null;
         if (Mark is { } m && Now - m.Start >= MarkSeconds) Mark = null;
@@ -73,6 +91,20 @@ public sealed class Presenter
 
     /// <summary>Seconds since a particle component's object appeared.</summary>
     public float Elapsed(Particles particles) => Now - particles.StartedAt;
+
+    /// <summary>Seconds since <paramref name="o"/>'s tween last started it appearing; infinity for an object without one.</summary>
+    public float SinceAppeared(GameObject o) => o.Tween is { } t ? Now - t.StartedAt : float.PositiveInfinity;
+
+    /// <summary>
+    /// How much of a demonstration shows: all of it until the first press; none while a piece is held or a veil is
+    /// up; after a press, nothing until the player has been idle long enough, then fading in.
+    /// </summary>
+    private float DemoOpacity(float idle)
+    {
+        if (_veiled || Held != null) return 0;
+        if (!_pressedYet) return 1;
+        return Math.Clamp((Now - _lastPressAt - idle) / DemoFadeSeconds, 0, 1);
+    }
 
     /// <summary>How <paramref name="o"/> is drawn this frame.</summary>
     public Look LookOf(GameObject o)
@@ -82,9 +114,12 @@ public sealed class Presenter
         for (var n = o; n != null; n = n.Parent)
         {
             if (n.Tween is not { } tween) continue;
-            var t = tween.Progress(Now - tween.StartedAt);
-            var s = tween.ScaleFrom + (1 - tween.ScaleFrom) * t;
+            var since = Now - tween.StartedAt;
+            var t = tween.Progress(since);
+            // Growing in, the drawing overshoots a little and settles: a bounce, where a plain ease would just stop.
+            var s = tween.ScaleFrom + (1 - tween.ScaleFrom) * (tween.Loop || tween.Idle > 0 || tween.ScaleFrom >= 1 ? t : BackOut(tween.RawProgress(since)));
             var a = tween.FadeFrom + (1 - tween.FadeFrom) * t;
+            if (tween.Idle > 0) a *= DemoOpacity(tween.Idle) * tween.DemoVisibility(since);
             var p = n.WorldPosition;
             var pivot = new Vector2(p.X, p.Y);
             look = new Look(pivot + (look.Position - pivot) * s + tween.MoveFrom * (1 - t), look.Scale * s, look.Opacity * a);
@@ -92,12 +127,17 @@ public sealed class Presenter
 
         if (ReferenceEquals(o, _easing))
         {
-            var t = EaseOut((Now - _easeStart) / EaseSeconds);
+            var raw = Math.Clamp((Now - _easeStart) / EaseSeconds, 0, 1);
+            var t = EaseOut(raw);
             var scaleNow = MathF.Abs(o.WorldScale.X);
             var fromScale = scaleNow == 0 ? 1 : _easeFromScale / scaleNow;
+            // A "no" shake across the way home, dying out as the piece arrives.
+            var way = look.Position - _easeFrom;
+            var across = way.LengthSquared() > 0 ? Vector2.Normalize(new Vector2(-way.Y, way.X)) : Vector2.UnitX;
+            var wobble = across * (WobbleAmplitude * MathF.Sin(raw * 4 * MathF.PI) * (1 - raw));
             look = look with
             {
-                Position = Vector2.Lerp(_easeFrom, look.Position, t),
+                Position = Vector2.Lerp(_easeFrom, look.Position, t) + wobble,
                 Scale = fromScale + (1 - fromScale) * t,
             };
         }
@@ -111,6 +151,14 @@ public sealed class Presenter
     {
         t = Math.Clamp(t, 0, 1);
         return 1 - (1 - t) * (1 - t);
+    }
+
+    /// <summary>Back-out: rises past 1 by about a tenth and settles back to 1 at the end; clamped to [0, 1] in.</summary>
+    public static float BackOut(float t)
+    {
+        const float C = 1.70158f;
+        t = Math.Clamp(t, 0, 1) - 1;
+        return 1 + (C + 1) * t * t * t + C * t * t;
     }
 
     /// <summary>Starts the tween and particles of every object that appeared since the last drawn frame.</summary>

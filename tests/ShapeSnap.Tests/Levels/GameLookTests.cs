@@ -4,7 +4,7 @@ using ShapeSnap.Host.Components;
 namespace ShapeSnap.Tests.Levels;
 
 /// <summary>
-/// One look for the whole game: one background, buttons drawn one way, every board and slot in the same colours,
+/// One look for the whole game: a painted theme in every scene, buttons drawn one way, every board and slot in the same colours,
 /// every piece in one of the game's twelve colours (the ones its menus' ring of shapes shows), and the title and
 /// the level's buttons in the same places on screen in every level.
 /// </summary>
@@ -12,12 +12,13 @@ namespace ShapeSnap.Tests.Levels;
 public class GameLookTests
 {
     [Fact]
-    public void Every_scene_has_the_same_background_and_every_button_the_same_label_colour_and_size()
+    public void Every_scene_paints_a_themed_backdrop_and_every_button_has_the_same_label_colour_and_size()
     {
         var scenes = GameContent.SceneNames.Select(n => GameContent.NewHost().Load(n)).ToList();
         var buttons = scenes.SelectMany(h => h.Scene.Objects).Where(o => o.Button != null).ToList();
 
-        Assert.Single(scenes.Select(h => h.Camera.Background).Distinct());
+        // Each scene has its own theme (docs/art.md), so no scene is a plain colour.
+        Assert.DoesNotContain(scenes, h => h.Camera.Theme == Backdrop.None);
         Assert.Single(buttons.Select(o => (o.Button!.LabelColor, o.Button.FontSize)).Distinct());
     }
 

@@ -89,6 +89,49 @@ public class RestingLayoutTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void The_board_and_the_hint_sit_centred_under_the_title(string level)
+    {
+        var host = GameContent.NewHost().Load(level);
+        var title = host.Find("Title").WorldPosition.X;
+        var board = Outline.OfSprite(host.Find("BoardPanel"));
+        // A board across the middle of the screen is centred on the title; one kept to a side as a column is not under it.
+        var centred = board.Min.X < title && board.Max.X > title ? new[] { "BoardPanel", "Hint" } : ["Hint"];
+        foreach (var name in centred)
+        {
+            var x = host.Find(name).WorldPosition.X;
+            Assert.True(MathF.Abs(x - title) < 0.05f, $"{name} is centred at x = {x:0.00}, the title at {title:0.00}");
+        }
+    }
+
+    public static TheoryData<string, int, int> LevelsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var level in GameContent.LevelNames)
+        {
+            foreach (var (w, h) in new[] { (1280, 720), (600, 900), (2560, 1080), (1024, 768) }) data.Add(level, w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndWindows))]
+    public void In_every_window_shape_every_piece_slot_and_control_is_on_screen(string level, int width, int height)
+    {
+        var host = GameContent.NewHost();
+        host.Screen.Width = width;
+        host.Screen.Height = height;
+        host.Load(level).WaitForGlides();
+        var camera = host.Camera;
+        var (min, max) = (camera.ScreenToWorld(new Vector2(0, height)), camera.ScreenToWorld(new Vector2(width, 0)));
+        var view = LevelView.Of(host.Scene);
+        var things = view.Pieces.Select(p => Outline.OfSprite(p.Obj)).Concat(view.Pieces.Select(p => Outline.OfSprite(p.Slot)))
+            .Concat(host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Button != null).Select(Outline.OfButton));
+        var off = things.Where(t => t.Min.X < min.X || t.Min.Y < min.Y || t.Max.X > max.X || t.Max.Y > max.Y).Select(t => t.What).ToList();
+        Assert.True(off.Count == 0, $"at {width}x{height} these reach past the window: {string.Join(", ", off)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void A_gliding_piece_never_crosses_the_title_or_a_button(string level)
     {
         var host = GameContent.NewHost().Load(level);

@@ -53,6 +53,8 @@ public class PresentationTests
 
         var view = LevelView.Of(host.Scene);
         for (var i = 0; i < 40; i++) { host.Step(); Record(); }
+        // Long enough idle for a demonstration to come and go around the plays below.
+        for (var i = 0; i < 9 * 60; i++) { host.Step(); Record(); }
         foreach (var p in view.Pieces)
         {
             // A miss far from the slot, then the right place.
@@ -62,7 +64,8 @@ public class PresentationTests
             Record();
         }
 
-        for (var i = 0; i < 20; i++) { host.Step(); Record(); }
+        // The banner's bounce, confetti and dimming, and a demonstration's idle time under them.
+        for (var i = 0; i < 9 * 60; i++) { host.Step(); Record(); }
         return frames;
     }
 
@@ -103,6 +106,73 @@ public class PresentationTests
         host.StepUntil(host.Engine.Time + Presenter.EaseSeconds + 0.05f);
         Assert.Equal(logical, renderer.Presenter.LookOf(piece).Position);
         Assert.Equal(1, renderer.Presenter.LookOf(piece).Scale);
+    }
+
+    [Fact]
+    public void A_missed_piece_wobbles_across_its_way_home_and_lands_exactly()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 1").WaitForGlides();
+        var piece = LevelView.Of(host.Scene).Pieces[0].Obj;
+        var home = PieceInfo.Flat(piece.WorldPosition);
+        host.Press(home).DragTo(new Vector2(0, 4.5f), 6).Release();
+        var from = new Vector2(0, 4.5f);
+        var way = Vector2.Normalize(home - from);
+        var across = new List<float>();
+        while (renderer.Presenter.LookOf(piece).Position != home)
+        {
+            host.Step();
+            var offset = renderer.Presenter.LookOf(piece).Position - from;
+            across.Add(offset.X * -way.Y + offset.Y * way.X);
+            Assert.Equal(home, PieceInfo.Flat(piece.WorldPosition));
+            Assert.True(across.Count < 60, "the piece never settled");
+        }
+
+        // It sways to both sides of the straight way home, then settles on it.
+        Assert.Contains(across, a => a > 0.1f);
+        Assert.Contains(across, a => a < -0.1f);
+    }
+
+    [Fact]
+    public void Level_1s_hand_leads_the_way_until_a_piece_is_pressed_returns_after_eight_idle_seconds_and_leaves_with_the_banner()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 1");
+        var hand = host.Find("Hand/Finger");
+        var circle = LevelView.Of(host.Scene).Pieces.Single(p => p.Obj.Name == "Circle");
+
+        // The most of it drawn over the next seconds, and where it was drawn then: a round is 2.4 s.
+        (float opacity, List<Vector2> at) Watch(float seconds)
+        {
+            var (most, at) = (0f, new List<Vector2>());
+            for (var end = host.Engine.Time + seconds; host.Engine.Time < end;)
+            {
+                host.Step();
+                var look = renderer.Presenter.LookOf(hand);
+                most = MathF.Max(most, look.Opacity);
+                if (look.Opacity > 0.5f) at.Add(look.Position);
+            }
+            return (most, at);
+        }
+
+        var (shown, path) = Watch(3);
+        Assert.True(shown > 0.95f, $"the hand shows at most {shown:0.00} before any press");
+        // It sets off from the circle's tray and arrives at its slot.
+        var (tray, slot) = (new Vector2(5.82f, -3.76f), PieceInfo.Flat(circle.Slot.WorldPosition));
+        Assert.Contains(path, p => Vector2.Distance(p, tray + (PieceInfo.Flat(hand.WorldPosition) - slot)) < 0.6f);
+        Assert.Contains(path, p => Vector2.Distance(p, PieceInfo.Flat(hand.WorldPosition)) < 0.05f);
+
+        host.Press(PieceInfo.Flat(circle.Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 6);
+        Assert.Equal(0, renderer.Presenter.LookOf(hand).Opacity);
+        host.Release();
+        Assert.Equal(0, Watch(7.5f).opacity);
+        Assert.True(Watch(3).opacity > 0.95f, "the hand is back after eight seconds without a press");
+        Assert.True(hand.ActiveInHierarchy);
+
+        foreach (var p in LevelView.Of(host.Scene).Pieces) host.Place(p);
+        host.Step(2);
+        Assert.True(host.Find("Banner").ActiveSelf);
+        Assert.Equal(0, Watch(10).opacity);
     }
 
     private static (HeadlessHost host, LookingRenderer renderer) Small(string objects)
@@ -204,6 +274,31 @@ public class PresentationTests
         Assert.True(live.Select(p => p.Position).Distinct().Count() == 20, "every particle takes its own path");
         Assert.False(ParticleMotion.TryGet(particles, Vector2.Zero, 1.01f, 0, 0, out _), "a particle past its lifetime is gone");
         Assert.Equal((0, -1), ParticleMotion.LiveBursts(particles, 1.01f));
+    }
+
+    [Fact]
+    public void Drawing_Level_1_with_its_hand_a_wobbling_miss_and_then_its_banner_allocates_nothing_per_frame()
+    {
+        var renderer = new LookingRenderer();
+        var host = NewHost(renderer).Load("Level 1").WaitForGlides();
+        var view = LevelView.Of(host.Scene);
+        // The music dips under the banner's fanfare, a gain change each frame that only the recording device keeps.
+        host.Audio.RecordsGains = false;
+        host.Step(30);
+
+        long Measure(int frames)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++) host.Step();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, Measure(60)); // the hand demonstrating
+        host.Press(PieceInfo.Flat(view.Pieces[0].Obj.WorldPosition)).DragTo(new Vector2(0, 4.5f), 4).Release();
+        Assert.Equal(0, Measure(30)); // the miss wobbling home
+        foreach (var p in view.Pieces) host.Place(p);
+        host.Step(5);
+        Assert.Equal(0, Measure(120)); // the banner bouncing in over its veil, with confetti
     }
 
     [Fact]
