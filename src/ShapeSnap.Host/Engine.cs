@@ -51,6 +51,9 @@ public sealed class Engine
     private double _heldSeconds;
     private float _lastClock;
     private bool _suspendedSound;
+    // After an ad: the game gets no press or key until everything has been up for SettleSeconds since QuietSince.
+    private bool _settling;
+    private double _quietSince;
 
     public Engine(EngineDevices devices, SceneLibrary library)
     {
@@ -132,6 +135,12 @@ public sealed class Engine
 
     internal bool HasPendingLoad => _pendingLoads.Count > 0;
 
+    /// <summary>
+    /// Seconds every button and key must have been up after an ad closes before a press or key reaches the game: the
+    /// click that closed the ad, a double click's second one, or a repeated Escape never land on the game beneath.
+    /// </summary>
+    public const float SettleSeconds = 0.3f;
+
     /// <summary>Opens a scene at once, outside any frame (start-up and tests). Returns false if it was refused.</summary>
     public bool LoadNow(string sceneName) => Apply(SceneRequest.ByName(sceneName));
 
@@ -152,6 +161,8 @@ public sealed class Engine
         var suspended = IsSuspended;
         ReadClock(suspended);
         var sample = _devices.Pointer.Sample();
+        if (suspended) StartSettling();
+        else if (_settling) sample = Settle(sample);
         // A click that went down and up since the last frame is played out over this frame and the next.
         _timeline.Advance(sample);
         _keys.Watch(sample);
@@ -212,6 +223,38 @@ public sealed class Engine
             if (Advertising.Overlay is { Scene: { } ad } overlay) renderer.Render(ad, overlay.DrawList);
         }
         else if (Scene != null) renderer.Render(Scene, _drawList);
+    }
+
+    private void StartSettling()
+    {
+        _settling = true;
+        _quietSince = RealTime;
+    }
+
+    /// <summary>
+    /// The pointer the game gets in a frame just after an ad: up, with no press, and the keys typed are dropped, until
+    /// the device's button and the keys have been left alone for <see cref="SettleSeconds"/>.
+    /// </summary>
+    private PointerSample Settle(PointerSample sample)
+    {
+        var typed = _devices.Keyboard is { } keyboard && DropKeys(keyboard);
+        if (sample.IsDown || sample.Presses > 0 || sample.Releases > 0 || typed) _quietSince = RealTime;
+        else if (RealTime - _quietSince >= SettleSeconds - 1e-4)
+        {
+            _settling = false;
+            return sample;
+        }
+        // What was still waiting of the ad's clicks goes with them.
+        _timeline.Clear();
+        return sample with { IsDown = false, Presses = 0, Releases = 0 };
+    }
+
+    private static bool DropKeys(IKeyboardDevice keyboard)
+    {
+        Span<KeyPress> typed = stackalloc KeyPress[16];
+        var any = false;
+        while (keyboard.Read(typed) > 0) any = true;
+        return any;
     }
 
     /// <summary>Reads the device clock; the game's clock leaves out the time spent suspended.</summary>

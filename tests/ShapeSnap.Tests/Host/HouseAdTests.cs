@@ -49,7 +49,7 @@ public class HouseAdTests
     private static HeadlessHost Showing(HouseAd? ad, int seed = 1, bool testMode = false)
     {
         var host = StartObjects($$"""{ "name": "Probe", "behaviours": [ { "type": "AdProbe", "fields": { "testMode": {{(testMode ? "true" : "false")}} } } ] }""");
-        host.Ads.Settings = new AdServiceSettings { HouseAd = ad, Seed = seed, Countdown = 3 };
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0, HouseAd = ad, Seed = seed, Countdown = 3 };
         var probe = host.Behaviour<AdProbe>("Probe");
         probe.Init();
         probe.Load();
