@@ -208,7 +208,7 @@ public sealed class LocalAdService : IAdvertisingService
         else if (!_loaded.ContainsKey(adUnitId)) (error, message) = (AdShowError.NOT_READY, $"No ad is loaded for {adUnitId}.");
         // Paced as a real network caps a placement, and never while the player has a piece in hand; the loaded ad waits.
         else if (TooSoon() is { } wait) (error, message) = (AdShowError.NOT_READY, wait);
-        else if (PlayerHolds()) (error, message) = (AdShowError.NOT_READY, "The player is holding a piece: the next ad may show once it is put down.");
+        else if (PlayerHolds()) (error, message) = (AdShowError.NOT_READY, "The player's hand is busy (a press held or a piece carried): the next ad may show once it is let go.");
 
         if (error is { } e)
         {

@@ -245,6 +245,60 @@ public class AdServiceTests
         Assert.Equal(["OnInitializationComplete", "OnAdLoaded Unit"], host.Drain());
     }
 
+    [Fact]
+    public void A_call_record_holds_its_listener_only_until_the_requests_last_callback_and_keeps_its_name()
+    {
+        var (host, probe) = StartProbe();
+        probe.Init();
+        probe.Load();
+        var (init, load) = (host.Ads.Calls[0], host.Ads.Calls[1]);
+        Assert.Same(probe, init.Listener);
+        Assert.Same(probe, load.Listener);
+        host.Step();
+        Assert.Null(init.Listener);
+        Assert.Same(probe, load.Listener); // the network is still looking for an ad
+        host.StepRealTime(1);
+        Assert.Null(load.Listener);
+
+        probe.Show();
+        var show = host.Ads.Calls[^1];
+        host.Step();
+        host.PressScreen(host.Ads.Overlay.BodyScreenPosition).Release();
+        Assert.Same(probe, show.Listener); // started and clicked, not completed
+        CloseAd(host);
+        host.Step();
+        Assert.Equal(["OnInitializationComplete", "OnAdLoaded Unit", "OnShowStart Unit", "OnShowClick Unit", "OnShowComplete Unit SKIPPED"], host.Drain());
+        Assert.All(host.Ads.Calls, c => Assert.Null(c.Listener));
+        Assert.All(host.Ads.Calls, c => Assert.Equal("AdProbe on \"Probe\" of \"Test\"", c.ListenerName));
+    }
+
+    [Fact]
+    public void A_scene_whose_requests_were_answered_is_not_kept_alive_by_the_record_of_calls()
+    {
+        var host = Start(("Ads", $$"""{ "objects": [ {{ProbeObject()}} ] }"""), ("Next", """{ "objects": [] }"""));
+        var scene = AnswerEveryRequestThenLeave(host);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(scene.IsAlive);
+        Assert.Equal(3, host.Ads.Calls.Count);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AnswerEveryRequestThenLeave(HeadlessHost host)
+    {
+        var probe = host.Behaviour<AdProbe>("Probe");
+        probe.Init();
+        probe.Load();
+        host.StepRealTime(1);
+        probe.Show(); // turned down, too soon after start-up: answered all the same
+        host.Step();
+        var scene = new WeakReference(host.Scene);
+        host.Engine.LoadNow("Next");
+        host.Step();
+        return scene;
+    }
+
     // ---- the ad on screen ----
 
     /// <summary>Loads and shows an ad for the probe and returns with it on screen.</summary>
