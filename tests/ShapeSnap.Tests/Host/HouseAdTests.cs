@@ -65,6 +65,33 @@ public class HouseAdTests
     private static List<string> Texts(Scene scene) =>
         SceneTree.All(scene).Select(o => o.Text?.Value ?? o.Button?.Label).OfType<string>().Where(t => t.Length > 0).ToList();
 
+    [Fact]
+    public void The_games_own_ad_moves_while_it_is_up_though_the_game_clock_holds_and_nothing_of_the_game_is_lifted_over_it()
+    {
+        var host = Showing(Levels.GameContent.OpenHouseAd(), testMode: true);
+        var scene = AdScene(host);
+        var presenter = new ShapeSnap.Host.Presentation.Presenter();
+        var moving = new[] { "Piece0", "Piece3", "PlayNow", "Title" }.Select(n => SceneTree.All(scene).Single(o => o.Name == n)).ToArray();
+        var heldAt = host.Engine.Time;
+
+        var looks = new List<ShapeSnap.Host.Presentation.Look[]>();
+        for (var i = 0; i < 4; i++)
+        {
+            presenter.BeginFrame(scene);
+            looks.Add(moving.Select(presenter.LookOf).ToArray());
+            Assert.Null(presenter.Held);
+            host.StepRealTime(0.25f);
+        }
+        Assert.Equal(heldAt, host.Engine.Time);
+        for (var m = 0; m < moving.Length; m++)
+        {
+            Assert.True(looks.Select(l => l[m]).Distinct().Count() > 1, $"{moving[m].Name} is drawn the same all the time");
+        }
+        // The ad still says what it is, and its close button and countdown stay where they always are.
+        Assert.Contains("Test ad", Texts(scene));
+        Assert.Contains("Skip", Texts(scene));
+    }
+
     [Theory]
     [InlineData(false, new[] { "3", "Skip" })]
     [InlineData(true, new[] { "Test ad", "3", "Skip" })]
