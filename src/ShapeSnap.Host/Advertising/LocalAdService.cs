@@ -12,7 +12,7 @@ namespace ShapeSnap.Host.Advertising;
 public sealed class LocalAdService : IAdvertisingService
 {
     /// <summary>The most recent calls kept for <see cref="Calls"/>; older ones are dropped.</summary>
-    public const int KeptCalls = 256;
+    public const int KeptCalls = 128;
 
     private Engine? _engine;
     private readonly List<Job> _queue = new();
