@@ -36,7 +36,8 @@ public sealed class EngineDevices
 /// audio, a pending scene load, and the draw list of what the frame shows.
 /// <see cref="Render"/> then hands that list to a renderer; headless runs never render. While an ad is on screen the
 /// game is suspended, as a phone app is behind a full-screen ad: the ad takes the pointer, the scene gets no hooks,
-/// its clock holds, its sound waits and so does a pending load; only the ad service runs. Every service (clock,
+/// its clock holds, its sound waits and so does a pending load; only the ad service runs. After the ad, presses and
+/// keys reach the game only once everything has been let alone for <see cref="SettleSeconds"/>. Every service (clock,
 /// pointer, keys, random source, audio, ads) comes from the devices the engine is built with.
 /// </summary>
 public sealed class Engine
@@ -51,7 +52,7 @@ public sealed class Engine
     private double _heldSeconds;
     private float _lastClock;
     private bool _suspendedSound;
-    // After an ad: the game gets no press or key until everything has been up for SettleSeconds since QuietSince.
+    // After an ad the game gets no press or key until everything has been left alone for SettleSeconds since _quietSince.
     private bool _settling;
     private double _quietSince;
 
@@ -239,7 +240,7 @@ public sealed class Engine
     {
         var typed = _devices.Keyboard is { } keyboard && DropKeys(keyboard);
         if (sample.IsDown || sample.Presses > 0 || sample.Releases > 0 || typed) _quietSince = RealTime;
-        else if (RealTime - _quietSince >= SettleSeconds - 1e-4)
+        else if (RealTime - _quietSince >= SettleSeconds - 1e-4) // the clock is a float: 0.3 s of frames may sum a hair less
         {
             _settling = false;
             return sample;
