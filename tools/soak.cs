@@ -3,8 +3,9 @@
 #:property PublishAot=false
 // Plays every scene of the game headless with seeded random input (wandering, pressing, dragging, clicking what is
 // under the pointer) and reports each scene's error lines and the heap. Exit code 1 if any error was logged.
-//   dotnet run tools/soak.cs -- [--frames N] [--seed S] [--reloads R]
-// --frames: frames per scene (default 3600, a minute of play); --reloads: loads of each scene after its frames.
+//   dotnet run tools/soak.cs -- [--frames N] [--seed S] [--reloads R] [--rounds K]
+// --frames: frames per scene (default 3600, a minute of play); --reloads: loads of each scene after its frames;
+// --rounds: times the whole list is played (default 3, past the 100,000 frames after which the heap is weighed).
 
 using ShapeSnap.Game;
 using ShapeSnap.Host.Audio;
@@ -12,7 +13,7 @@ using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.TestSupport;
 
-var options = new SoakOptions { FramesPerScene = 3600 };
+var options = new SoakOptions { FramesPerScene = 3600, Rounds = 3 };
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     if (!int.TryParse(args[i + 1], out var value) || value < 0)
@@ -25,7 +26,8 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         "--frames" => options with { FramesPerScene = value },
         "--seed" => options with { Seed = value },
         "--reloads" => options with { ReloadsPerScene = value },
-        _ => throw new ArgumentException($"unknown option {args[i]} (--frames, --seed, --reloads)"),
+        "--rounds" => options with { Rounds = value },
+        _ => throw new ArgumentException($"unknown option {args[i]} (--frames, --seed, --reloads, --rounds)"),
     };
 }
 

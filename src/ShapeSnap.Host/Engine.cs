@@ -35,7 +35,8 @@ public sealed class EngineDevices
 /// audio, a pending scene load, and the draw list of what the frame shows.
 /// <see cref="Render"/> then hands that list to a renderer; headless runs never render. While an ad is on screen the
 /// game is suspended, as a phone app is behind a full-screen ad: the ad takes the pointer, the scene gets no hooks,
-/// its clock holds, its sound waits and so does a pending load; only the ad service runs. Every service (clock,
+/// its clock holds, its sound waits and so does a pending load; only the ad service runs. After the ad, presses and
+/// keys reach the game only once everything has been let alone for <see cref="SettleSeconds"/>. Every service (clock,
 /// pointer, keys, random source, audio, ads) comes from the devices the engine is built with.
 /// </summary>
 public sealed class Engine
@@ -50,6 +51,9 @@ public sealed class Engine
     private double _heldSeconds;
     private float _lastClock;
     private bool _suspendedSound;
+    // After an ad the game gets no press or key until everything has been left alone for SettleSeconds since _quietSince.
+    private bool _settling;
+    private double _quietSince;
 
     public Engine(EngineDevices devices, SceneLibrary library)
     {
@@ -131,6 +135,12 @@ public sealed class Engine
     /// <summary>A scene whose file has errors was asked for and refused (they are logged too); the open scene stays.</summary>
     public event Action<SceneEntry, SceneLoadResult>? LoadRefused;
 
+    /// <summary>
+    /// Seconds every button and key must have been up after an ad closes before a press or key reaches the game: the
+    /// click that closed the ad, a double click's second one, or a repeated Escape never land on the game beneath.
+    /// </summary>
+    public const float SettleSeconds = 0.3f;
+
     /// <summary>Opens a scene at once, outside any frame (start-up and tests). Returns false if it was refused.</summary>
     public bool LoadNow(string sceneName) => Apply(SceneRequest.ByName(sceneName));
 
@@ -151,6 +161,8 @@ public sealed class Engine
         var suspended = IsSuspended;
         ReadClock(suspended);
         var sample = _devices.Pointer.Sample();
+        if (suspended) StartSettling();
+        else if (_settling) sample = Settle(sample);
         // A click that went down and up since the last frame is played out over this frame and the next.
         _timeline.Advance(sample);
         _keys.Watch(sample);
@@ -211,6 +223,38 @@ public sealed class Engine
             if (Advertising.Overlay is { Scene: { } ad } overlay) renderer.Render(ad, overlay.DrawList);
         }
         else if (Scene != null) renderer.Render(Scene, _drawList);
+    }
+
+    private void StartSettling()
+    {
+        _settling = true;
+        _quietSince = RealTime;
+    }
+
+    /// <summary>
+    /// The pointer the game gets in a frame just after an ad: up, with no press, and the keys typed are dropped, until
+    /// the device's button and the keys have been left alone for <see cref="SettleSeconds"/>.
+    /// </summary>
+    private PointerSample Settle(PointerSample sample)
+    {
+        var typed = _devices.Keyboard is { } keyboard && DropKeys(keyboard);
+        if (sample.IsDown || sample.Presses > 0 || sample.Releases > 0 || typed) _quietSince = RealTime;
+        else if (RealTime - _quietSince >= SettleSeconds - 1e-4) // the clock is a float: 0.3 s of frames may sum a hair less
+        {
+            _settling = false;
+            return sample;
+        }
+        // What was still waiting of the ad's clicks goes with them.
+        _timeline.Clear();
+        return sample with { IsDown = false, Presses = 0, Releases = 0 };
+    }
+
+    private static bool DropKeys(IKeyboardDevice keyboard)
+    {
+        Span<KeyPress> typed = stackalloc KeyPress[16];
+        var any = false;
+        while (keyboard.Read(typed) > 0) any = true;
+        return any;
     }
 
     /// <summary>Reads the device clock; the game's clock leaves out the time spent suspended.</summary>

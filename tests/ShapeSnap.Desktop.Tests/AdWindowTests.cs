@@ -5,7 +5,7 @@ namespace ShapeSnap.Desktop.Tests;
 /// <summary>
 /// A house ad in the real window, played by a real mouse. "Ad Menu" starts the ad service in test mode and its Play
 /// button loads an ad and opens "Ad Level", whose trigger asks for a show every frame; the settings make the load
-/// answer in 3 s and the countdown last 6 s. Under the ad's "Play free now" sits the level's Go button, which
+/// answer in 3 s, the countdown last 6 s and ads come with no pause between them. Under the ad's "Play free now" sits the level's Go button, which
 /// would open the red "Clicked" scene.
 /// </summary>
 public class AdWindowTests
@@ -22,7 +22,7 @@ public class AdWindowTests
     {
         using var display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Ad Menu",
-            "--verbose", "--ad-latency", "3", "--ad-countdown", "6");
+            "--verbose", "--ad-latency", "3", "--ad-countdown", "6", "--ad-interval", "0");
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);
         var (edgeX, edgeY) = View.ToPixel(-9.7f, 0);

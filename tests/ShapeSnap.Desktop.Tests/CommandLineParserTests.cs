@@ -1,4 +1,5 @@
 using ShapeSnap.Desktop.CommandLine;
+using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Devices;
 
 namespace ShapeSnap.Desktop.Tests;
@@ -21,6 +22,8 @@ public class CommandLineParserTests
     [InlineData("--seed x --frames 0", "--seed must be a whole number, not 'x'")]
     [InlineData("--click-mode yes", "--click-mode must be on or off, not 'yes'")]
     [InlineData("--click-mode", "--click-mode needs a value (see --help)")]
+    [InlineData("--ad-interval -1", "--ad-interval must be 0 or more seconds, not '-1'")]
+    [InlineData("--ad-interval soon", "--ad-interval must be 0 or more seconds, not 'soon'")]
     public void A_bad_line_is_refused_with_its_one_message(string line, string message)
     {
         var result = CommandLineParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -38,6 +41,16 @@ public class CommandLineParserTests
         Assert.Equal(("a.png", 3, true), (o.ScreenshotPath, o.Frames, o.Watch));
         Assert.True(o.Ads.AdsOff);
         Assert.Equal(0.5f, o.Ads.FillRate);
+    }
+
+    [Theory]
+    [InlineData(new string[0], AdServiceSettings.DefaultMinInterval)]
+    [InlineData(new[] { "--ad-interval", "0" }, 0f)]
+    [InlineData(new[] { "--ad-interval=45.5" }, 45.5f)]
+    public void Ads_are_three_minutes_apart_unless_the_line_sets_the_interval(string[] args, float seconds)
+    {
+        var o = Assert.IsType<GameOptions>(CommandLineParser.Parse(args).Options);
+        Assert.Equal(seconds, o.Ads.MinInterval);
     }
 
     [Theory]
@@ -65,7 +78,7 @@ public class CommandLineParserTests
     {
         Assert.Equal(GameCommand.Help, CommandLineParser.Parse(["-h"]).Options!.Command);
         var help = CommandLineParser.HelpText();
-        foreach (var name in new[] { "--scene", "--drags", "--click-mode", "--watch", "--ad-fail", "--no-ads", "--uncapped", "--verbose", "validate", "Exit codes" })
+        foreach (var name in new[] { "--scene", "--drags", "--click-mode", "--watch", "--ad-fail", "--ad-interval", "--no-ads", "--uncapped", "--verbose", "validate", "Exit codes" })
         {
             Assert.Contains(name, help);
         }

@@ -11,7 +11,7 @@ public class CommandLineTests
         var (code, output, _) = GameProcess.Run(null, "--help");
         Assert.Equal(0, code);
         foreach (var option in new[] { "--scene", "--platform", "--seed", "--size", "--screenshot", "--frames", "--watch", "validate", "F11", "F5",
-                     "--ad-fill", "--ad-latency", "--ad-countdown", "--ad-fail", "--no-ads" })
+                     "--ad-fill", "--ad-latency", "--ad-countdown", "--ad-interval", "--ad-fail", "--no-ads" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -68,9 +68,11 @@ public class CommandLineTests
         Assert.True(game.code == 0, game.output);
         Assert.Matches(@"^\d+ scenes OK", game.output.Trim());
 
-        var test = GameProcess.Run(null, "validate", Path.Combine(GameProcess.TestContent, "scenes"));
+        var testScenes = Path.Combine(GameProcess.TestContent, "scenes");
+        var test = GameProcess.Run(null, "validate", testScenes);
         Assert.True(test.code == 0, test.output);
-        Assert.Contains("8 scenes OK", test.output, StringComparison.Ordinal);
+        using var list = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(testScenes, "scenes.json")));
+        Assert.Contains($"{list.RootElement.GetProperty("scenes").GetArrayLength()} scenes OK", test.output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -44,6 +44,7 @@ public class HotReloadBehindAdTests
     private static void ShowAd(HeadlessHost host)
     {
         var listener = new Listener();
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0 }; // an ad at once, not three minutes after start-up
         host.Ads.Initialize("game", testMode: true, listener);
         host.StepRealTime(1);
         host.Ads.Load("Unit", listener);

@@ -66,7 +66,7 @@ public class RealAudioTests
         using var recording = sink.RecordToNewFile();
         var wav = recording.Path;
         using var game = GameProcess.Start(display.Name, sink.Environment, "--content", SoundContent, "--scene", "Tone Ads",
-            "--verbose", "--ad-latency", "0.2");
+            "--verbose", "--ad-latency", "0.2", "--ad-interval", "0");
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);
         void Click(float x, float y) { var (px, py) = View.ToPixel(x, y); mouse.Click(px, py); }

@@ -15,7 +15,8 @@ public class AdServiceTests
     private static (HeadlessHost host, AdProbe probe) StartProbe(string fields = "", AdServiceSettings? settings = null)
     {
         var host = StartObjects(ProbeObject(fields));
-        if (settings != null) host.Ads.Settings = settings;
+        // Shows back to back, from start-up on: the pacing has tests of its own.
+        host.Ads.Settings = settings ?? new AdServiceSettings { MinInterval = 0 };
         return (host, host.Behaviour<AdProbe>("Probe"));
     }
 
@@ -74,10 +75,10 @@ public class AdServiceTests
     {
         var settings = setting switch
         {
-            "fill0" => new AdServiceSettings { FillRate = 0 },
-            "slow" => new AdServiceSettings { LoadLatency = 2, LoadTimeout = 1 },
-            "off" => new AdServiceSettings { AdsOff = true },
-            _ => new AdServiceSettings(),
+            "fill0" => new AdServiceSettings { MinInterval = 0, FillRate = 0 },
+            "slow" => new AdServiceSettings { MinInterval = 0, LoadLatency = 2, LoadTimeout = 1 },
+            "off" => new AdServiceSettings { MinInterval = 0, AdsOff = true },
+            _ => new AdServiceSettings { MinInterval = 0 },
         };
         var fields = setting switch
         {
@@ -103,7 +104,7 @@ public class AdServiceTests
     [Fact]
     public void A_load_slower_than_its_budget_fails_when_the_budget_is_up_not_before()
     {
-        var (host, probe) = StartInitialised(settings: new AdServiceSettings { LoadLatency = 5, LoadTimeout = 2 });
+        var (host, probe) = StartInitialised(settings: new AdServiceSettings { MinInterval = 0, LoadLatency = 5, LoadTimeout = 2 });
         probe.Load();
         host.StepUntil(1.9f);
         Assert.Empty(host.Drain());
@@ -114,7 +115,7 @@ public class AdServiceTests
     [Fact]
     public void Test_mode_always_fills_and_marks_the_ad_as_a_test_ad()
     {
-        var (host, probe) = StartInitialised("\"testMode\": true", new AdServiceSettings { FillRate = 0 });
+        var (host, probe) = StartInitialised("\"testMode\": true", new AdServiceSettings { MinInterval = 0, FillRate = 0 });
         probe.Load();
         host.StepUntil(1);
         Assert.Equal(["OnAdLoaded Unit"], host.Drain());
@@ -122,7 +123,7 @@ public class AdServiceTests
         host.Step();
         Assert.True(host.Ads.Overlay.IsTestAd);
 
-        var (real, realProbe) = StartInitialised(settings: new AdServiceSettings { FillRate = 1 });
+        var (real, realProbe) = StartInitialised(settings: new AdServiceSettings { MinInterval = 0, FillRate = 1 });
         realProbe.Load();
         real.StepUntil(1);
         realProbe.Show();
@@ -134,7 +135,7 @@ public class AdServiceTests
     [Fact]
     public void A_loaded_ad_is_used_up_by_its_show()
     {
-        var (host, probe) = StartInitialised(settings: new AdServiceSettings { Countdown = 0 });
+        var (host, probe) = StartInitialised(settings: new AdServiceSettings { MinInterval = 0, Countdown = 0 });
         probe.Load();
         host.StepUntil(1);
         probe.Show();
@@ -161,7 +162,7 @@ public class AdServiceTests
     [MemberData(nameof(EveryErrorValue))]
     public void A_forced_failure_answers_every_request_of_its_kind_with_that_value(AdForcedFailure forced)
     {
-        var (host, probe) = StartProbe(settings: new AdServiceSettings { ForcedFailure = forced });
+        var (host, probe) = StartProbe(settings: new AdServiceSettings { MinInterval = 0, ForcedFailure = forced });
         var expected = forced.Request switch
         {
             AdRequestKind.Initialize => $"OnInitializationFailed {(AdInitializationError)forced.Value} Forced by the ad settings.",
@@ -244,6 +245,60 @@ public class AdServiceTests
         Assert.Equal(["OnInitializationComplete", "OnAdLoaded Unit"], host.Drain());
     }
 
+    [Fact]
+    public void A_call_record_holds_its_listener_only_until_the_requests_last_callback_and_keeps_its_name()
+    {
+        var (host, probe) = StartProbe();
+        probe.Init();
+        probe.Load();
+        var (init, load) = (host.Ads.Calls[0], host.Ads.Calls[1]);
+        Assert.Same(probe, init.Listener);
+        Assert.Same(probe, load.Listener);
+        host.Step();
+        Assert.Null(init.Listener);
+        Assert.Same(probe, load.Listener); // the network is still looking for an ad
+        host.StepRealTime(1);
+        Assert.Null(load.Listener);
+
+        probe.Show();
+        var show = host.Ads.Calls[^1];
+        host.Step();
+        host.PressScreen(host.Ads.Overlay.BodyScreenPosition).Release();
+        Assert.Same(probe, show.Listener); // started and clicked, not completed
+        CloseAd(host);
+        host.Step();
+        Assert.Equal(["OnInitializationComplete", "OnAdLoaded Unit", "OnShowStart Unit", "OnShowClick Unit", "OnShowComplete Unit SKIPPED"], host.Drain());
+        Assert.All(host.Ads.Calls, c => Assert.Null(c.Listener));
+        Assert.All(host.Ads.Calls, c => Assert.Equal("AdProbe on \"Probe\" of \"Test\"", c.ListenerName));
+    }
+
+    [Fact]
+    public void A_scene_whose_requests_were_answered_is_not_kept_alive_by_the_record_of_calls()
+    {
+        var host = Start(("Ads", $$"""{ "objects": [ {{ProbeObject()}} ] }"""), ("Next", """{ "objects": [] }"""));
+        var scene = AnswerEveryRequestThenLeave(host);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(scene.IsAlive);
+        Assert.Equal(3, host.Ads.Calls.Count);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AnswerEveryRequestThenLeave(HeadlessHost host)
+    {
+        var probe = host.Behaviour<AdProbe>("Probe");
+        probe.Init();
+        probe.Load();
+        host.StepRealTime(1);
+        probe.Show(); // turned down, too soon after start-up: answered all the same
+        host.Step();
+        var scene = new WeakReference(host.Scene);
+        host.Engine.LoadNow("Next");
+        host.Step();
+        return scene;
+    }
+
     // ---- the ad on screen ----
 
     /// <summary>Loads and shows an ad for the probe and returns with it on screen.</summary>
@@ -268,7 +323,7 @@ public class AdServiceTests
     [InlineData(3.5f, "OnShowComplete Unit COMPLETED")]
     public void Closing_before_the_countdown_ends_skips_and_after_it_completes(float wait, string expected)
     {
-        var (host, probe) = StartInitialised(settings: new AdServiceSettings { Countdown = 3 });
+        var (host, probe) = StartInitialised(settings: new AdServiceSettings { MinInterval = 0, Countdown = 3 });
         ShowAd(host, probe);
         host.StepRealTime(wait);
         Assert.Equal(wait > 3, host.Ads.Overlay.CountdownOver);
@@ -300,6 +355,7 @@ public class AdServiceTests
     {
         var host = Start(("Game", """{ "camera": { "halfHeight": 6 }, "objects": [ { "name": "Probe", "behaviours": [ { "type": "AdProbe" } ] } ] }"""),
             ("Main Menu", """{ "objects": [] }"""));
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0 };
         var probe = host.Behaviour<AdProbe>("Probe");
         probe.Init();
         host.Step();
@@ -318,18 +374,11 @@ public class AdServiceTests
     }
 
     [Fact]
-    public void Pressing_the_ad_reports_a_click_and_the_ad_stays_while_a_press_from_before_it_does_nothing()
+    public void Pressing_the_ad_reports_a_click_and_the_ad_stays()
     {
+        // A finger already down never meets an ad: the service does not show one while a press is held.
         var (host, probe) = StartInitialised();
-        probe.Load();
-        host.StepUntil(1);
-        host.Drain();
-        host.Pointer.ScreenPosition = new(640, 600);
-        host.Pointer.IsDown = true; // a finger already down when the ad comes up
-        probe.Show();
-        host.Step(3);
-        host.Release();
-        Assert.Equal(["OnShowStart Unit"], host.Drain());
+        ShowAd(host, probe);
 
         host.PressScreen(host.Ads.Overlay.BodyScreenPosition).Release();
         Assert.Equal(["OnShowClick Unit"], host.Drain());
@@ -351,6 +400,7 @@ public class AdServiceTests
                 "button": { "label": "Go", "size": [30, 30], "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Ping" } ] } }
             ] }
             """), ("Other", """{ "objects": [] }"""));
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0 };
         var probe = host.Behaviour<AdProbe>("Probe");
         probe.Init();
         host.Step();
@@ -374,6 +424,7 @@ public class AdServiceTests
     public void While_an_ad_is_up_the_game_clock_holds_and_then_goes_on_from_where_it_stopped()
     {
         var host = StartObjects(ProbeObject() + "," + """{ "name": "Clock", "behaviours": [ { "type": "ClockReader", "fields": { "tag": "clock" } } ] }""");
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0 };
         var probe = host.Behaviour<AdProbe>("Probe");
         probe.Init();
         host.Step();

@@ -18,15 +18,15 @@ public class HouseAdTests
     private static readonly string[] PaletteColors = ["#ff6b6b", "#ffa94d", "#ffd43b", "#a9e34b", "#51cf66", "#4dabf7"];
 
     /// <summary>Two slots with their pieces, as the game's ad has, and a palette of six colours.</summary>
-    private static string BoardAd(string camera = """{ "halfHeight": 6 }""") => $$"""
+    private static string BoardAd(string camera = """{ "halfHeight": 6 }""", string tween = "") => $$"""
         // an ad
         {
           "camera": {{camera}},
           "objects": [
-            { "name": "Title", "position": [0, 3], "text": { "value": "Buy me" } },
+            { "name": "Title", "position": [0, 3], {{tween}} "text": { "value": "Buy me" } },
             { "name": "Board", "children": [
               { "name": "Slot0", "sprite": { "shape": "circle", "color": "{{Shadow}}" } },
-              { "name": "Piece0", "sprite": { "shape": "circle", "color": "{{PaletteColors[0]}}" } },
+              { "name": "Piece0", {{tween}} "sprite": { "shape": "circle", "color": "{{PaletteColors[0]}}" } },
               { "name": "Slot1", "sprite": { "shape": "square", "color": "{{Shadow}}" } },
               { "name": "Piece1", "sprite": { "shape": "square", "color": "{{PaletteColors[1]}}" } }
             ] },
@@ -49,7 +49,7 @@ public class HouseAdTests
     private static HeadlessHost Showing(HouseAd? ad, int seed = 1, bool testMode = false)
     {
         var host = StartObjects($$"""{ "name": "Probe", "behaviours": [ { "type": "AdProbe", "fields": { "testMode": {{(testMode ? "true" : "false")}} } } ] }""");
-        host.Ads.Settings = new AdServiceSettings { HouseAd = ad, Seed = seed, Countdown = 3 };
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0, HouseAd = ad, Seed = seed, Countdown = 3 };
         var probe = host.Behaviour<AdProbe>("Probe");
         probe.Init();
         probe.Load();
@@ -64,6 +64,33 @@ public class HouseAdTests
 
     private static List<string> Texts(Scene scene) =>
         SceneTree.All(scene).Select(o => o.Text?.Value ?? o.Button?.Label).OfType<string>().Where(t => t.Length > 0).ToList();
+
+    [Fact]
+    public void An_ad_moves_while_it_is_up_though_the_game_clock_holds_and_nothing_of_the_game_is_lifted_over_it()
+    {
+        var host = Showing(Read(BoardAd(tween: """ "tween": { "scaleFrom": 0.9, "duration": 0.4, "loop": true }, """)), testMode: true);
+        var scene = AdScene(host);
+        var presenter = new ShapeSnap.Host.Presentation.Presenter();
+        var moving = new[] { "Piece0", "Title" }.Select(n => SceneTree.All(scene).Single(o => o.Name == n)).ToArray();
+        var heldAt = host.Engine.Time;
+
+        var looks = new List<ShapeSnap.Host.Presentation.Look[]>();
+        for (var i = 0; i < 4; i++)
+        {
+            presenter.BeginFrame(scene);
+            looks.Add(moving.Select(presenter.LookOf).ToArray());
+            Assert.Null(presenter.Held);
+            host.StepRealTime(0.25f);
+        }
+        Assert.Equal(heldAt, host.Engine.Time);
+        for (var m = 0; m < moving.Length; m++)
+        {
+            Assert.True(looks.Select(l => l[m]).Distinct().Count() > 1, $"{moving[m].Name} is drawn the same all the time");
+        }
+        // The ad still says what it is, and its close button and countdown stay where they always are.
+        Assert.Contains("Test ad", Texts(scene));
+        Assert.Contains("Skip", Texts(scene));
+    }
 
     [Theory]
     [InlineData(false, new[] { "3", "Skip" })]

@@ -31,6 +31,25 @@ public class ScriptedAdServiceTests
     }
 
     [Fact]
+    public void A_call_record_holds_its_listener_until_the_last_scripted_callback_and_none_when_none_is_scripted()
+    {
+        var ads = new ScriptedAdService()
+            .Answer(AdRequestKind.Show, AdAnswer.ShowComplete(AdShowCompletionState.COMPLETED, afterFrames: 4), AdAnswer.ShowStart(afterFrames: 1));
+        var (host, probe) = Start(ads);
+        probe.Show();
+        probe.Load(); // no answer scripted: nothing will come, so nothing is held
+        var (show, load) = (ads.Calls[0], ads.Calls[1]);
+        Assert.Same(probe, show.Listener);
+        Assert.Null(load.Listener);
+
+        Assert.Equal(["1: OnShowStart Unit"], Heard(host, 4));
+        Assert.Same(probe, show.Listener); // the start came, the completion is still to come
+        Assert.Equal(["0: OnShowComplete Unit COMPLETED"], Heard(host, 1));
+        Assert.Null(show.Listener);
+        Assert.Equal("AdProbe on \"Probe\" of \"Test\"", show.ListenerName);
+    }
+
+    [Fact]
     public void Each_request_gets_exactly_the_callbacks_its_answer_scripts_in_the_frames_it_names_and_no_more()
     {
         var ads = new ScriptedAdService()

@@ -4,7 +4,7 @@ using ShapeSnap.Host.Advertising;
 
 namespace ShapeSnap.Desktop.CommandLine;
 
-/// <summary>The command line's settings of the local ad service: how it fills, how fast it answers, what it fails.</summary>
+/// <summary>The command line's settings of the local ad service: how it fills, how fast it answers, how far apart its ads are, what it fails.</summary>
 public static class AdOptions
 {
     public const string NoAds = "--no-ads";
@@ -29,6 +29,10 @@ public static class AdOptions
                 }
 
                 ads = ads with { Countdown = countdown };
+                return null;
+            case "--ad-interval":
+                if (!TryNumber(value, out var interval) || interval < 0) return $"--ad-interval must be 0 or more seconds, not '{value}'";
+                ads = ads with { MinInterval = interval };
                 return null;
             default: // --ad-fail
                 if (AdForcedFailure.Parse(value, out var problem) is not { } forced) return $"--ad-fail: {problem}, not '{value}'";

@@ -60,6 +60,8 @@ public static class CommandLineParser
         Value("--ad-latency", "SECONDS", $"how long an ad load takes to answer (default {N(AdDefaults.LoadLatency)}; " +
                 $"over {N(AdDefaults.LoadTimeout)} it fails with TIMEOUT)", Ad),
         Value("--ad-countdown", "SECONDS", $"how long a shown ad counts down before closing it completes it (default {N(AdDefaults.Countdown)})", Ad),
+        Value("--ad-interval", "SECONDS", $"least time after start-up and after an ad closes before another shows; a show " +
+                $"asked for sooner fails with NOT_READY (default {N(AdDefaults.MinInterval)}; 0 turns pacing off)", Ad),
         Value("--ad-fail", "KIND:ERROR", "answer every request of one kind with that error: init:, load: or show: and a name " +
                 "or number of its table, e.g. load:NO_FILL, show:NOT_READY", Ad),
         Flag(AdOptions.NoAds, "the ad service acts as if blocked: initialisation fails, no ad ever shows",

@@ -83,7 +83,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         _presenter.BeginFrame(scene);
-        if (_presenter.SceneChanged && _lastDrawn is { MainCamera: not null } left && !ReferenceEquals(left, scene)) StartFade(left);
+        // A full-screen ad cuts in and out, as on a phone: no fade lets the game show while it comes or goes.
+        if (_presenter.SceneChanged && _lastDrawn is { MainCamera: not null } left && !ReferenceEquals(left, scene) && IsListed(left) && IsListed(scene))
+        {
+            StartFade(left);
+        }
         _lastDrawn = scene;
 
         // The whole window shows the world: the 16:9 design area in the middle, and more of the world (its background,
@@ -98,7 +102,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         var seconds = (float)Raylib.GetTime();
         var now = _presenter.Now;
-        if (_leaving != null && _fade.ShowsOld(now))
+        if (_leaving != null && _fade.ShowsOld(now) && IsListed(scene))
         {
             _leavingList.Build(_leaving);
             DrawWorld(_leaving, _leavingList, seconds, live: false);
@@ -125,6 +129,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         InputMarkers.Draw(Batch, new WorldView(camera), drawList, seconds);
         Raylib.EndBlendMode();
     }
+
+    /// <summary>A scene of the game's list; an ad's scene is not one.</summary>
+    private static bool IsListed(Scene s) => s.BuildIndex >= 0;
 
     private void StartFade(Scene left)
     {

@@ -7,7 +7,7 @@ namespace ShapeSnap.Host.Advertising;
 
 /// <summary>
 /// What every shown ad has, whatever its art: the close button in the top corner, the countdown beside it and, for a
-/// test ad, a badge that says so. They sit in the ad's camera view, placed as in a view 12 units high and scaled
+/// test ad, a badge that says so. Close and the countdown are light on a dark ring, so they stand out on any art. They sit in the ad's camera view, placed as in a view 12 units high and scaled
 /// with the camera's. With no art given, the ad is plain: a blank backdrop over the whole window under those parts.
 /// </summary>
 internal static class AdChrome
@@ -42,8 +42,10 @@ internal static class AdChrome
             parts.AddChild(Label("TestLabel", BadgePosition, "Test ad", Dark, 7));
         }
 
-        var countdown = Sprite("Countdown", CountdownPosition, ShapeKind.Circle, Face, new(1f, 1f), 6);
-        var seconds = Label("Seconds", Vector2.Zero, "", Light, 7);
+        var countdown = Sprite("Countdown", CountdownPosition, ShapeKind.Circle, Light, new(1.15f, 1.15f), 6);
+        var ring = Sprite("Ring", Vector2.Zero, ShapeKind.Circle, Face, new(1f, 1f), 7);
+        var seconds = Label("Seconds", Vector2.Zero, "", Light, 8);
+        countdown.AddChild(ring);
         countdown.AddChild(seconds);
         parts.AddChild(countdown);
 
@@ -51,10 +53,10 @@ internal static class AdChrome
         var close = closeObject.Add(new Button
         {
             Label = "Skip",
-            Size = new(2.4f, 1f),
-            Color = Face,
-            LabelColor = Light,
-            FontSize = 0.5f,
+            Size = new(2.6f, 1.1f),
+            Color = Light,
+            LabelColor = Dark,
+            FontSize = 0.55f,
             SortingOrder = 8,
         });
         parts.AddChild(closeObject);

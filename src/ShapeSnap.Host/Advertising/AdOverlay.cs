@@ -12,19 +12,19 @@ namespace ShapeSnap.Host.Advertising;
 /// A shown ad, covering the whole window until the player closes it: a countdown, a close button (labelled Skip
 /// until the countdown is over, Close after) and the ad itself, which reports a click when pressed. The ad's art
 /// is the <see cref="HouseAd"/> of the service's settings, or a plain ad without one. It takes the
-/// pointer while it is up; the engine suspends the game beneath. Only a press that starts while the ad is up
-/// counts, so a finger already down when it appeared does nothing. Escape, Enter or Space close it too.
+/// pointer while it is up; the engine suspends the game beneath. The service opens it only while the pointer is up,
+/// so every press it sees started over the ad. Escape, Enter or Space close it too.
 /// </summary>
 public sealed class AdOverlay
 {
     private readonly LocalAdService _service;
     private readonly DrawList _drawList = new();
     private AdChrome.Parts? _parts;
+    private AdCall? _show;
     private IAdShowListener? _listener;
     private string[] _seconds = [];
     private double _openedAt;
     private float _countdown;
-    private bool _armed;
     private Target _pressed;
 
     internal AdOverlay(LocalAdService service) => _service = service;
@@ -58,18 +58,18 @@ public sealed class AdOverlay
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    internal void Open(string adUnitId, IAdShowListener listener, bool testAd, float countdown, int seed)
+    internal void Open(AdCall show, IAdShowListener listener, bool testAd, float countdown, int seed)
     {
+        var adUnitId = show.Argument;
         _parts = AdChrome.Build(_service.Settings.HouseAd, testAd, seed);
         _parts.Scene.Start(_service.Engine);
+        _show = show;
         _listener = listener;
         AdUnitId = adUnitId;
         IsTestAd = testAd;
         CountdownOver = false;
         _countdown = countdown;
         _openedAt = _service.Engine.RealTime;
-        // A finger already down when the ad comes up was meant for the game: it must lift before a press counts.
-        _armed = !_service.Engine.Pointer.IsDown;
         _pressed = Target.None;
         var whole = (int)MathF.Ceiling(countdown);
         _seconds = new string[whole + 1];
@@ -91,12 +91,11 @@ public sealed class AdOverlay
             var released = _pressed;
             _pressed = Target.None;
             parts.Close.IsPressed = false;
-            _armed = true;
             if (released == Target.Close && onClose) Close();
-            else if (released == Target.Body) _service.Clicked(AdUnitId!, _listener!);
+            else if (released == Target.Body) _service.Clicked(_show!, _listener!);
             return;
         }
-        if (!_armed || _pressed != Target.None) return;
+        if (_pressed != Target.None) return;
         _pressed = onClose ? Target.Close : Target.Body;
         parts.Close.IsPressed = onClose;
     }
@@ -137,11 +136,12 @@ public sealed class AdOverlay
     private void Close()
     {
         var state = CountdownOver ? AdShowCompletionState.COMPLETED : AdShowCompletionState.SKIPPED;
-        var id = AdUnitId!;
+        var show = _show!;
         var listener = _listener!;
         _parts = null;
+        _show = null;
         _listener = null;
         AdUnitId = null;
-        _service.Closed(id, listener, state);
+        _service.Closed(show, listener, state);
     }
 }

@@ -90,6 +90,14 @@ public sealed record AdServiceSettings
     /// <summary>Seconds a shown ad counts down; closed before that it ends SKIPPED, after it COMPLETED.</summary>
     public float Countdown { get; init; } = 5f;
 
+    /// <summary>
+    /// Seconds that must pass after the service started and after an ad closed before another shows: a show asked for
+    /// sooner fails with NOT_READY and the loaded ad waits. 0 turns the pacing off.
+    /// </summary>
+    public float MinInterval { get; init; } = DefaultMinInterval;
+
+    public const float DefaultMinInterval = 180f;
+
     public AdForcedFailure? ForcedFailure { get; init; }
 
     /// <summary>The service acts as if an ad blocker stopped it: initialisation fails and nothing ever shows.</summary>
@@ -107,6 +115,7 @@ public sealed record AdServiceSettings
         if (!(FillRate >= 0 && FillRate <= 1)) return $"the fill rate must be between 0 and 1, not {FillRate.ToString(CultureInfo.InvariantCulture)}";
         if (!IsSeconds(LoadLatency)) return $"the load latency must be 0 or more seconds, not {LoadLatency.ToString(CultureInfo.InvariantCulture)}";
         if (!IsSeconds(LoadTimeout)) return $"the load timeout must be 0 or more seconds, not {LoadTimeout.ToString(CultureInfo.InvariantCulture)}";
+        if (!IsSeconds(MinInterval)) return $"the ad interval must be 0 or more seconds, not {MinInterval.ToString(CultureInfo.InvariantCulture)}";
         if (!IsSeconds(Countdown) || Countdown > MaxCountdown) return $"the countdown must be 0 to {MaxCountdown} seconds, not {Countdown.ToString(CultureInfo.InvariantCulture)}";
         return null;
     }

@@ -12,7 +12,7 @@ namespace ShapeSnap.Host.Advertising;
 public sealed class LocalAdService : IAdvertisingService
 {
     /// <summary>The most recent calls kept for <see cref="Calls"/>; older ones are dropped.</summary>
-    public const int KeptCalls = 256;
+    public const int KeptCalls = 128;
 
     private Engine? _engine;
     private readonly List<Job> _queue = new();
@@ -22,6 +22,9 @@ public sealed class LocalAdService : IAdvertisingService
     private Random _draws = new();
     private long _nextJob;
     private string? _calling;
+    // When the service first finished initialising, and when the last ad closed (device clock); pacing counts from them.
+    private double? _initialisedAt;
+    private double? _lastClosedAt;
 
     public LocalAdService(AdServiceSettings? settings = null)
     {
@@ -62,7 +65,10 @@ public sealed class LocalAdService : IAdvertisingService
 
     public bool TestMode { get; private set; }
 
-    /// <summary>Every call made to the service, oldest first (the last <see cref="KeptCalls"/>).</summary>
+    /// <summary>
+    /// Every call made to the service, oldest first (the last <see cref="KeptCalls"/>). A call holds its listener only
+    /// until the request's callbacks are delivered, so the record keeps no scene alive.
+    /// </summary>
     public IReadOnlyList<AdCall> Calls => _calls;
 
     /// <summary>Ad units with a loaded ad waiting to be shown.</summary>
@@ -75,24 +81,24 @@ public sealed class LocalAdService : IAdvertisingService
     {
         ArgumentNullException.ThrowIfNull(listener);
         gameId ??= "";
-        Record(new AdCall(AdCallKind.Initialize, gameId, testMode, null, listener));
-        Enqueue(0, listener, nameof(IAdInitializationListener.OnInitializationComplete), () => Initialise(gameId, testMode, listener));
+        var call = Record(new AdCall(AdCallKind.Initialize, gameId, testMode, null, listener));
+        Enqueue(0, listener, nameof(IAdInitializationListener.OnInitializationComplete), () => Initialise(call, gameId, testMode, listener));
     }
 
     public void Load(string adUnitId, IAdLoadListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         adUnitId ??= "";
-        Record(new AdCall(AdCallKind.Load, adUnitId, false, null, listener));
-        Enqueue(0, listener, nameof(IAdLoadListener.OnAdLoadFailed), () => StartLoad(adUnitId, listener));
+        var call = Record(new AdCall(AdCallKind.Load, adUnitId, false, null, listener));
+        Enqueue(0, listener, nameof(IAdLoadListener.OnAdLoadFailed), () => StartLoad(call, adUnitId, listener));
     }
 
     public void Show(string adUnitId, IAdShowListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         adUnitId ??= "";
-        Record(new AdCall(AdCallKind.Show, adUnitId, false, null, listener));
-        Enqueue(0, listener, nameof(IAdShowListener.OnShowStart), () => StartShow(adUnitId, listener));
+        var call = Record(new AdCall(AdCallKind.Show, adUnitId, false, null, listener));
+        Enqueue(0, listener, nameof(IAdShowListener.OnShowStart), () => StartShow(call, adUnitId, listener));
     }
 
     public void SetMetaData(AdMetaData metaData)
@@ -133,7 +139,7 @@ public sealed class LocalAdService : IAdvertisingService
 
     // ---- what the network answers, decided when the request's time comes ----
 
-    private void Initialise(string gameId, bool testMode, IAdInitializationListener listener)
+    private void Initialise(AdCall call, string gameId, bool testMode, IAdInitializationListener listener)
     {
         AdInitializationError? error = null;
         string? message = null;
@@ -144,53 +150,54 @@ public sealed class LocalAdService : IAdvertisingService
         if (error is { } e)
         {
             Detail($"initialization of \"{gameId}\" failed: {e} - {message}");
-            Tell(listener, "OnInitializationFailed").OnInitializationFailed(e, message);
+            Last(call, listener, "OnInitializationFailed").OnInitializationFailed(e, message);
             return;
         }
         IsInitialized = true;
+        _initialisedAt ??= Engine.RealTime;
         GameId = gameId;
         TestMode = testMode;
         Detail($"initialized \"{gameId}\"{(testMode ? " in test mode" : "")}");
-        Tell(listener, "OnInitializationComplete").OnInitializationComplete();
+        Last(call, listener, "OnInitializationComplete").OnInitializationComplete();
     }
 
-    private void StartLoad(string adUnitId, IAdLoadListener listener)
+    private void StartLoad(AdCall call, string adUnitId, IAdLoadListener listener)
     {
-        if (Forced(AdRequestKind.Load) is { } forced) { LoadFailed(adUnitId, listener, (AdLoadError)forced, ForcedMessage); return; }
-        if (!IsInitialized) { LoadFailed(adUnitId, listener, AdLoadError.INITIALIZE_FAILED, "The ad service is not initialized."); return; }
-        if (adUnitId.Length == 0) { LoadFailed(adUnitId, listener, AdLoadError.INVALID_ARGUMENT, "The ad unit id is empty."); return; }
+        if (Forced(AdRequestKind.Load) is { } forced) { LoadFailed(call, adUnitId, listener, (AdLoadError)forced, ForcedMessage); return; }
+        if (!IsInitialized) { LoadFailed(call, adUnitId, listener, AdLoadError.INITIALIZE_FAILED, "The ad service is not initialized."); return; }
+        if (adUnitId.Length == 0) { LoadFailed(call, adUnitId, listener, AdLoadError.INVALID_ARGUMENT, "The ad unit id is empty."); return; }
 
         var latency = _settings.LoadLatency;
         var timeout = _settings.LoadTimeout;
         if (latency > timeout)
         {
             Enqueue(timeout, listener, nameof(IAdLoadListener.OnAdLoadFailed), () =>
-                LoadFailed(adUnitId, listener, AdLoadError.TIMEOUT, FormattableString.Invariant($"No answer within {timeout} s.")));
+                LoadFailed(call, adUnitId, listener, AdLoadError.TIMEOUT, FormattableString.Invariant($"No answer within {timeout} s.")));
             return;
         }
-        Enqueue(latency, listener, nameof(IAdLoadListener.OnAdLoaded), () => FinishLoad(adUnitId, listener));
+        Enqueue(latency, listener, nameof(IAdLoadListener.OnAdLoaded), () => FinishLoad(call, adUnitId, listener));
     }
 
-    private void FinishLoad(string adUnitId, IAdLoadListener listener)
+    private void FinishLoad(AdCall call, string adUnitId, IAdLoadListener listener)
     {
         var test = TestMode;
         if (!test && !(_draws.NextSingle() < _settings.FillRate))
         {
-            LoadFailed(adUnitId, listener, AdLoadError.NO_FILL, $"No ad is available for {adUnitId} right now.");
+            LoadFailed(call, adUnitId, listener, AdLoadError.NO_FILL, $"No ad is available for {adUnitId} right now.");
             return;
         }
         _loaded[adUnitId] = test;
         Detail($"loaded {adUnitId}{(test ? " (test ad)" : "")}");
-        Tell(listener, "OnAdLoaded").OnAdLoaded(adUnitId);
+        Last(call, listener, "OnAdLoaded").OnAdLoaded(adUnitId);
     }
 
-    private void LoadFailed(string adUnitId, IAdLoadListener listener, AdLoadError error, string message)
+    private void LoadFailed(AdCall call, string adUnitId, IAdLoadListener listener, AdLoadError error, string message)
     {
         Detail($"load of {adUnitId} failed: {error} - {message}");
-        Tell(listener, "OnAdLoadFailed").OnAdLoadFailed(adUnitId, error, message);
+        Last(call, listener, "OnAdLoadFailed").OnAdLoadFailed(adUnitId, error, message);
     }
 
-    private void StartShow(string adUnitId, IAdShowListener listener)
+    private void StartShow(AdCall call, string adUnitId, IAdShowListener listener)
     {
         AdShowError? error = null;
         string? message = null;
@@ -199,32 +206,52 @@ public sealed class LocalAdService : IAdvertisingService
         else if (adUnitId.Length == 0) (error, message) = (AdShowError.INVALID_ARGUMENT, "The ad unit id is empty.");
         else if (Overlay.IsOpen) (error, message) = (AdShowError.ALREADY_SHOWING, "Another ad is on screen.");
         else if (!_loaded.ContainsKey(adUnitId)) (error, message) = (AdShowError.NOT_READY, $"No ad is loaded for {adUnitId}.");
+        // Paced as a real network caps a placement, and never while the player has a piece in hand; the loaded ad waits.
+        else if (TooSoon() is { } wait) (error, message) = (AdShowError.NOT_READY, wait);
+        else if (PlayerHolds()) (error, message) = (AdShowError.NOT_READY, "The player's hand is busy (a press held or a piece carried): the next ad may show once it is let go.");
 
         if (error is { } e)
         {
             Detail($"show of {adUnitId} failed: {e} - {message}");
-            Tell(listener, "OnShowFailed").OnShowFailed(adUnitId, e, message);
+            Last(call, listener, "OnShowFailed").OnShowFailed(adUnitId, e, message);
             return;
         }
         var test = _loaded[adUnitId];
         _loaded.Remove(adUnitId); // a loaded ad is used up by its show
-        Overlay.Open(adUnitId, listener, test, _settings.Countdown, _draws.Next());
+        Overlay.Open(call, listener, test, _settings.Countdown, _draws.Next());
         Detail($"showing {adUnitId}{(test ? " (test ad)" : "")}");
         Tell(listener, "OnShowStart").OnShowStart(adUnitId);
     }
 
+    /// <summary>Why a show must wait for the minimum interval, saying when the next one may come; null when it need not.</summary>
+    private string? TooSoon()
+    {
+        var interval = _settings.MinInterval;
+        if (interval <= 0) return null;
+        var now = Engine.RealTime;
+        var (since, what) = _lastClosedAt is { } closed ? (closed, "the last ad closed") : (_initialisedAt ?? now, "the ad service started");
+        var wait = since + interval - now;
+        return wait <= 0 ? null : FormattableString.Invariant($"Ads are {interval} s apart and {what} {now - since:0.0} s ago: the next ad may show in {wait:0.0} s.");
+    }
+
+    /// <summary>A press is held, or a piece is carried by a click or the keys: the player has something in hand.</summary>
+    private bool PlayerHolds() => Engine.Pointer.IsDown || Engine.HeldObject != null;
+
     // ---- what the overlay reports ----
 
-    internal void Clicked(string adUnitId, IAdShowListener listener)
+    internal void Clicked(AdCall show, IAdShowListener listener)
     {
+        var adUnitId = show.Argument;
         Detail($"show clicked {adUnitId}");
         Enqueue(0, listener, nameof(IAdShowListener.OnShowClick), () => Tell(listener, "OnShowClick").OnShowClick(adUnitId));
     }
 
-    internal void Closed(string adUnitId, IAdShowListener listener, AdShowCompletionState state)
+    internal void Closed(AdCall show, IAdShowListener listener, AdShowCompletionState state)
     {
+        var adUnitId = show.Argument;
+        _lastClosedAt = Engine.RealTime;
         Detail($"show completed {adUnitId}: {state}");
-        Enqueue(0, listener, nameof(IAdShowListener.OnShowComplete), () => Tell(listener, "OnShowComplete").OnShowComplete(adUnitId, state));
+        Enqueue(0, listener, nameof(IAdShowListener.OnShowComplete), () => Last(show, listener, "OnShowComplete").OnShowComplete(adUnitId, state));
     }
 
     internal void Detail(string line) => Engine.Log.Detail("Ad service: " + line);
@@ -236,6 +263,13 @@ public sealed class LocalAdService : IAdvertisingService
         return listener;
     }
 
+    /// <summary>As <see cref="Tell"/>, for the request's last callback: the record of the call lets its listener go.</summary>
+    private T Last<T>(AdCall call, T listener, string callback)
+    {
+        call.Delivered();
+        return Tell(listener, callback);
+    }
+
     private const string ForcedMessage = "Forced by the ad settings.";
 
     private int? Forced(AdRequestKind kind) =>
@@ -244,10 +278,11 @@ public sealed class LocalAdService : IAdvertisingService
     private void Enqueue(float delaySeconds, object listener, string callback, Action run) =>
         _queue.Add(new Job(_nextJob++, Engine.RealTime + (double)delaySeconds, listener, callback, run));
 
-    private void Record(AdCall call)
+    private AdCall Record(AdCall call)
     {
         if (_calls.Count == KeptCalls) _calls.RemoveAt(0);
         _calls.Add(call);
+        return call;
     }
 
     private sealed record Job(long Id, double Due, object Listener, string Callback, Action Run);
@@ -261,5 +296,28 @@ public enum AdCallKind
     SetMetaData,
 }
 
-/// <summary>One call the service received: the game id or ad unit id (the category for metadata) as it came.</summary>
-public sealed record AdCall(AdCallKind Kind, string Argument, bool TestMode, AdMetaData? MetaData, object? Listener);
+/// <summary>
+/// One call the service received: the game id or ad unit id (the category for metadata) as it came, and who made it.
+/// The listener is held only until the request's callbacks are delivered; its name stays for the log and for tests.
+/// </summary>
+public sealed class AdCall(AdCallKind kind, string argument, bool testMode, AdMetaData? metaData, object? listener)
+{
+    public AdCallKind Kind { get; } = kind;
+    public string Argument { get; } = argument;
+    public bool TestMode { get; } = testMode;
+    public AdMetaData? MetaData { get; } = metaData;
+
+    /// <summary>The listener while the request waits for its callbacks; null once they are delivered.</summary>
+    public object? Listener { get; private set; } = listener;
+
+    /// <summary>Who made the call (see <see cref="NameOf"/>), kept after the listener is let go.</summary>
+    public string ListenerName { get; } = listener == null ? "" : NameOf(listener);
+
+    /// <summary>A listener as the record names it: its type, and for a behaviour its object and scene.</summary>
+    public static string NameOf(object listener) => listener is Behaviours.Behaviour { Owner: { } o }
+        ? $"{listener.GetType().Name} on {Loading.Quoting.Quote(o.Path)} of {Loading.Quoting.Quote(o.Scene?.Name ?? "no scene")}"
+        : listener.GetType().Name;
+
+    /// <summary>The request's last callback is being delivered: the record lets the listener go.</summary>
+    internal void Delivered() => Listener = null;
+}

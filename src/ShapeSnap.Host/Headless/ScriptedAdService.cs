@@ -6,7 +6,7 @@ namespace ShapeSnap.Host.Headless;
 /// An advertising service that answers exactly as the test's script says, when it says. Each initialise, load or
 /// show takes the next answer scripted for its kind (<see cref="Answer"/>) and gets its callbacks in the frames the
 /// answer names, from the engine's advertising step; a request with no answer left gets none. Like any service it
-/// holds each listener until its callbacks are delivered. It shows nothing on screen, so it never suspends the game.
+/// holds each listener until its callbacks are delivered, and its record of calls lets the listener go then. It shows nothing on screen, so it never suspends the game.
 /// </summary>
 public sealed class ScriptedAdService : IAdvertisingService
 {
@@ -60,22 +60,25 @@ public sealed class ScriptedAdService : IAdvertisingService
     public void Initialize(string gameId, bool testMode, IAdInitializationListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _calls.Add(new AdCall(AdCallKind.Initialize, gameId ?? "", testMode, null, listener));
-        Schedule(AdRequestKind.Initialize, listener, "");
+        var call = new AdCall(AdCallKind.Initialize, gameId ?? "", testMode, null, listener);
+        _calls.Add(call);
+        Schedule(call, AdRequestKind.Initialize, listener, "");
     }
 
     public void Load(string adUnitId, IAdLoadListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _calls.Add(new AdCall(AdCallKind.Load, adUnitId ?? "", false, null, listener));
-        Schedule(AdRequestKind.Load, listener, adUnitId ?? "");
+        var call = new AdCall(AdCallKind.Load, adUnitId ?? "", false, null, listener);
+        _calls.Add(call);
+        Schedule(call, AdRequestKind.Load, listener, adUnitId ?? "");
     }
 
     public void Show(string adUnitId, IAdShowListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _calls.Add(new AdCall(AdCallKind.Show, adUnitId ?? "", false, null, listener));
-        Schedule(AdRequestKind.Show, listener, adUnitId ?? "");
+        var call = new AdCall(AdCallKind.Show, adUnitId ?? "", false, null, listener);
+        _calls.Add(call);
+        Schedule(call, AdRequestKind.Show, listener, adUnitId ?? "");
     }
 
     public void SetMetaData(AdMetaData metaData)
@@ -100,6 +103,7 @@ public sealed class ScriptedAdService : IAdvertisingService
                 continue;
             }
             _pending.RemoveAt(i);
+            if (d.Last) d.Call.Delivered();
             try
             {
                 d.Answer.Deliver(d.Listener, d.AdUnitId);
@@ -111,17 +115,29 @@ public sealed class ScriptedAdService : IAdvertisingService
         }
     }
 
-    private void Schedule(AdRequestKind request, object listener, string adUnitId)
+    private void Schedule(AdCall call, AdRequestKind request, object listener, string adUnitId)
     {
-        if (!_script[request].TryDequeue(out var answer))
+        if (!_script[request].TryDequeue(out var answer) || answer.Length == 0)
         {
-            Unanswered++;
+            // No callback will come, so nothing is held for one.
+            call.Delivered();
+            if (answer == null) Unanswered++;
             return;
         }
         // The engine's frame count is the frame being run (or, between frames, the next one).
         var frame = Engine.FrameCount;
-        foreach (var callback in answer) _pending.Add(new Delivery(_nextDelivery++, frame + callback.AfterFrames, listener, adUnitId, callback));
+        // The callbacks go out in the order of their frames, so the one scheduled latest is the request's last.
+        var last = 0;
+        for (var i = 1; i < answer.Length; i++)
+        {
+            if (answer[i].AfterFrames >= answer[last].AfterFrames) last = i;
+        }
+        for (var i = 0; i < answer.Length; i++)
+        {
+            var callback = answer[i];
+            _pending.Add(new Delivery(_nextDelivery++, frame + callback.AfterFrames, listener, adUnitId, callback, call, i == last));
+        }
     }
 
-    private sealed record Delivery(long Id, long Frame, object Listener, string AdUnitId, AdAnswer Answer);
+    private sealed record Delivery(long Id, long Frame, object Listener, string AdUnitId, AdAnswer Answer, AdCall Call, bool Last);
 }

@@ -17,6 +17,13 @@ internal sealed class PointerTimeline
     /// <summary>Whether the button is down for the frame being played.</summary>
     public bool IsDown { get; private set; }
 
+    /// <summary>Forgets the changes still waiting and lets the button be up, as if nothing had been pressed.</summary>
+    public void Clear()
+    {
+        IsDown = false;
+        _queued = 0;
+    }
+
     public void Advance(in PointerSample sample)
     {
         var total = Math.Min(MaxQueued, _queued + Math.Max(0, sample.Presses) + Math.Max(0, sample.Releases));

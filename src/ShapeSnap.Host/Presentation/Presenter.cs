@@ -54,7 +54,9 @@ public sealed class Presenter
 
     public void BeginFrame(Scene scene)
     {
-        Now = scene.Engine?.Time ?? 0;
+        // The game's clock holds behind a full-screen ad, so the ad's own scene moves by the device clock.
+        var clock = scene.Engine;
+        Now = clock == null ? 0 : ReferenceEquals(clock.Scene, scene) ? clock.Time : clock.RealTime;
         SceneChanged = !ReferenceEquals(scene, _scene);
         if (SceneChanged)
         {
@@ -66,7 +68,8 @@ public sealed class Presenter
         }
 
         var engine = scene.Engine;
-        var current = engine?.HeldObject;
+        // Only this scene's piece is lifted: a full-screen ad drawn over the game has nothing in hand.
+        var current = engine?.HeldObject is { } h && ReferenceEquals(h.Scene, scene) ? h : null;
         Held = current is { ActiveInHierarchy: true, SpriteRenderer: not null } ? current : null;
 
         if (current != null)

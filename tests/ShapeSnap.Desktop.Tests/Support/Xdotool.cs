@@ -82,6 +82,14 @@ public sealed class Xdotool
         Pause();
     }
 
+    /// <summary>A double click: two clicks <paramref name="gapMs"/> apart, as a hurried player gives them.</summary>
+    public void DoubleClick(int x, int y, int gapMs)
+    {
+        MoveTo(x, y);
+        Do("click", "--repeat", "2", "--delay", N(gapMs), "1");
+        Pause();
+    }
+
     /// <summary>Types keys one after another (xdotool names, "shift+Right" for a chord), a few frames apart.</summary>
     public void Type(params string[] keys)
     {

@@ -13,7 +13,7 @@ public class AdSuspensionSoundTests
     {
         var host = StartObjects(Music(), """{ "name": "Probe", "behaviours": [ { "type": "AdProbe" } ] }""");
         var probe = host.Find("Probe").GetBehaviour<AdProbe>()!;
-        host.Ads.Settings = new AdServiceSettings { LoadLatency = 0 };
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0, LoadLatency = 0 };
         probe.Init();
         probe.Load();
         host.Step(3);

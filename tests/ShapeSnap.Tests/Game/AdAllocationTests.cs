@@ -26,7 +26,7 @@ public class AdAllocationTests : AdUnitTest
     public void Frames_allocate_nothing_while_the_trigger_draws_and_while_an_ad_counts_down_on_screen(bool gamesOwnAd)
     {
         var ad = gamesOwnAd ? Levels.GameContent.OpenHouseAd() : null;
-        var host = Start(new AdServiceSettings { Countdown = 20, HouseAd = ad }, ("Level", Scene(Initializer(), Unit(), Trigger(0f))));
+        var host = Start(new AdServiceSettings { MinInterval = 0, Countdown = 20, HouseAd = ad }, ("Level", Scene(Initializer(), Unit(), Trigger(0f))));
         host.Step(10);
         Assert.Equal(0, AllocatedOver(host, 500));
 

@@ -23,7 +23,8 @@ internal static class AdGame
     public static HeadlessHost Start(AdServiceSettings? settings, params (string name, string json)[] scenes)
     {
         var host = new HeadlessHost(new MemorySceneSource(scenes), Catalog);
-        if (settings != null) host.Ads.Settings = settings;
+        // Shows back to back, from start-up on: the pacing has tests of its own.
+        host.Ads.Settings = settings ?? new AdServiceSettings { MinInterval = 0 };
         host.Load(scenes[0].name);
         host.Step();
         return host;
@@ -33,7 +34,7 @@ internal static class AdGame
 
     /// <summary>The calls a unit's own requests made (load and show), as "Load id" / "Show id".</summary>
     public static string[] RequestsOf(this HeadlessHost host, object unit) =>
-        host.Ads.Calls.Where(c => ReferenceEquals(c.Listener, unit)).Select(c => $"{c.Kind} {c.Argument}").ToArray();
+        host.Ads.Calls.Where(c => c.ListenerName == AdCall.NameOf(unit)).Select(c => $"{c.Kind} {c.Argument}").ToArray();
 
     /// <summary>Lets the load answer come, then shows and waits until the ad is on screen.</summary>
     public static void LoadAndShow(this HeadlessHost host, InterstitialAd unit)

@@ -115,7 +115,7 @@ public class AdsTriggerTests : AdUnitTest
     {
         var host = new HeadlessHost(new MemorySceneSource(("Level", Scene(Initializer(), Unit(),
             Trigger(2f).Replace("\"Trigger\"", "\"First\""), Trigger(2f).Replace("\"Trigger\"", "\"Second\"")))), Catalog);
-        host.Ads.Settings = new AdServiceSettings { LoadLatency = 0.25f };
+        host.Ads.Settings = new AdServiceSettings { MinInterval = 0, LoadLatency = 0.25f };
         host.Load("Level");
         host.UnitAt().LoadAd();
         while (!host.Ads.IsShowing) host.Step();

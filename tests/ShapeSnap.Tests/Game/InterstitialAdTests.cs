@@ -18,7 +18,8 @@ public class InterstitialAdTests : AdUnitTest
             ("Menu", Scene(Initializer(), Unit(fields: unitFields))),
             ("Level", Scene(Unit("Second"))),
             ("Empty", Scene())), Catalog);
-        if (settings != null) host.Ads.Settings = settings;
+        // Shows back to back, from start-up on: the pacing has tests of its own.
+        host.Ads.Settings = settings ?? new AdServiceSettings { MinInterval = 0 };
         host.Engine.Application.Platform = platform;
         host.Load("Menu").Step();
         host.Log.Clear();
@@ -74,7 +75,7 @@ public class InterstitialAdTests : AdUnitTest
     [MemberData(nameof(EveryFailureLine))]
     public void Every_load_and_show_failure_writes_its_line_naming_the_units_own_id(AdForcedFailure forced, string expected)
     {
-        var host = Menu(settings: new AdServiceSettings { ForcedFailure = forced });
+        var host = Menu(settings: new AdServiceSettings { MinInterval = 0, ForcedFailure = forced });
         var unit = host.UnitAt();
         var load = forced.Request == AdRequestKind.Load;
         if (load) unit.LoadAd();
@@ -142,7 +143,7 @@ public class InterstitialAdTests : AdUnitTest
     [Fact]
     public void The_loaded_callback_changes_nothing_a_show_does_the_same_before_and_after_it()
     {
-        var host = Menu(settings: new AdServiceSettings { LoadLatency = 1 });
+        var host = Menu(settings: new AdServiceSettings { MinInterval = 0, LoadLatency = 1 });
         var unit = host.UnitAt();
         unit.LoadAd();
         unit.ShowAd();

@@ -87,9 +87,12 @@ public class ShippedAdsTests : AdUnitTest
         Assert.Contains(shown, o => o.Button?.Label == "Skip");
         Assert.Equal(8, shown.Count(o => o.Parent?.Name == HouseAd.BoardName));
         Assert.DoesNotContain(shown, o => o.Parent?.Name == HouseAd.PaletteName);
+        // Shows asked for in the first three minutes were turned down, the ad waiting loaded.
+        Assert.True(host.Engine.RealTime >= AdServiceSettings.DefaultMinInterval, $"an ad {host.Engine.RealTime} s after start-up");
+        const string TooSoon = "Error showing Ad Unit Interstitial_Android: NOT_READY - Ads are 180 s apart and the ad service started ";
         Assert.Equal(
             ["Vantro Ads initialization complete.", "Loading Ad: Interstitial_Android", "Showing Ad: Interstitial_Android"],
-            host.Log.InfoLines.Distinct());
+            host.Log.InfoLines.Where(l => !l.StartsWith(TooSoon, StringComparison.Ordinal)).Distinct());
 
         host.StepRealTime(host.Ads.Settings.Countdown + 0.1f);
         host.PressScreen(host.Ads.Overlay.CloseButtonScreenPosition).Release();
