@@ -1,0 +1,96 @@
+using ShapeSnap.Desktop.Tests.Support;
+
+namespace ShapeSnap.Desktop.Tests;
+
+/// <summary>
+/// The level editor in the real window, driven by a real mouse and keys, on a copy of the game's content: what it
+/// saves is what the file then holds, and what it refuses leaves the file alone.
+/// </summary>
+public sealed class EditModeWindowTests : IDisposable
+{
+    // Level 1's camera: 6 units above and below the centre, so 60 pixels a unit in a 1280 x 720 window.
+    private static readonly ViewMapping View = new(1280, 720, HalfHeight: 6);
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "shapesnap-edit-" + Guid.NewGuid().ToString("N"));
+
+    public EditModeWindowTests() => Copy(Path.Combine(AppContext.BaseDirectory, "content"), _content);
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    private string LevelFile => Path.Combine(_content, "scenes", "level-1.json");
+
+    [Fact]
+    public void A_dragged_slot_is_saved_one_unit_over_and_the_folder_still_validates()
+    {
+        var before = File.ReadAllText(LevelFile);
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.Name);
+
+        var (x, y) = View.ToPixel(-1.7f, -2);
+        var (toX, toY) = View.ToPixel(-0.7f, -2);
+        mouse.Drag(x, y, toX, toY, steps: 6);
+        Eventually.Contains(() => game.Output, "Moved Board/StarSlot.", "the editor's log");
+        mouse.Key("ctrl+s");
+        Eventually.Contains(() => game.Output, "Saved level-1.json.", "the editor's log");
+
+        var expected = Replace(before, "\"name\": \"StarSlot\",\n          \"position\": [-1.7, -2]", "\"name\": \"StarSlot\",\n          \"position\": [-0.7, -2]");
+        Assert.Equal(expected, File.ReadAllText(LevelFile));
+        var (code, output, _) = GameProcess.Run(null, "validate", Path.Combine(_content, "scenes"));
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void A_save_without_changes_leaves_the_file_byte_for_byte_the_same()
+    {
+        var before = File.ReadAllBytes(LevelFile);
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.Name);
+
+        mouse.Key("ctrl+s");
+        Eventually.Contains(() => game.Output, "Saved level-1.json.", "the editor's log");
+        Assert.Equal(before, File.ReadAllBytes(LevelFile));
+    }
+
+    [Fact]
+    public void A_change_that_breaks_a_rule_is_refused_and_the_file_is_untouched()
+    {
+        var before = File.ReadAllBytes(LevelFile);
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.Name);
+
+        // A copy of the star piece is a second piece of its class, which the game's checks refuse.
+        var (x, y) = View.ToPixel(5.785f, 2.737f);
+        mouse.Click(x, y);
+        mouse.Key("ctrl+d");
+        Eventually.Contains(() => game.Output, "Duplicated Pieces/Star as Star 2.", "the editor's log");
+        mouse.Key("ctrl+s");
+        Eventually.Contains(() => game.Output, "Not saved:", "the editor's log");
+
+        Assert.Contains("used twice", game.Errors, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(LevelFile));
+    }
+
+    private static string Replace(string text, string old, string replacement)
+    {
+        Assert.Contains(old, text, StringComparison.Ordinal);
+        return text.Replace(old, replacement, StringComparison.Ordinal);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        }
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+        }
+    }
+}
