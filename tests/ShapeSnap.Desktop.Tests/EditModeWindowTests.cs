@@ -41,6 +41,30 @@ public sealed class EditModeWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_corner_handle_scales_the_selection_and_the_scale_is_saved()
+    {
+        var before = File.ReadAllText(LevelFile);
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.Name);
+
+        // The star's slot is 1.5 units wide at (-1.7, -2): its top-right handle, dragged half as far again from the centre.
+        var (x, y) = View.ToPixel(-1.7f, -2);
+        mouse.Click(x, y);
+        Eventually.Contains(() => game.Output, "Editing", "the editor's log");
+        var (cornerX, cornerY) = View.ToPixel(-1.7f + 0.75f, -2 + 0.75f);
+        var (toX, toY) = View.ToPixel(-1.7f + 1.125f, -2 + 1.125f);
+        mouse.Drag(cornerX, cornerY, toX, toY, steps: 5);
+        Eventually.Contains(() => game.Output, "Scaled Board/StarSlot.", "the editor's log");
+        mouse.Key("ctrl+s");
+        Eventually.Contains(() => game.Output, "Saved level-1.json.", "the editor's log");
+
+        var expected = Replace(before, "\"name\": \"StarSlot\",", "\"name\": \"StarSlot\", \"scale\": [1.5, 1.5],");
+        Assert.Equal(expected, File.ReadAllText(LevelFile));
+    }
+
+    [Fact]
     public void A_save_without_changes_leaves_the_file_byte_for_byte_the_same()
     {
         var before = File.ReadAllBytes(LevelFile);

@@ -37,6 +37,15 @@ public sealed class EditMode
     private List<GameObject> _underPointer = new();
     private int _paletteIndex;
     private string _lastStatus = "";
+    private GameObject? _scaled;
+    private Vector2 _scaleCentre;
+    private Vector2 _scaleStart;
+    private float _scaleFrom;
+    private Vector2 _pressScreen;
+    private bool _moving;
+
+    /// <summary>How far, in window pixels, a press must travel before it moves the object rather than just selecting it.</summary>
+    private const float DragThreshold = 3;
 
     public EditMode(Engine engine, ContentFolders folders, ErrorOverlay errors, ILog log)
     {
@@ -141,6 +150,26 @@ public sealed class EditMode
         var released = !pointer.IsDown && _wasDown;
         _wasDown = pointer.IsDown;
         if (!pointer.HasWorld) return;
+        if (pressed && editor.SelectedObject is { } current && HandleUnder(current, pointer.Screen) is { } centre)
+        {
+            // A corner handle of the selection: scaling, by how far the pointer is from the centre.
+            _scaled = current;
+            _scaleCentre = centre;
+            _scaleStart = new Vector2(current.LocalScale.X, current.LocalScale.Y);
+            _scaleFrom = MathF.Max(Vector2.Distance(pointer.World, centre), 0.01f);
+            return;
+        }
+        if (_scaled is { } s)
+        {
+            var factor = MathF.Max(Vector2.Distance(pointer.World, _scaleCentre) / _scaleFrom, 0.05f);
+            if (!Shift()) factor = MathF.Max(MathF.Round(factor * 20) / 20, 0.05f);
+            s.LocalScale = new Vector3(_scaleStart * factor, s.LocalScale.Z);
+            if (!released) return;
+            _scaled = null;
+            s.LocalScale = new Vector3(_scaleStart, s.LocalScale.Z);
+            if (factor != 1) editor.SetScale(s, _scaleStart * factor);
+            return;
+        }
         if (pressed)
         {
             _underPointer = EditPicking.Under(editor.Scene, pointer.World, _engine.ShowHidden);
@@ -151,10 +180,14 @@ public sealed class EditMode
             {
                 _grabOffset = Flat(picked.WorldPosition) - pointer.World;
                 _dragStartLocal = Flat(picked.LocalPosition);
+                _pressScreen = pointer.Screen;
+                _moving = false;
             }
         }
+        // A click selects; only a press that travels a few pixels moves (and snaps) the object.
+        _moving |= _dragged != null && Vector2.Distance(pointer.Screen, _pressScreen) > DragThreshold;
         // The release frame counts too: a quick drag may reach its end point only as the button comes up.
-        if (_dragged is { } o && (pointer.IsDown || released))
+        if (_dragged is { } o && _moving && (pointer.IsDown || released))
         {
             var local = ToLocal(o, pointer.World + _grabOffset);
             if (!Shift()) local = new Vector2(MathF.Round(local.X / Grid) * Grid, MathF.Round(local.Y / Grid) * Grid);
@@ -242,6 +275,20 @@ public sealed class EditMode
     }
 
     private void Refuse(string? problem) => _log.Error($"The scene cannot be edited: {problem}");
+
+    /// <summary>How near a corner handle a press must be, in window pixels, to take it.</summary>
+    public const float HandleReach = 9;
+
+    /// <summary>The world centre of the object's box when <paramref name="screen"/> is on one of its corner handles.</summary>
+    private Vector2? HandleUnder(GameObject o, Vector2 screen)
+    {
+        if (EditPicking.BoxOf(o) is not { } box || _engine.Scene?.MainCamera is not { } camera) return null;
+        foreach (var corner in EditPanel.Corners(box))
+        {
+            if (Vector2.Distance(camera.WorldToScreen(corner), screen) <= HandleReach) return box.Centre;
+        }
+        return null;
+    }
 
     private static Vector2 ToLocal(GameObject o, Vector2 world)
     {

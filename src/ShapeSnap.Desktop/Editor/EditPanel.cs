@@ -23,7 +23,7 @@ public sealed class EditPanel(EditMode mode, SpriteBatch batch) : IOverlay
     private static readonly RColor Dim = new(165, 180, 212, 255);
     private static readonly RColor Banner = new(255, 146, 43, 255);
 
-    private const string MouseKeys = "drag: move (Shift: off the grid)  arrows: nudge  +/-: scale  [ ]: drawing order  Tab: next under the pointer";
+    private const string MouseKeys = "drag: move (Shift: off the grid)  corner handles or +/-: scale  arrows: nudge  [ ]: drawing order  Tab: next under the pointer";
     private const string FileKeys = "Del: delete  Ctrl+D: duplicate  Ctrl+Z / Ctrl+Y: undo / redo  Ctrl+S: save  H: hidden objects  F5: reload  F2: play";
 
     public void Draw(int screenWidth, int screenHeight)
@@ -37,7 +37,18 @@ public sealed class EditPanel(EditMode mode, SpriteBatch batch) : IOverlay
             if (o.ActiveInHierarchy || !mode.ShowsHidden) continue;
             if (EditPicking.BoxOf(o) is { } box) Outline(camera, box, Hidden, 2, dashed: true);
         }
-        if (editor.SelectedObject is { } selected && EditPicking.BoxOf(selected) is { } sel) Outline(camera, sel, Selection, 3, dashed: false);
+        if (editor.SelectedObject is { } selected && EditPicking.BoxOf(selected) is { } sel)
+        {
+            Outline(camera, sel, Selection, 3, dashed: false);
+            // The scaling handles, one at each corner.
+            foreach (var corner in Corners(sel))
+            {
+                var c = camera.WorldToScreen(corner);
+                var h = EditMode.HandleReach - 3;
+                Raylib.DrawRectangleRec(new Rectangle(c.X - h, c.Y - h, 2 * h, 2 * h), Selection);
+                Raylib.DrawRectangleLinesEx(new Rectangle(c.X - h, c.Y - h, 2 * h, 2 * h), 1, PanelColor);
+            }
+        }
 
         var lines = Lines(editor, editor.SelectedObject);
         var height = line * lines.Count + size;
@@ -50,6 +61,15 @@ public sealed class EditPanel(EditMode mode, SpriteBatch batch) : IOverlay
         // The window library drew with its own texture: the sprite batch binds its own again at its next quad.
         batch.Forget();
     }
+
+    /// <summary>The four corners of a box, where the scaling handles sit.</summary>
+    public static Vector2[] Corners(EditBox box) =>
+    [
+        box.Centre - box.Half,
+        box.Centre + new Vector2(box.Half.X, -box.Half.Y),
+        box.Centre + box.Half,
+        box.Centre + new Vector2(-box.Half.X, box.Half.Y),
+    ];
 
     private List<(string text, RColor color)> Lines(SceneEditor editor, GameObject? selected)
     {

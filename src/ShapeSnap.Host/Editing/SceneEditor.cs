@@ -68,8 +68,11 @@ public sealed class SceneEditor
     public bool Nudge(GameObject o, Vector2 by) => Move(o, new Vector2(o.LocalPosition.X, o.LocalPosition.Y) + by);
 
     /// <summary>Scales an object's x and y by <paramref name="factor"/>.</summary>
-    public bool Scale(GameObject o, float factor) =>
-        Change($"scaled {o.Path}", t => SceneText.SetPoint(t, o.Path, "scale", new Vector2(o.LocalScale.X, o.LocalScale.Y) * factor), o.Path);
+    public bool Scale(GameObject o, float factor) => SetScale(o, new Vector2(o.LocalScale.X, o.LocalScale.Y) * factor);
+
+    /// <summary>Sets an object's x and y scale (a z written in the file is kept).</summary>
+    public bool SetScale(GameObject o, Vector2 scale) =>
+        Change($"scaled {o.Path}", t => SceneText.SetPoint(t, o.Path, "scale", scale), o.Path);
 
     /// <summary>Raises (or lowers) the drawing order of the object's first drawn part.</summary>
     public bool Reorder(GameObject o, int by)
@@ -94,12 +97,20 @@ public sealed class SceneEditor
     /// <summary>Removes an object with everything under it.</summary>
     public bool Delete(GameObject o) => Change($"deleted {o.Path}", t => SceneText.RemoveObject(t, o.Path), null);
 
-    /// <summary>Copies an object right after itself under a name none of its neighbours has, and selects the copy.</summary>
+    /// <summary>Where a copy lands from its original, so both can be seen and the copy dragged away.</summary>
+    public static readonly Vector2 CopyOffset = new(0.5f, -0.5f);
+
+    /// <summary>
+    /// Copies an object right after itself under a name none of its neighbours has, a little down and to the right,
+    /// and selects the copy.
+    /// </summary>
     public bool Duplicate(GameObject o)
     {
         var name = FreshName(o.Parent?.Children ?? Scene.Roots, o.Name);
         var copy = o.Parent == null ? name : o.Parent.Path + "/" + name;
-        return Change($"duplicated {o.Path} as {name}", t => SceneText.DuplicateObject(t, o.Path, name), copy);
+        var at = new Vector2(o.LocalPosition.X, o.LocalPosition.Y) + CopyOffset;
+        return Change($"duplicated {o.Path} as {name}",
+            t => SceneText.SetPoint(SceneText.DuplicateObject(t, o.Path, name), copy, "position", at), copy);
     }
 
     /// <summary>Adds what the palette makes for <paramref name="choice"/> around a world point, and selects its piece.</summary>

@@ -115,6 +115,9 @@ public sealed class SceneEditorTests : IDisposable
         Assert.NotNull(editor.Scene.Find("Board/StarSlot 2"));
         Assert.NotNull(editor.Scene.Find("Board/StarSlot 3"));
         Assert.Equal("Board/StarSlot 3", editor.Selected);
+        // The copy lands beside its original, the rest of it the same.
+        Assert.Equal(new Vector3(-1.2f, -2.5f, 0), editor.Scene.Find("Board/StarSlot 2")!.LocalPosition);
+        Assert.Equal(editor.Scene.Find("Board/StarSlot")!.SpriteRenderer!.Size, editor.Scene.Find("Board/StarSlot 3")!.SpriteRenderer!.Size);
     }
 
     [Fact]
