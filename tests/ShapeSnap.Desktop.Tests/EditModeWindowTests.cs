@@ -65,6 +65,33 @@ public sealed class EditModeWindowTests : IDisposable
     }
 
     [Fact]
+    public void After_a_save_F2_plays_the_level_from_its_file_and_the_star_snaps_onto_its_moved_slot()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
+        game.WaitUntilReady();
+        var mouse = Xdotool.ForGameWindow(display.Name);
+
+        // Edit mode holds the star piece where the file puts it; playing, it glides to its tray.
+        var (pieceX, pieceY) = View.ToPixel(5.785f, 2.737f);
+        Picture.WaitFor(mouse, p => p.Shows(pieceX, pieceY, "#51cf66", 24), "the star piece where the file puts it");
+        var (slotX, slotY) = View.ToPixel(-1.7f, -2);
+        var (movedX, movedY) = View.ToPixel(-0.7f, -2);
+        mouse.Drag(slotX, slotY, movedX, movedY, steps: 6);
+        Eventually.Contains(() => game.Output, "Moved Board/StarSlot.", "the editor's log");
+        mouse.Key("ctrl+s");
+        Eventually.Contains(() => game.Output, "Saved level-1.json.", "the editor's log");
+        mouse.Key("F2");
+        Eventually.Contains(() => game.Output, "Playing \"Level 1\".", "the editor's log");
+
+        var (trayX, trayY) = View.ToPixel(5.03f, 2.38f);
+        Picture.WaitFor(mouse, p => p.Shows(trayX, trayY, "#51cf66", 24), "the star piece glided to its tray");
+        mouse.Drag(trayX, trayY, movedX, movedY, steps: 8);
+        Picture.WaitFor(mouse, p => p.Shows(movedX, movedY, "#51cf66", 24) && !p.Shows(trayX, trayY, "#51cf66", 24),
+            "the star piece on its slot, one unit right of where it was");
+    }
+
+    [Fact]
     public void A_save_without_changes_leaves_the_file_byte_for_byte_the_same()
     {
         var before = File.ReadAllBytes(LevelFile);
