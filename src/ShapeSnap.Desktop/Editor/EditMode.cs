@@ -77,7 +77,12 @@ public sealed class EditMode
     /// <summary>Starts editing the open scene (or the start scene the engine opened without hooks for --edit).</summary>
     public bool Enter()
     {
-        if (_engine.Scene is not { } open || _engine.IsSuspended) return false;
+        if (_engine.Scene is not { } open) return false;
+        if (_engine.IsSuspended)
+        {
+            _log.Info("The editor opens once the ad is closed.");
+            return false;
+        }
         if (_engine.Library.FindByName(open.Name) is not { } entry) return false;
         if (SceneFile.Open(_folders.Scenes, _folders.Content, entry.File, out var problem) is not { } file)
         {
