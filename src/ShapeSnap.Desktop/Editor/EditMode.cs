@@ -60,6 +60,9 @@ public sealed class EditMode
 
     public bool Active => Editor != null;
 
+    /// <summary>Where the pointer is in the window this frame.</summary>
+    public Vector2 PointerScreen => _engine.Pointer.Screen;
+
     /// <summary>Hidden objects (glows, banners) are drawn and can be picked; H switches it.</summary>
     public bool ShowsHidden => _engine.ShowHidden;
 

@@ -10,7 +10,7 @@ namespace ShapeSnap.Desktop.Editor;
 
 /// <summary>
 /// What edit mode draws over the scene: a dashed box round each hidden object while hidden ones are shown, a box
-/// round the selected object, and a panel at the bottom with the selection's name, position, scale and drawing
+/// round the selected object, and a panel at the bottom (at the top while the pointer is down there) with the selection's name, position, scale and drawing
 /// order, the keys, the palette's next piece and what the last action did. Edit mode is not the game, so it takes
 /// the window library's own font and does not mind allocating.
 /// </summary>
@@ -52,11 +52,14 @@ public sealed class EditPanel(EditMode mode, SpriteBatch batch) : IOverlay
 
         var lines = Lines(editor, editor.SelectedObject);
         var height = line * lines.Count + size;
-        Raylib.DrawRectangle(0, screenHeight - height, screenWidth, height, PanelColor);
-        Raylib.DrawRectangle(0, screenHeight - height, screenWidth, 3, Banner);
+        // At the bottom, out of the way of the title and buttons, unless the pointer is down there: then at the top,
+        // so what lies under the panel can be seen while it is picked and moved.
+        var top = mode.PointerScreen.Y >= screenHeight - height ? 0 : screenHeight - height;
+        Raylib.DrawRectangle(0, top, screenWidth, height, PanelColor);
+        Raylib.DrawRectangle(0, top == 0 ? height - 3 : top, screenWidth, 3, Banner);
         for (var i = 0; i < lines.Count; i++)
         {
-            Raylib.DrawText(lines[i].text, size / 2, screenHeight - height + size / 2 + i * line, size, lines[i].color);
+            Raylib.DrawText(lines[i].text, size / 2, top + size / 2 + i * line, size, lines[i].color);
         }
         // The window library drew with its own texture: the sprite batch binds its own again at its next quad.
         batch.Forget();
