@@ -193,7 +193,17 @@ public sealed class SceneEditor
     /// <summary>Applies one edit of the text, unless the scene could not be read from the result.</summary>
     private bool Change(string label, Func<string, string> edit, string? select)
     {
-        var text = edit(Text);
+        string text;
+        try
+        {
+            text = edit(Text);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // The file holds something the editor does not rewrite (say, a value of an unexpected kind): left alone.
+            Status = $"Not changed: {e.Message}.";
+            return false;
+        }
         var result = _read(text);
         if (result.Scene == null)
         {
