@@ -2,6 +2,7 @@ using Raylib_cs;
 using ShapeSnap.Desktop.CommandLine;
 using ShapeSnap.Desktop.Devices;
 using ShapeSnap.Desktop.Devices.X11;
+using ShapeSnap.Desktop.Editor;
 using ShapeSnap.Desktop.Rendering;
 using ShapeSnap.Game;
 using ShapeSnap.Host;
@@ -88,6 +89,8 @@ public static class GameRunner
         };
         engineRef = engine;
         engine.Application.Platform = options.Platform;
+        // Editing from the start, the start scene opens still: none of its hooks run before the editor has it.
+        engine.Editing = options.Edit;
         var overlay = new ErrorOverlay(renderer.Font, renderer.Batch);
         using var reload = new HotReload(engine, folders, options.Watch, overlay, log, start.Name);
         // Watching, a start scene with errors opens the window anyway: its errors show there until the file is fixed.
@@ -99,14 +102,21 @@ public static class GameRunner
         }
 
         using var refusals = new RefusedLoadNotice(engine, overlay);
+        var edit = new EditMode(engine, folders, overlay, log);
+        if (options.Edit && !edit.Enter())
+        {
+            Console.Error.WriteLine($"ShapeSnap: --edit: the start scene {Quoting.Quote(start.Name)} cannot be edited (see the errors above).");
+            return ExitCodes.Failed;
+        }
+
         using var signals = new StopSignals();
         // Presentation drawn over the scene, in order, after the scene's own render pass.
-        IOverlay[] overlays = [overlay];
-        return Loop(options, window, screen, engine, renderer, signals, reload, refusals, overlays);
+        IOverlay[] overlays = [new EditPanel(edit, renderer.Batch), overlay];
+        return Loop(options, window, screen, engine, renderer, signals, reload, refusals, edit, overlays);
     }
 
     private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, SceneRenderer renderer,
-        StopSignals signals, HotReload reload, RefusedLoadNotice refusals, IOverlay[] overlays)
+        StopSignals signals, HotReload reload, RefusedLoadNotice refusals, EditMode edit, IOverlay[] overlays)
     {
         var frames = 0;
         long steadyStart = 0;
@@ -116,10 +126,12 @@ public static class GameRunner
         {
             window.HandleFullscreenKeys();
             // Between frames, so a reloaded scene starts the way any loaded scene does.
-            reload.Poll(window.ReloadKeyPressed());
+            // The editor reloads its own file (F5 there drops its changes), so a save it makes is not reloaded under it.
+            if (!edit.Active) reload.Poll(window.ReloadKeyPressed());
             screen.Refresh();
             engine.Update();
             refusals.Poll();
+            edit.Update();
 
             Raylib.BeginDrawing();
             // Draw in render pixels, the space the pointer is sampled in, rather than HiDPI-scaled window units.

@@ -114,6 +114,16 @@ public sealed class Engine
         set => _router.ClickMode = value;
     }
 
+    /// <summary>
+    /// Edit mode: the open scene holds still as it was read. Update samples the pointer for the editor and lists
+    /// what to draw, and does nothing else: no hook runs (a scene opened meanwhile starts none either), no ad is
+    /// shown or answered, and the scene's sound is held.
+    /// </summary>
+    public bool Editing { get; set; }
+
+    /// <summary>In edit mode, inactive objects are drawn too (glows, banners), so they can be seen and picked.</summary>
+    public bool ShowHidden { get; set; }
+
     public long FrameCount { get; private set; }
 
     public DrawList DrawList => _drawList;
@@ -158,6 +168,11 @@ public sealed class Engine
     /// <summary>Runs one frame of the game: input, hooks, services, a pending load, and the draw list to show.</summary>
     public void Update()
     {
+        if (Editing)
+        {
+            UpdateEditing();
+            return;
+        }
         var suspended = IsSuspended;
         ReadClock(suspended);
         var sample = _devices.Pointer.Sample();
@@ -190,14 +205,8 @@ public sealed class Engine
             RunFrameHooks(current);
         }
         Advertising.Dispatch();
-        // The game's sound waits behind an ad: set when an ad comes up or goes, so the sound's own switch stays its own.
-        if (IsSuspended != _suspendedSound)
-        {
-            _suspendedSound = IsSuspended;
-            Audio.Suspended = _suspendedSound;
-        }
         // Before a pending load, so a click that changes the scene is heard.
-        Audio.Update(RealTime);
+        UpdateAudio();
         if (_pendingLoads.Count > 0 && !IsSuspended) ApplyPendingLoads();
         if (IsSuspended)
         {
@@ -208,6 +217,35 @@ public sealed class Engine
             _drawList.Build(Scene);
             _drawList.Focused = FocusedObject;
             _drawList.PickedUp = PickedUpObject;
+        }
+        FrameCount++;
+    }
+
+    /// <summary>The game's sound waits behind an ad and while editing: set when either starts or ends, so the sound's own switch stays its own.</summary>
+    private void UpdateAudio()
+    {
+        var hold = IsSuspended || Editing;
+        if (hold != _suspendedSound)
+        {
+            _suspendedSound = hold;
+            Audio.Suspended = hold;
+        }
+        Audio.Update(RealTime);
+    }
+
+    /// <summary>A frame of edit mode: the pointer and the draw list, nothing that moves the scene on.</summary>
+    private void UpdateEditing()
+    {
+        ReadClock(false);
+        var sample = _devices.Pointer.Sample();
+        _timeline.Advance(sample);
+        Pointer = FrameAt(sample.ScreenPosition, Scene);
+        UpdateAudio();
+        if (Scene != null)
+        {
+            _drawList.Build(Scene, ShowHidden);
+            _drawList.Focused = null;
+            _drawList.PickedUp = null;
         }
         FrameCount++;
     }
@@ -401,6 +439,6 @@ public sealed class Engine
         newScene.Start(this);
         HideControlsOffPlatform(newScene);
         Audio.SceneChanged(closing, newScene);
-        StartDueObjects(newScene);
+        if (!Editing) StartDueObjects(newScene);
     }
 }

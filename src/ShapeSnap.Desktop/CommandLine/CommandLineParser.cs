@@ -56,6 +56,9 @@ public static class CommandLineParser
         Flag("--watch", "reload the open scene each time a scene file or the scene list is saved; errors are shown over " +
                 "the game and on stderr, and the running scene stays (validate: check again on each save)",
             o => o with { Watch = true }, inValidate: true),
+        Flag("--edit", "start in the level editor on the start scene: move, add and remove objects with the mouse and keys, " +
+                "Ctrl+S saves the scene file (F2 switches between playing and editing at any time)",
+            o => o with { Edit = true }),
         Value("--ad-fill", "RATE", $"share of ad loads that find an ad, 0 to 1 (default {N(AdDefaults.FillRate)}); test mode always fills", Ad),
         Value("--ad-latency", "SECONDS", $"how long an ad load takes to answer (default {N(AdDefaults.LoadLatency)}; " +
                 $"over {N(AdDefaults.LoadTimeout)} it fails with TIMEOUT)", Ad),

@@ -48,6 +48,9 @@ public sealed record GameOptions
     /// <summary>How the local ad service answers (fill, latency, countdown, a forced failure, ads off).</summary>
     public AdServiceSettings Ads { get; init; } = new();
 
+    /// <summary>Start in the level editor on the start scene; F2 switches between playing and editing.</summary>
+    public bool Edit { get; init; }
+
     /// <summary>Reload the open scene when its folder's JSON files are saved (validate: check again on each save).</summary>
     public bool Watch { get; init; }
 

@@ -81,6 +81,9 @@ public sealed class SceneLibrary
         return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
     }
 
+    /// <summary>Reads a scene from text in place of its file (the editor's changed copy), as a load would read the file.</summary>
+    public SceneLoadResult Read(SceneEntry entry, string text) => Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
+
     /// <summary>
     /// Reads a scene ahead of its load (the start scene, on a worker while the window opens): the next load takes
     /// this result instead of reading the file again, if it is for this entry; any other load drops it.

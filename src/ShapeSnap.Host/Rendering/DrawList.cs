@@ -28,15 +28,18 @@ public sealed class DrawList
     /// <summary>The object picked up without the button (a click or a key), drawn with a picked-up marker.</summary>
     public GameObject? PickedUp { get; internal set; }
 
-    /// <summary>Lists what <paramref name="scene"/> draws now (the window also redraws a scene it is fading out of).</summary>
-    public void Build(Scene scene)
+    /// <summary>
+    /// Lists what <paramref name="scene"/> draws now (the window also redraws a scene it is fading out of); the editor
+    /// lists the inactive objects too when it shows hidden ones.
+    /// </summary>
+    public void Build(Scene scene, bool includeHidden = false)
     {
         Count = 0;
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
+            if (!o.ActiveInHierarchy && !includeHidden) continue;
             if (o.SpriteRenderer is { } s) Add(new DrawItem(o, DrawKind.Sprite, s.SortingOrder));
             if (o.Text is { } t) Add(new DrawItem(o, DrawKind.Text, t.SortingOrder));
             if (o.Button is { } b) Add(new DrawItem(o, DrawKind.Button, b.SortingOrder));
