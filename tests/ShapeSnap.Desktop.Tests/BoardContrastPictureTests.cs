@@ -13,16 +13,20 @@ public class BoardContrastPictureTests
     /// <summary>The contrast the accessibility guidance asks of shapes a player must see (WCAG 1.4.11).</summary>
     private const double Required = 3.0;
 
+    // Level 1's demonstrating hand rests on a slot until a piece is pressed: its square is pressed and let go where
+    // it lies first, so the hand is gone however fast the frames come.
     [Theory]
-    [InlineData("Level 1")]
-    [InlineData("Level 4")]
-    [InlineData("Level 5")]
-    [InlineData("Level 6")]
-    public void Every_slot_stands_out_from_the_board_at_three_to_one(string level)
+    [InlineData("Level 1", "-8.65,-4.06>-8.65,-4.06")]
+    [InlineData("Level 4", null)]
+    [InlineData("Level 5", null)]
+    [InlineData("Level 6", null)]
+    public void Every_slot_stands_out_from_the_board_at_three_to_one(string level, string? pressFirst)
     {
         var (slots, boardCorner) = Spots(level, 1280, 720);
         using var display = VirtualDisplay.Start();
-        var picture = GameScreenshot.TakeOfGame(display, level, 1280, 720, frames: 45);
+        var picture = pressFirst == null
+            ? GameScreenshot.TakeOfGame(display, level, 1280, 720, frames: 45)
+            : GameScreenshot.TakeOfGame(display, level, 1280, 720, frames: 150, "--click-mode", "off", "--drags", pressFirst);
 
         var board = picture.At(boardCorner.x, boardCorner.y);
         foreach (var (path, (x, y)) in slots)
