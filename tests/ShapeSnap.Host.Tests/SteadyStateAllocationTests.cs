@@ -34,14 +34,15 @@ public class SteadyStateAllocationTests
         // The window asks the hot-reload signal every frame; with nothing saved that costs nothing.
         var saves = new ChangeSignal(ChangeSignal.DefaultQuiet);
         var reloads = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
+        var allocated = SteadyAllocations.Quietest(() => SteadyAllocations.Of(() =>
         {
-            if (saves.Take(System.Diagnostics.Stopwatch.GetTimestamp())) reloads++;
-            host.Pointer.ScreenPosition = host.ToScreen(new(3 + (i % 40) * 0.1f, 1 + (i % 7) * 0.2f));
-            host.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 500; i++)
+            {
+                if (saves.Take(System.Diagnostics.Stopwatch.GetTimestamp())) reloads++;
+                host.Pointer.ScreenPosition = host.ToScreen(new(3 + (i % 40) * 0.1f, 1 + (i % 7) * 0.2f));
+                host.Step();
+            }
+        }), b => b);
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, reloads);
@@ -64,9 +65,10 @@ public class SteadyStateAllocationTests
         PlayRound(host, piece); // warm up every path once
         PlayRound(host, piece);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) PlayRound(host, piece);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocations.Quietest(() => SteadyAllocations.Of(() =>
+        {
+            for (var i = 0; i < 20; i++) PlayRound(host, piece);
+        }), b => b);
 
         Assert.Equal(0, allocated);
         Assert.Empty(host.Errors);

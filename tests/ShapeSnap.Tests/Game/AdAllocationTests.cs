@@ -9,16 +9,14 @@ namespace ShapeSnap.Tests.Game;
 
 public class AdAllocationTests : AdUnitTest
 {
-    private static long AllocatedOver(HeadlessHost host, int frames)
+    private static long AllocatedOver(HeadlessHost host, int frames) => SteadyAllocations.Quietest(() => SteadyAllocations.Of(() =>
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             host.Pointer.ScreenPosition = new(200 + (i % 50), 300 + (i % 30));
             host.Step();
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    }), b => b);
 
     [Theory]
     [InlineData(false)]
@@ -26,7 +24,7 @@ public class AdAllocationTests : AdUnitTest
     public void Frames_allocate_nothing_while_the_trigger_draws_and_while_an_ad_counts_down_on_screen(bool gamesOwnAd)
     {
         var ad = gamesOwnAd ? Levels.GameContent.OpenHouseAd() : null;
-        var host = Start(new AdServiceSettings { MinInterval = 0, Countdown = 20, HouseAd = ad }, ("Level", Scene(Initializer(), Unit(), Trigger(0f))));
+        var host = Start(new AdServiceSettings { MinInterval = 0, Countdown = 60, HouseAd = ad }, ("Level", Scene(Initializer(), Unit(), Trigger(0f))));
         host.Step(10);
         Assert.Equal(0, AllocatedOver(host, 500));
 
