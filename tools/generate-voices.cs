@@ -1,5 +1,6 @@
 #:property PublishAot=false
-// Writes the game's spoken clips into content/voices/<language>/<key>.wav: every "voice.*" string of every language
+// Writes the game's spoken clips into content/voices/<language>/<key>.wav (the key's dots as underscores: a clip
+// path has no dot but its extension's): every "voice.*" string of every language
 // file in content/locales, read by espeak-ng in that language's voice, a little slower and higher than its default
 // so it sounds friendly to a small child. Each clip is mono 16-bit at espeak-ng's 22050 Hz, its silence trimmed to a
 // short margin, and its peak brought to -7 dBFS like the game's other one-shots, so the mixer's levels fit it.
@@ -53,7 +54,7 @@ for (var i = 0; i < clips.Count; i++)
 {
     var (language, key, _) = clips[i];
     var path = PathOf(language, key);
-    var name = $"content/voices/{language}/{key}.wav";
+    var name = $"content/voices/{language}/{FileOf(key)}";
     if (!File.Exists(path)) { problems.Add($"{name} is missing"); continue; }
     var committed = File.ReadAllBytes(path);
     if (exact)
@@ -71,8 +72,8 @@ if (Directory.Exists(voices))
     foreach (var path in Directory.GetFiles(voices, "*.wav", SearchOption.AllDirectories))
     {
         var language = Path.GetFileName(Path.GetDirectoryName(path)!);
-        var key = Path.GetFileNameWithoutExtension(path);
-        if (!clips.Exists(c => c.language == language && c.key == key)) problems.Add($"content/voices/{language}/{key}.wav has no string in content/locales/{language}.json");
+        var file = Path.GetFileName(path);
+        if (!clips.Exists(c => c.language == language && FileOf(c.key) == file)) problems.Add($"content/voices/{language}/{file} has no string in content/locales/{language}.json");
     }
 }
 if (problems.Count == 0)
@@ -86,7 +87,10 @@ foreach (var p in problems) Console.Error.WriteLine(p);
 Console.Error.WriteLine("Run: dotnet run tools/generate-voices.cs");
 return 1;
 
-string PathOf(string language, string key) => Path.Combine(voices, language, key + ".wav");
+string PathOf(string language, string key) => Path.Combine(voices, language, FileOf(key));
+
+// As the game names it: the key with its dots as underscores.
+static string FileOf(string key) => key.Replace('.', '_') + ".wav";
 
 static string FindRepositoryRoot()
 {
