@@ -35,7 +35,7 @@ public class OptionsByMouseTests
         var (endX, _) = At(3.5f, 0.8f);
         var (midX, _) = At(0, 0.8f);
         mouse.Drag(endX, trackY, midX, trackY, steps: 8);
-        Click(0, -4.2f); // Back
+        Click(0, -4.7f); // Back
         Click(0, -1.8f); // Options again
         Eventually.Until(() =>
         {
@@ -44,9 +44,9 @@ public class OptionsByMouseTests
         }, c => $"the slider did not come back at half (left, right of the middle: {c})");
 
         recording.WaitFor(0.8);
-        Click(0, -1.0f); // Pause sound
+        Click(0, -0.8f); // Pause sound
         recording.WaitFor(1.5);
-        Click(0, -1.0f); // Resume sound
+        Click(0, -0.8f); // Resume sound
         recording.WaitFor(1.5);
         recording.StopAfterGameExits(game, tail: 0.8);
 

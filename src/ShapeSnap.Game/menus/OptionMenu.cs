@@ -1,3 +1,4 @@
+using ShapeSnap.Game.Feedback;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
@@ -6,8 +7,8 @@ namespace ShapeSnap.Game.Menus;
 
 /// <summary>
 /// The options screen's target: the volume slider calls <see cref="Setvolume"/>, the sound button
-/// <see cref="Sound"/> and the click-mode button <see cref="ClickMode"/>. It has no hooks and keeps nothing: the
-/// volume lives in the mixer, the pause and click mode in the host.
+/// <see cref="Sound"/>, the click-mode button <see cref="ClickMode"/> and the voice button <see cref="Voice"/>. It has no hooks and keeps nothing: the
+/// volume lives in the mixer, the pause and click mode in the host, the voice switch in the run's <see cref="VoiceSettings"/>.
 /// </summary>
 public sealed class OptionMenu : Behaviour
 {
@@ -36,4 +37,11 @@ public sealed class OptionMenu : Behaviour
 
     /// <summary>Turns click mode off if it is on, on if it is off, for this run of the game: nothing is saved.</summary>
     public void ClickMode() => ClickModeOn = !ClickModeOn;
+
+    /// <summary>Turns the game's voice off if it speaks, on if it is off, for this run of the game: nothing is saved.</summary>
+    public void Voice()
+    {
+        var voice = RunState<VoiceSettings>();
+        voice.On = !voice.On;
+    }
 }

@@ -55,6 +55,13 @@ public sealed class AudioSystem
     /// <summary>The audio sources of the open scene, button clicks included, in scene order.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    /// <summary>
+    /// Whether a source's sound is still to be heard: playing and not yet at its end, or waiting for held sound to
+    /// come back (a behaviour that speaks one clip after another waits for this to go false).
+    /// </summary>
+    public bool IsSounding(AudioSource source) =>
+        source.State == AudioSourceState.Waiting || (source.State == AudioSourceState.Playing && _device.IsPlaying(source));
+
     internal void SceneChanged(Scene? closing, Scene opening)
     {
         // Looping sounds wait one step to see whether the new scene plays the same clip; one-shots play out.

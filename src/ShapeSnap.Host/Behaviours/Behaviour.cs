@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeSnap.Host.Advertising;
+using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Loading;
@@ -61,6 +62,9 @@ public abstract class Behaviour : Component
         get => Engine.Audio.GlobalSoundPause;
         set => Engine.Audio.GlobalSoundPause = value;
     }
+
+    /// <summary>Whether a sound started on this scene is still heard or waiting to be (see <see cref="Audio.AudioSystem.IsSounding"/>).</summary>
+    protected bool IsSounding(AudioSource source) => Engine.Audio.IsSounding(source);
 
     /// <summary>The engine's click-mode setting (a click in place picks a piece up), held in memory only.</summary>
     protected bool ClickModeOn

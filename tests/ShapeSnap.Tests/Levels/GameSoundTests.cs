@@ -1,3 +1,4 @@
+using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
@@ -20,7 +21,8 @@ public sealed class GameSoundTests
         LockRegistry.ResetForTests();
         var host = GameContent.NewHost().Load(level);
         host.Step();
-        Assert.Equal(["sounds/music-level.wav"], host.Audio.PlayedClips);
+        // The level's voice speaks too (its clips are under voices/, see VoiceTests); of the sounds, only the music.
+        Assert.Equal(["sounds/music-level.wav"], host.Audio.PlayedClips.Where(c => c.StartsWith("sounds/", StringComparison.Ordinal)));
 
         var view = LevelView.Of(host.Scene);
         host.WaitForGlides();
@@ -70,8 +72,10 @@ public sealed class GameSoundTests
     public void A_levels_music_dips_at_least_6_dB_under_its_fanfare_and_comes_back_after_it(string level)
     {
         LockRegistry.ResetForTests();
-        var host = GameContent.NewHost().Load(level);
-        host.Step().StepRealTime(AudioSystem.CrossfadeSeconds);
+        var host = GameContent.NewHost();
+        // The voice off, so the fanfare alone dips the music (its dip under the voice is VoiceTests').
+        host.Engine.RunState.Get<VoiceSettings>().On = false;
+        host.Load(level).Step().StepRealTime(AudioSystem.CrossfadeSeconds);
         var music = host.Find("Music").AudioSource!;
         var full = music.AppliedGain;
         var view = host.Solve();
