@@ -101,7 +101,8 @@ public sealed class SceneEditorTests : IDisposable
         Assert.False(editor.Delete(editor.Scene.Find("Glows")!));
 
         Assert.Equal(opened, editor.Text);
-        Assert.Contains("Glows/CircleGlow", editor.Status, StringComparison.Ordinal);
+        // The refusal names what still refers to it (the voice names the glows, the effects each glow).
+        Assert.Contains("no object at \"@Glows", editor.Status, StringComparison.Ordinal);
         Assert.False(editor.History.CanUndo);
     }
 
