@@ -112,7 +112,7 @@ public sealed class Presenter
             var a = tween.FadeFrom + (1 - tween.FadeFrom) * t;
             if (tween.Idle > 0) a *= DemoOpacity(tween.Idle) * tween.DemoVisibility(since);
             var p = n.WorldPosition;
-            var pivot = new Vector2(p.X, p.Y);
+            var pivot = new Vector2(p.X, p.Y) + n.AnchorShift;
             look = new Look(pivot + (look.Position - pivot) * s + tween.MoveFrom * (1 - t), look.Scale * s, look.Opacity * a);
         }
 
