@@ -5,6 +5,7 @@ using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Input;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Presentation;
 using ShapeSnap.Host.Rendering;
 using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Services;
@@ -46,6 +47,7 @@ public sealed class Engine
     private readonly PointerTimeline _timeline = new();
     private readonly KeyboardPlay _keys;
     private readonly DrawList _drawList = new();
+    private readonly MissWatch _misses = new();
     // Every load asked for in this frame, in order; one click may ask for several.
     private readonly List<SceneRequest> _pendingLoads = new(4);
     private double _heldSeconds;
@@ -137,6 +139,9 @@ public sealed class Engine
     /// <summary>The object picked up by a click or a key, following the pointer with the button up.</summary>
     public GameObject? PickedUpObject => _router.PickedUpObject;
 
+    /// <summary>The open scene's last missed drop: a piece let go that went straight back rather than onto its slot.</summary>
+    public DropMark? LastMiss => _misses.Last;
+
     /// <summary>The piece or control the keyboard focus is on, while the keys are in use (null otherwise).</summary>
     public GameObject? FocusedObject => _keys.InUse && _keys.Focused is { ActiveInHierarchy: true } f ? f : null;
 
@@ -203,6 +208,7 @@ public sealed class Engine
             _router.Route(current, Pointer, steer);
             StartDueObjects(current);
             RunFrameHooks(current);
+            if (_misses.Watch(HeldObject, Time)) Audio.PlayMissSounds();
         }
         Advertising.Dispatch();
         // Before a pending load, so a click that changes the scene is heard.
@@ -434,6 +440,7 @@ public sealed class Engine
         if (Scene != null) Errors.EndScene();
         _router.Reset();
         _keys.Reset();
+        _misses.Reset();
         var closing = Scene;
         Scene = newScene;
         newScene.Start(this);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using ShapeSnap.Host.Presentation;
 using static ShapeSnap.Host.Tests.HostFixture;
 
 namespace ShapeSnap.Host.Tests;
@@ -69,6 +71,45 @@ public class PointerRoutingTests
         host.PressScreen(screen).Release();
 
         Assert.Contains("Above.onPointerDown", host.Drain());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(600, 900)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void A_button_pinned_to_the_top_edge_is_drawn_and_clicked_there_in_every_window_shape_while_its_position_stays(int w, int h)
+    {
+        var host = StartObjects("""
+            { "name": "Ui", "behaviours": [ { "type": "Controls" } ] },
+            { "name": "Hud", "position": [-5, 5.3], "anchor": "top", "children": [
+              { "name": "Menu", "button": { "size": [2, 1], "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Ping" } ] } } ] },
+            { "name": "Hint", "position": [0, -5.4], "anchor": "bottom", "text": { "value": "Hi" } },
+            { "name": "Stays", "position": [5, 5.3], "button": { "size": [2, 1], "onClick": [ { "target": "@Ui", "behaviour": "Controls", "call": "Say", "arg": "stays" } ] } }
+            """);
+        host.Screen.Width = w;
+        host.Screen.Height = h;
+        host.Drain();
+        var camera = host.Camera;
+        var menu = host.Find("Hud/Menu");
+        var ppu = camera.PixelsPerUnit;
+
+        // Its top edge keeps the 0.2 units to the window's top edge it has to the design area's top.
+        var drawnTop = camera.WorldToScreen(Look.Of(menu).Position + new Vector2(0, 0.5f)).Y;
+        Assert.Equal(0.2f * ppu, drawnTop, 1);
+        var hintBottom = camera.WorldToScreen(Look.Of(host.Find("Hint")).Position).Y;
+        Assert.Equal(h - 0.6f * ppu, hintBottom, 1);
+        Assert.Equal(new Vector3(-5, 5.3f, 0), menu.WorldPosition);
+
+        // Pressed where it is drawn, it clicks; where it would be without its anchor, nothing is there in a tall window.
+        var design = camera.WorldToScreen(new Vector2(-5, 5.3f));
+        var drawn = camera.WorldToScreen(Look.Of(menu).Position);
+        host.PressScreen(design).Release();
+        host.PressScreen(drawn).Release();
+        host.PressScreen(camera.WorldToScreen(Look.Of(host.Find("Stays")).Position)).Release();
+        var clicks = host.Drain().Where(l => l is "Ping" or "Say stays").ToArray();
+        Assert.Equal(design == drawn ? ["Ping", "Ping", "Say stays"] : ["Ping", "Say stays"], clicks);
+        Assert.Equal(h > w * 9 / 16, design != drawn);
     }
 
     [Fact]

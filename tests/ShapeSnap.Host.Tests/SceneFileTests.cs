@@ -58,6 +58,9 @@ public class SceneFileTests
         { "{ \"objects\": [ { \"name\": \"a/b\" } ] }", 1, "$.objects[0].name", "not a usable object name" },
         { "{ \"camera\": { \"theme\": \"jungle\" }, \"objects\": [] }", 1, "$.camera.theme", "unknown theme \"jungle\" (known: none, sky, meadow, sea, sunset, space)" },
         { "{ \"camera\": { \"theme\": \"2\" }, \"objects\": [] }", 1, "$.camera.theme", "unknown theme \"2\"" },
+        // a HUD text or control keeps to a window edge; a piece the game reads may not
+        { "{ \"objects\": [ { \"name\": \"A\", \"anchor\": \"left\" } ] }", 1, "$.objects[0].anchor", "unknown anchor \"left\" (known: top, bottom)" },
+        { "{ \"objects\": [ { \"name\": \"A\", \"anchor\": \"top\", \"collider\": \"box\", \"sprite\": { \"shape\": \"star\" } } ] }", 1, "$.objects[0].anchor", "cannot take an anchor" },
         { "{ \"objects\": [ { \"name\": \"A\", \"tween\": { \"loop\": true, \"idle\": 0 } } ] }", 1, "$.objects[0].tween.idle", "above 0" },
         { "{ \"objects\": [ { \"name\": \"A\", \"position\": [1] } ] }", 1, "$.objects[0].position", "[x, y]" },
         { "{ \"objects\": [ { \"name\": \"A\", \"sprite\": { \"shape\": \"star\", \"color\": \"red\" } } ] }", 1, "$.objects[0].sprite.color", "not a colour" },

@@ -14,11 +14,11 @@ public readonly struct WorldView(Camera camera)
 {
     public float PixelsPerUnit { get; } = camera.PixelsPerUnit;
 
-    /// <summary>Where an object is drawn: its world position through the camera, turned by its world rotation.</summary>
+    /// <summary>Where an object is drawn: its world position (moved by its anchor) through the camera, turned by its world rotation.</summary>
     public Placement PlacementOf(GameObject o)
     {
         var p = o.WorldPosition;
-        return new Placement(camera.WorldToScreen(new Vector2(p.X, p.Y)), o.WorldRotation);
+        return new Placement(camera.WorldToScreen(new Vector2(p.X, p.Y) + o.AnchorShift), o.WorldRotation);
     }
 
     /// <summary>Where an object is drawn when its look moves it: the look's position, the object's world rotation.</summary>

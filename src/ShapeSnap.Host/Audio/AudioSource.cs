@@ -36,6 +36,9 @@ public sealed class AudioSource : Component
 
     public bool PlayOnActivation { get; set; } = true;
 
+    /// <summary>Play when a piece is let go and goes straight back instead of onto its slot (a missed drop).</summary>
+    public bool PlayOnMiss { get; set; }
+
     public AudioSourceState State { get; internal set; }
 
     /// <summary>The amplitude factor the device plays it at now: <see cref="Volume"/> times the group's gain (and a crossfade's share).</summary>

@@ -85,6 +85,15 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>A drop missed this frame: the open scene's miss sounds play at this frame's step.</summary>
+    internal void PlayMissSounds()
+    {
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            if (_sources[i].PlayOnMiss) _sources[i].Play();
+        }
+    }
+
     /// <summary>The step of the frame whose clock reads <paramref name="now"/> seconds (fades and dips hold while sound is held).</summary>
     internal void Update(float now)
     {

@@ -68,7 +68,8 @@ public sealed class Button : Component
 
     public bool Contains(Vector2 world)
     {
-        var local = GameObject.InverseTransformPoint(new Vector3(world, 0));
+        // Picked where it is drawn: an anchored button moves with its window edge.
+        var local = GameObject.InverseTransformPoint(new Vector3(world - GameObject.AnchorShift, 0));
         return Shapes.RoundedRect.Contains(Size, CornerRadius, new Vector2(local.X, local.Y));
     }
 }
@@ -77,7 +78,7 @@ internal static class ControlBounds
 {
     public static bool Contains(GameObject owner, Vector2 size, Vector2 world)
     {
-        var local = owner.InverseTransformPoint(new Vector3(world, 0));
+        var local = owner.InverseTransformPoint(new Vector3(world - owner.AnchorShift, 0));
         return MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2;
     }
 }

@@ -42,6 +42,17 @@ public sealed class Camera : Component
 
     private float PixelsPerUnitOf(in Viewport v) => v.Height / (2 * HalfHeight);
 
+    /// <summary>
+    /// The move that keeps something placed near the design area's top (or bottom) edge as near the window's: as much
+    /// as the window shows beyond the design area above it (below it); nothing in a window as tall as the design area.
+    /// </summary>
+    public Vector2 ShiftTo(EdgeAnchor edge)
+    {
+        var v = Viewport;
+        var extra = Math.Max(0, (Screen?.Height ?? 720) - v.Height) / 2 / PixelsPerUnitOf(v);
+        return edge switch { EdgeAnchor.Top => new Vector2(0, extra), EdgeAnchor.Bottom => new Vector2(0, -extra), _ => default };
+    }
+
     /// <summary>The world point under a screen point, on the pieces' plane (z = 0); the screen point's z is not used.</summary>
     public Vector3 ScreenToWorld(Vector3 screenPoint) => new(ScreenToWorld(new Vector2(screenPoint.X, screenPoint.Y)), 0);
 

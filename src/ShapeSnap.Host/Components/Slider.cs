@@ -42,7 +42,7 @@ public sealed class Slider : Component
     {
         // A slider squashed to nothing has no point along it: keep the value rather than pass on NaN or a guess.
         if (GameObject.WorldScale.X == 0) return;
-        var local = GameObject.InverseTransformPoint(new Vector3(world, 0));
+        var local = GameObject.InverseTransformPoint(new Vector3(world - GameObject.AnchorShift, 0));
         var t = Size.X <= 0 ? 0 : Math.Clamp(local.X / Size.X + 0.5f, 0, 1);
         var v = Clamp(MinValue + (MaxValue - MinValue) * t);
         if (v == _value) return;

@@ -15,6 +15,7 @@ internal sealed partial class SceneReader
         { "volume", "number, 0 or more", "`1`", "An amplitude factor on top of the group's level.", (r, v, s) => r.ReadVolume(v, s) },
         { "loop", ValueKinds.Flag, "`false`", "Play again from the start when it ends.", (s, l) => s.Loop = l },
         { "playOnActivation", ValueKinds.Flag, "`true` (`false` for a button's `click`)", "Play when the object becomes active.", (s, p) => s.PlayOnActivation = p },
+        { "playOnMiss", ValueKinds.Flag, "`false`", "Play, while the object is active, each time a piece is let go and goes straight back (more than 1 unit in its release frame) instead of snapping onto its slot: a soft \"not there\" for a missed drop. Drawing wobbles the piece home by the same rule.", (s, m) => s.PlayOnMiss = m },
     };
 
     private void ReadAudio(GameObject o, JsonNode node)

@@ -146,6 +146,7 @@ internal sealed partial class SceneReader
         { "rotation", ValueKinds.Number, "`0`", "Local rotation in degrees, counter-clockwise.", (o, r) => o.LocalRotation = r },
         { "scale", ValueKinds.Scale, "`[1, 1, 1]`", "Local scale; a missing z is 1. Resizing pieces copy their slot's scale.", (o, s) => o.LocalScale = s },
         { "active", ValueKinds.Flag, "`true`", "An inactive object, and everything under it, is neither drawn nor picked and its behaviours get no hooks; they start when it first becomes active. Effects and banners show their objects by making them active.", (o, a) => o.SetActive(a) },
+        { "anchor", "`\"top\"` or `\"bottom\"`", "none", "Keeps the object and everything under it as near the window's top (or bottom) edge as the scene places it near the design area's, however tall the window: for the HUD's controls and texts and a hint. Drawing and the pointer's picking only; the object's position stays as written, so pieces, slots and anything a behaviour reads take none.", (r, v, o) => r.ReadAnchor(o, v) },
         { "sprite", "object", "none", "A shape or image ([sprite](#sprite)).", (r, v, o) => r.ReadSprite(o, v) },
         { "collider", "`\"box\"`, `\"shape\"` or object", "none", "Lets the pointer pick the object ([collider](#collider)).", (r, v, o) => r.ReadCollider(o, v) },
         { "text", "object", "none", "A line of text ([text](#text)).", (r, v, o) => r.ReadText(o, v) },
@@ -185,7 +186,19 @@ internal sealed partial class SceneReader
         var o = new GameObject(name ?? "?");
         _locations.Set(o, node);
         ObjectKeys.Apply(this, node, o);
+        if (o.Anchor != EdgeAnchor.None && (o.Collider != null || o.Behaviours.Count > 0))
+        {
+            Error(node["anchor"] ?? node, "an object with a collider or behaviours cannot take an anchor: the game reads where it is");
+        }
         return o;
+    }
+
+    private void ReadAnchor(GameObject o, JsonNode node)
+    {
+        if (ReadString(node) is not { } edge) return;
+        if (edge == "top") o.Anchor = EdgeAnchor.Top;
+        else if (edge == "bottom") o.Anchor = EdgeAnchor.Bottom;
+        else Error(node, $"unknown anchor {Quoting.Quote(edge)} (known: top, bottom)");
     }
 
     private void ReadChildren(GameObject o, JsonNode node)

@@ -8,15 +8,13 @@ namespace ShapeSnap.Host.Presentation;
 /// What the drawing adds on top of the game's state, worked out once per drawn frame: tweens and particle bursts
 /// started as their objects appear, the held piece lifted, a released piece that jumps far eased to its new place
 /// with a mark where it was dropped. It reads positions, scales, flags and the held object, and writes nothing the
-/// game reads.
+/// game reads. Which release missed is the engine's to say (see <see cref="Engine.LastMiss"/>), so the wobble and
+/// the miss sound go by one rule.
 /// </summary>
 public sealed class Presenter
 {
     /// <summary>How much larger the held object is drawn.</summary>
     public const float LiftScale = 1.08f;
-
-    /// <summary>A release that moves the object further than this (world units) in one frame is eased.</summary>
-    public const float JumpDistance = 1f;
 
     /// <summary>How long a missed piece takes home, wobbling as it goes.</summary>
     public const float EaseSeconds = 0.45f;
@@ -29,13 +27,10 @@ public sealed class Presenter
     public const float MarkSeconds = 0.35f;
 
     private Scene? _scene;
-    private GameObject? _lastHeld;
-    private Vector2 _lastHeldPosition;
-    private float _lastHeldScale;
     private GameObject? _easing;
     private Vector2 _easeFrom;
     private float _easeFromScale;
-    private float _easeStart;
+    private float _easeStart = float.NaN;
     private bool _pressedYet;
     private bool _veiled;
     private float _lastPressAt;
@@ -61,7 +56,6 @@ public sealed class Presenter
         if (SceneChanged)
         {
             _scene = scene;
-            _lastHeld = null;
             _easing = null;
             Mark = null;
             _pressedYet = false;
@@ -77,13 +71,7 @@ public sealed class Presenter
             _pressedYet = true;
             _lastPressAt = Now;
         }
-        if (_lastHeld != null && current != _lastHeld) Released(_lastHeld);
-        _lastHeld = current;
-        if (current != null)
-        {
-            _lastHeldPosition = Flat(current.WorldPosition);
-            _lastHeldScale = MathF.Abs(current.WorldScale.X);
-        }
+        if (engine?.LastMiss is { } miss && ReferenceEquals(miss.GameObject.Scene, scene) && miss.Start != _easeStart) Missed(miss);
 
         // A demonstration has nothing left to show once a veil (a banner's dimming) is up.
         _veiled = Input.FocusOrder.CoverOrder(scene) != null;
@@ -124,7 +112,7 @@ public sealed class Presenter
             var a = tween.FadeFrom + (1 - tween.FadeFrom) * t;
             if (tween.Idle > 0) a *= DemoOpacity(tween.Idle) * tween.DemoVisibility(since);
             var p = n.WorldPosition;
-            var pivot = new Vector2(p.X, p.Y);
+            var pivot = new Vector2(p.X, p.Y) + n.AnchorShift;
             look = new Look(pivot + (look.Position - pivot) * s + tween.MoveFrom * (1 - t), look.Scale * s, look.Opacity * a);
         }
 
@@ -186,18 +174,14 @@ public sealed class Presenter
         }
     }
 
-    private void Released(GameObject o)
+    private void Missed(DropMark miss)
     {
-        var at = Flat(o.WorldPosition);
-        if (Vector2.Distance(at, _lastHeldPosition) <= JumpDistance || !o.ActiveInHierarchy) return;
-        _easing = o;
-        _easeFrom = _lastHeldPosition;
-        _easeFromScale = _lastHeldScale * LiftScale;
-        _easeStart = Now;
-        Mark = new DropMark(o, _lastHeldPosition, _lastHeldScale, Now);
+        _easing = miss.GameObject;
+        _easeFrom = miss.Position;
+        _easeFromScale = miss.Scale * LiftScale;
+        _easeStart = miss.Start;
+        Mark = miss;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
 
 /// <summary>A short-lived mark where a piece was let go away from its slot: drawn as its outline fading out.</summary>

@@ -216,6 +216,26 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The window edge the object and everything under it keep to, whatever the window's shape; drawing and picking only.</summary>
+    public EdgeAnchor Anchor { get; set; }
+
+    /// <summary>
+    /// How far from its world position the object is drawn and picked: the window's extra height beyond the design
+    /// area, up for an object pinned to the top edge (its own anchor or its nearest anchored parent's), down for one
+    /// pinned to the bottom. Behaviours never see it; the world position stays what the scene and the game make it.
+    /// </summary>
+    public Vector2 AnchorShift
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+            {
+                if (n.Anchor != EdgeAnchor.None) return Scene?.MainCamera?.ShiftTo(n.Anchor) ?? default;
+            }
+            return default;
+        }
+    }
+
     public Vector3 WorldPosition
     {
         get
@@ -294,3 +314,6 @@ public sealed class GameObject
 
     public override string ToString() => Path;
 }
+
+/// <summary>A window edge a HUD control or text keeps to when the window is taller than the design area.</summary>
+public enum EdgeAnchor { None, Top, Bottom }

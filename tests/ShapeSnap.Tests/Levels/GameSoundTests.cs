@@ -1,3 +1,4 @@
+using System.Numerics;
 using ShapeSnap.Game.Feedback;
 using ShapeSnap.Game.Pieces;
 using ShapeSnap.Host;
@@ -44,6 +45,48 @@ public sealed class GameSoundTests
             Assert.Equal(b == view.Main ? "sounds/fanfare.wav" : "sounds/badge.wav", b.Target.AudioSource!.Clip);
         }
         Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_drop_away_from_the_slot_sounds_a_soft_no_once_and_a_tap_or_a_snap_sounds_none(string level)
+    {
+        LockRegistry.ResetForTests();
+        var host = GameContent.NewHost().Load(level).WaitForGlides();
+        var view = LevelView.Of(host.Scene);
+        int Misses() => host.Audio.PlayedClips.Count(c => c == "sounds/wrong-drop.wav");
+        foreach (var p in view.Pieces)
+        {
+            var before = Misses();
+            var home = PieceInfo.Flat(p.Obj.WorldPosition);
+            // Of a few open spots, one whose way there passes furthest from the piece's own slot (it would snap on the way).
+            var slot = PieceInfo.Flat(p.Slot.WorldPosition);
+            var away = new[] { new Vector2(0, 4.5f), new Vector2(0, -4.5f), new Vector2(-8, 0), new Vector2(8, 0) }
+                .Where(a => Vector2.Distance(a, home) > 2).MaxBy(a => DistanceToSegment(slot, home, a));
+            Assert.True(DistanceToSegment(slot, home, away) > 1.5f);
+            host.Press(home).DragTo(away, 6).Release();
+            host.Step();
+            Assert.Equal(before + 1, Misses());
+
+            // Picked up and put down where it lies: nothing went wrong, so nothing says so.
+            host.Press(PieceInfo.Flat(p.Obj.WorldPosition)).Release();
+            host.Step(3);
+            Assert.Equal(before + 1, Misses());
+
+            host.Place(p);
+            host.Step(3);
+            Assert.Equal(before + 1, Misses());
+            Assert.Equal(PieceInfo.Flat(p.Slot.WorldPosition), PieceInfo.Flat(p.Obj.WorldPosition));
+        }
+        var miss = Assert.Single(host.Engine.Audio.Sources, s => s.PlayOnMiss);
+        Assert.Equal(("effects", false), (miss.Group?.Name, miss.PlayOnActivation));
+        Assert.Empty(host.Errors);
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var t = Math.Clamp(Vector2.Dot(p - a, b - a) / Vector2.DistanceSquared(a, b), 0, 1);
+        return Vector2.Distance(p, a + (b - a) * t);
     }
 
     [Theory]

@@ -41,11 +41,14 @@ internal sealed record Outline(string What, Vector2[] Points)
         var lines = text.Value.Split('\n');
         var height = text.FontSize * lines.Length * o.WorldScale.Y;
         var width = lines.Max(l => l.Length) * text.FontSize * GlyphWidth * o.WorldScale.X;
-        return Rect(o.Path, new Vector2(o.WorldPosition.X, o.WorldPosition.Y), new Vector2(width, height));
+        return Rect(o.Path, Drawn(o), new Vector2(width, height));
     }
 
     public static Outline OfButton(GameObject o) =>
-        Rect(o.Path, new Vector2(o.WorldPosition.X, o.WorldPosition.Y), o.Button!.Size * new Vector2(o.WorldScale.X, o.WorldScale.Y));
+        Rect(o.Path, Drawn(o), o.Button!.Size * new Vector2(o.WorldScale.X, o.WorldScale.Y));
+
+    /// <summary>Where a text or control is drawn (and picked): its world position, moved to its window edge by an anchor.</summary>
+    private static Vector2 Drawn(GameObject o) => new Vector2(o.WorldPosition.X, o.WorldPosition.Y) + o.AnchorShift;
 
     public static Outline Rect(string what, Vector2 centre, Vector2 size) =>
         new(what, Box.ToArray().Select(v => centre + v * size).ToArray());

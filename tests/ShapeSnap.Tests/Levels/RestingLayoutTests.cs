@@ -17,6 +17,12 @@ public class RestingLayoutTests
     /// <summary>Clear air between any two things at rest, in world units (6 px at 720p).</summary>
     private const float Air = 0.1f;
 
+    /// <summary>
+    /// Clear room round a resting piece towards what a finger may take instead (another piece, a slot not its own,
+    /// a control), in world units (18 px at 720p): a child reaching for one never lands on the other.
+    /// </summary>
+    private const float Room = 0.3f;
+
     /// <summary>The smallest piece a small finger picks up reliably: about 72 px at 720p.</summary>
     private const float SmallestPiece = 1.2f;
 
@@ -25,19 +31,22 @@ public class RestingLayoutTests
 
     public static TheoryData<string> Levels => GameContent.Levels;
 
-    private sealed record Rest(LevelView View, List<Outline> Pieces, List<Outline> Slots, Outline Board, List<Outline> Labels, Vector2 Centre);
+    private sealed record Rest(LevelView View, List<Outline> Pieces, List<Outline> Slots, Outline Board, List<Outline> Labels, List<Outline> Controls, Vector2 Centre);
 
-    private static Rest AtRest(string level)
+    private static Rest AtRest(string level, int width = 1280, int height = 720)
     {
-        var host = GameContent.NewHost().Load(level).WaitForGlides();
+        var host = GameContent.NewHost();
+        host.Screen.Width = width;
+        host.Screen.Height = height;
+        host.Load(level).WaitForGlides();
         var view = LevelView.Of(host.Scene);
         var pieces = view.Pieces.Select(p => Outline.OfSprite(p.Obj)).ToList();
         var slots = view.Pieces.Select(p => Outline.OfSprite(p.Slot)).ToList();
         var board = Outline.OfSprite(host.Find("BoardPanel"));
-        var labels = host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Text != null && o.Button == null).Select(Outline.OfText)
-            .Concat(host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Button != null).Select(Outline.OfButton)).ToList();
+        var labels = host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Text != null && o.Button == null).Select(Outline.OfText).ToList();
+        var controls = host.Scene.Objects.Where(o => o.ActiveInHierarchy && o.Button != null).Select(Outline.OfButton).ToList();
         var camera = host.Camera.GameObject.WorldPosition;
-        return new Rest(view, pieces, slots, board, labels, new Vector2(camera.X, camera.Y));
+        return new Rest(view, pieces, slots, board, labels, controls, new Vector2(camera.X, camera.Y));
     }
 
     [Theory]
@@ -53,24 +62,26 @@ public class RestingLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void At_rest_no_piece_touches_another_piece_a_slot_the_board_a_label_or_the_screen_edge(string level)
+    [MemberData(nameof(LevelsAndWindows))]
+    public void At_rest_no_piece_touches_another_piece_a_slot_the_board_a_label_a_control_or_the_screen_edge(string level, int width, int height)
     {
-        var rest = AtRest(level);
+        // Labels and controls pinned to a window edge sit elsewhere in each window shape.
+        var rest = AtRest(level, width, height);
         var problems = new List<string>();
-        void Check(Outline a, Outline b)
+        void Check(Outline a, Outline b, float least = Air)
         {
             var gap = a.Gap(b);
-            if (gap < Air) problems.Add($"{a.What} and {b.What}: {gap:0.00} apart");
+            if (gap < least) problems.Add($"{a.What} and {b.What}: {gap:0.00} apart, less than {least}");
         }
 
         for (var i = 0; i < rest.Pieces.Count; i++)
         {
             var piece = rest.Pieces[i];
-            for (var j = i + 1; j < rest.Pieces.Count; j++) Check(piece, rest.Pieces[j]);
-            foreach (var slot in rest.Slots) Check(piece, slot);
+            for (var j = i + 1; j < rest.Pieces.Count; j++) Check(piece, rest.Pieces[j], Room);
+            for (var j = 0; j < rest.Slots.Count; j++) Check(piece, rest.Slots[j], j == i ? Air : Room);
             Check(piece, rest.Board);
             foreach (var label in rest.Labels) Check(piece, label);
+            foreach (var control in rest.Controls) Check(piece, control, Room);
             var (min, max) = (piece.Min - rest.Centre, piece.Max - rest.Centre);
             if (min.X < -HalfWidth + Air || max.X > HalfWidth - Air || min.Y < -HalfHeight + Air || max.Y > HalfHeight - Air)
             {
@@ -83,7 +94,7 @@ public class RestingLayoutTests
             for (var j = i + 1; j < rest.Slots.Count; j++) Check(rest.Slots[i], rest.Slots[j]);
         }
 
-        foreach (var label in rest.Labels) Check(rest.Board, label);
+        foreach (var label in rest.Labels.Concat(rest.Controls)) Check(rest.Board, label);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

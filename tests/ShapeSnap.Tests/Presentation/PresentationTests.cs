@@ -39,9 +39,10 @@ public class PresentationTests
         new(GameContent.OpenScenes(), GameCatalog.Create(), audio: GameContent.OpenAudio(), renderer: renderer);
 
     /// <summary>Every object's position, scale, drawing order and flag after each frame of a play with misses in it.</summary>
-    private static List<string> Play(string level, IRenderer? renderer)
+    private static List<string> Play(string level, IRenderer? renderer, bool missSounds = true)
     {
         var host = NewHost(renderer).Load(level);
+        foreach (var s in host.Engine.Audio.Sources) s.PlayOnMiss &= missSounds;
         var frames = new List<string>();
         void Record()
         {
@@ -78,6 +79,17 @@ public class PresentationTests
 
         Assert.Equal(plain.Count, watched.Count);
         for (var i = 0; i < plain.Count; i++) Assert.Equal(plain[i], watched[i]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_played_with_misses_is_the_same_to_the_game_with_its_miss_sound_silenced(string level)
+    {
+        var heard = Play(level, new LookingRenderer());
+        var silent = Play(level, new LookingRenderer(), missSounds: false);
+
+        Assert.Equal(heard.Count, silent.Count);
+        for (var i = 0; i < heard.Count; i++) Assert.Equal(heard[i], silent[i]);
     }
 
     [Fact]
