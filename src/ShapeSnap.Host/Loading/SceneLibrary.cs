@@ -1,6 +1,7 @@
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Host.Loading;
 
@@ -23,17 +24,21 @@ public sealed class SceneLibrary
     private ISceneSource _source;
     private (SceneEntry entry, SceneLoadResult result)? _readAhead;
 
-    public SceneLibrary(ISceneSource source, BehaviourCatalog catalog, AudioAssets? audio = null)
+    public SceneLibrary(ISceneSource source, BehaviourCatalog catalog, AudioAssets? audio = null, StringTables? strings = null)
     {
         _source = source;
         this.Catalog = catalog;
         Audio = audio ?? AudioAssets.Empty;
+        Strings = strings ?? StringTables.Empty;
     }
 
     public BehaviourCatalog Catalog { get; }
 
     /// <summary>The mixers the scenes' sounds and options go through, shared by every scene.</summary>
     public AudioAssets Audio { get; }
+
+    /// <summary>The game's words in every language, which the scenes' text keys name.</summary>
+    public StringTables Strings { get; }
     public IReadOnlyList<SceneEntry> Entries => _source.Entries;
     public int Count => _source.Entries.Count;
 
@@ -78,7 +83,7 @@ public sealed class SceneLibrary
             var err = new SceneError(entry.File, 1, 1, "$", "cannot read the file: " + e.Message);
             return new SceneLoadResult(null, [err], new SceneLocations(entry.File));
         }
-        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
+        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source, Strings);
     }
 
     /// <summary>
