@@ -1,13 +1,15 @@
 using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Game.Menus;
 
 /// <summary>
 /// The options screen's target: the volume slider calls <see cref="Setvolume"/>, the sound button
-/// <see cref="Sound"/> and the click-mode button <see cref="ClickMode"/>. It has no hooks and keeps nothing: the
-/// volume lives in the mixer, the pause and click mode in the host.
+/// <see cref="Sound"/>, the click-mode button <see cref="ClickMode"/> and each language button
+/// <see cref="SetLanguage"/>. It has no hooks and keeps nothing: the volume lives in the mixer, the pause, click mode
+/// and language in the host.
 /// </summary>
 public sealed class OptionMenu : Behaviour
 {
@@ -36,4 +38,10 @@ public sealed class OptionMenu : Behaviour
 
     /// <summary>Turns click mode off if it is on, on if it is off, for this run of the game: nothing is saved.</summary>
     public void ClickMode() => ClickModeOn = !ClickModeOn;
+
+    /// <summary>Shows the game's words in this language from now on, for this run; a language the game lacks is logged and ignored.</summary>
+    public void SetLanguage(string language)
+    {
+        if (!Strings.SetLanguage(language)) Log.Error($"OptionMenu.SetLanguage: the game has no words in {Quoting.Quote(language)}");
+    }
 }
