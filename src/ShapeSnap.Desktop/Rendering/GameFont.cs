@@ -25,15 +25,7 @@ public sealed class GameFont : IDisposable
     public GameFont(string? file)
     {
         _file = file;
-        var sizes = new List<int>();
-        for (var s = (float)Smallest; s < Largest * Step; s *= Step)
-        {
-            var size = (int)MathF.Round(s);
-            if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(Math.Min(size, Largest));
-            if (size >= Largest) break;
-        }
-
-        _sizes = sizes.ToArray();
+        _sizes = Ladder();
         _levels = new FontLevel?[_sizes.Length];
         _failed = new bool[_sizes.Length];
         _ahead = new Task<FontRaster?>?[_sizes.Length];
@@ -58,11 +50,32 @@ public sealed class GameFont : IDisposable
         return BuiltIn();
     }
 
-    private int IndexFor(float pixelSize)
+    private int IndexFor(float pixelSize) => IndexFor(_sizes, pixelSize);
+
+    private static int IndexFor(int[] sizes, float pixelSize)
     {
         var i = 0;
-        while (i < _sizes.Length - 1 && _sizes[i] < pixelSize - 0.01f) i++;
+        while (i < sizes.Length - 1 && sizes[i] < pixelSize - 0.01f) i++;
         return i;
+    }
+
+    /// <summary>The size text <paramref name="pixelSize"/> pixels high is drawn from.</summary>
+    internal static int RasterSizeFor(float pixelSize)
+    {
+        var sizes = Ladder();
+        return sizes[IndexFor(sizes, pixelSize)];
+    }
+
+    private static int[] Ladder()
+    {
+        var sizes = new List<int>();
+        for (var s = (float)Smallest; s < Largest * Step; s *= Step)
+        {
+            var size = (int)MathF.Round(s);
+            if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(Math.Min(size, Largest));
+            if (size >= Largest) break;
+        }
+        return sizes.ToArray();
     }
 
     /// <summary>
