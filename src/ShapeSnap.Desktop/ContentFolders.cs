@@ -3,6 +3,7 @@ using ShapeSnap.Host;
 using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Desktop;
 
@@ -15,6 +16,12 @@ public sealed record ContentFolders(string Content, string Scenes)
     /// <summary>The game's mixers; a broken one is reported with the scene errors.</summary>
     public AudioAssets OpenAudio(List<SceneError> errors) => AudioAssets.FromFolder(Audio, errors);
 
+    /// <summary>The game's words in every language (content/locales/*.json).</summary>
+    public string Locales => Path.Combine(Content, "locales");
+
+    /// <summary>The game's words; a broken or mismatched language file is reported with the scene errors.</summary>
+    public StringTables OpenStrings(List<SceneError> errors) => StringTables.FromFolder(Locales, errors);
+
     /// <summary>The ads' art (content/ads/).</summary>
     public string Ads => Path.Combine(Content, "ads");
 
@@ -24,7 +31,8 @@ public sealed record ContentFolders(string Content, string Scenes)
     /// The game's own ad (content/ads/house-ad.json), its images vetted by <paramref name="assets"/>; none without the
     /// file, and none, with the errors reported beside the scenes', if it is refused: a plain ad shows then.
     /// </summary>
-    public HouseAd? OpenHouseAd(List<SceneError> errors, ISceneSource assets) => HouseAd.FromFile(Ads, HouseAdFile, errors, assets);
+    public HouseAd? OpenHouseAd(List<SceneError> errors, ISceneSource assets, StringTables strings) =>
+        HouseAd.FromFile(Ads, HouseAdFile, errors, assets, strings);
 
     public static ContentFolders From(GameOptions options) => Resolve(options.ContentFolder, options.ScenesFolder);
 

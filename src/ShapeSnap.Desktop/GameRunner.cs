@@ -9,6 +9,7 @@ using ShapeSnap.Host;
 using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Desktop;
 
@@ -48,6 +49,7 @@ public static class GameRunner
         // A start scene named on the command line is looked up in the list (not the mixers) before the window
         // opens, so a mistyped name is refused without a window flashing up.
         if (options.SceneName != null && StartProblem(listing.GetAwaiter().GetResult(), folders, options, log) is { } early) return early;
+        if (options.Language != null && LanguageProblem(options.Language, folders) is { } unknown) return unknown;
         // Connected here and held until the window is open (see DisplayProbe); without a display, reported below.
         var display = DisplayProbe.Connect(out var problem);
         using var window = display != null ? GameWindow.Open(options, display, out problem) : null;
@@ -88,6 +90,8 @@ public static class GameRunner
             ClickMode = options.ClickMode,
         };
         engineRef = engine;
+        engine.Strings.SetLanguage(options.Language ?? LanguageChoice.FromEnvironment(Environment.GetEnvironmentVariable, library.Strings.Has));
+        renderer.Strings = engine.Strings;
         engine.Application.Platform = options.Platform;
         // Editing from the start, the start scene opens still: none of its hooks run before the editor has it.
         engine.Editing = options.Edit;
@@ -192,6 +196,16 @@ public static class GameRunner
     /// Logs the scene list's errors and returns the exit code when there is nothing to start: an empty or refused
     /// list, or a --scene name that is not in it; null when the start scene is there.
     /// </summary>
+    /// <summary>A language the game has no words for is a mistake of the command line, refused before any window opens.</summary>
+    private static int? LanguageProblem(string language, ContentFolders folders)
+    {
+        // Its problems are reported with the content's, once the game starts.
+        var strings = folders.OpenStrings(new List<SceneError>());
+        if (strings.Has(language)) return null;
+        Console.Error.WriteLine(Quoting.Clean($"ShapeSnap: --language: the game has no words in {Quoting.Quote(language)} (it has {string.Join(", ", strings.Languages)})."));
+        return ExitCodes.BadArguments;
+    }
+
     private static int? StartProblem((ISceneSource source, List<SceneError> listErrors, SceneEntry? start) listed, ContentFolders folders, GameOptions options, ConsoleLog log)
     {
         var (source, listErrors, start) = listed;

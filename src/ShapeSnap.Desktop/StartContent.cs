@@ -37,8 +37,9 @@ public static class StartContent
     {
         var contentErrors = new List<SceneError>();
         var audio = folders.OpenAudio(contentErrors);
-        var houseAd = folders.OpenHouseAd(contentErrors, source);
-        var library = new SceneLibrary(source, GameCatalog.Create(), audio);
+        var strings = folders.OpenStrings(contentErrors);
+        var houseAd = folders.OpenHouseAd(contentErrors, source, strings);
+        var library = new SceneLibrary(source, GameCatalog.Create(), audio, strings);
         var heights = new List<float>();
         if (start != null && library.ReadAhead(start).Scene is { } scene) TextHeights(scene, heights);
         return (library, houseAd, contentErrors, heights);

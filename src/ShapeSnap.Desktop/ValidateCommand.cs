@@ -51,9 +51,10 @@ public static class ValidateCommand
         var scenesFolder = folders.Scenes;
         var errors = new List<SceneError>();
         var source = FolderSceneSource.Open(folders.Scenes, errors, folders.Content);
-        var library = new SceneLibrary(source, GameCatalog.Create(), folders.OpenAudio(errors));
+        var strings = folders.OpenStrings(errors);
+        var library = new SceneLibrary(source, GameCatalog.Create(), folders.OpenAudio(errors), strings);
         errors.AddRange(library.Validate(GameSceneRules.All));
-        var houseAd = folders.OpenHouseAd(errors, source);
+        var houseAd = folders.OpenHouseAd(errors, source, strings);
 
         try
         {

@@ -9,6 +9,7 @@ using ShapeSnap.Host.Presentation;
 using ShapeSnap.Host.Rendering;
 using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Services;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Host;
 
@@ -66,6 +67,7 @@ public sealed class Engine
         _router = new PointerRouter(Errors);
         _keys = new KeyboardPlay(this);
         Audio = new AudioSystem(devices.Audio ?? new SilentAudio(), library.Audio);
+        Strings = new Strings(library.Strings);
         Advertising = devices.Advertising;
         Advertising.Attach(this);
     }
@@ -83,6 +85,9 @@ public sealed class Engine
 
     /// <summary>Sound: the pause switch, suspension while an ad is up, and the sources of the open scene.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>The words shown in the player's language, which the language setting switches (memory only).</summary>
+    public Strings Strings { get; }
 
     /// <summary>The advertising service behaviours reach through their <c>Advertising</c> property.</summary>
     public IAdvertisingService Advertising { get; }

@@ -11,7 +11,7 @@ public class CommandLineTests
         var (code, output, _) = GameProcess.Run(null, "--help");
         Assert.Equal(0, code);
         foreach (var option in new[] { "--scene", "--platform", "--seed", "--size", "--screenshot", "--frames", "--watch", "validate", "F11", "F5",
-                     "--ad-fill", "--ad-latency", "--ad-countdown", "--ad-interval", "--ad-fail", "--no-ads" })
+                     "--ad-fill", "--ad-latency", "--ad-countdown", "--ad-interval", "--ad-fail", "--no-ads", "--language" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -50,6 +50,20 @@ public class CommandLineTests
         var (code, _, errors) = GameProcess.Run(null, option, value);
         Assert.Equal(2, code);
         Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("xx")]
+    [InlineData("fr_FR")]
+    [InlineData("")]
+    public void A_language_the_game_has_no_words_in_is_refused_with_code_2_before_any_window(string language)
+    {
+        var (code, output, errors) = GameProcess.Run(null, "--language", language);
+        Assert.Equal(2, code);
+        Assert.Contains(language.Length == 0 ? "--language needs a language code" : $"the game has no words in \"{language}\" (it has en, de, es, fr, pt)",
+            errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("no display", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("READY", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class HotReloadBehindAdTests
         var folders = new ContentFolders(content, Path.Combine(content, "scenes"));
         var listErrors = new List<SceneError>();
         var host = new HeadlessHost(FolderSceneSource.Open(folders.Scenes, listErrors, content), GameCatalog.Create(),
-            audio: folders.OpenAudio(listErrors)).Load("Level 1");
+            audio: folders.OpenAudio(listErrors), strings: folders.OpenStrings(listErrors)).Load("Level 1");
         Assert.Empty(listErrors);
         using var reload = new HotReload(host.Engine, folders, watch: false, new ErrorOverlay(new GameFont(null), new SpriteBatch()), host.Log, "Level 1");
         ShowAd(host);

@@ -7,6 +7,7 @@ using ShapeSnap.Host.Advertising;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Words;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Behaviours;
@@ -42,7 +43,8 @@ public class TouchPointerTests
     {
         var errors = new List<SceneError>();
         var mixers = AudioAssets.FromFolder(Path.Combine(LevelTwin.GameScenes, "..", "audio"), errors);
-        var library = new SceneLibrary(FolderSceneSource.Open(LevelTwin.GameScenes, errors), GameCatalog.Create(), mixers);
+        var strings = StringTables.FromFolder(Path.Combine(LevelTwin.GameScenes, "..", "locales"), errors);
+        var library = new SceneLibrary(FolderSceneSource.Open(LevelTwin.GameScenes, errors), GameCatalog.Create(), mixers, strings);
         Assert.Empty(errors);
         var touch = new RecordedReadings();
         var engine = new Engine(new EngineDevices

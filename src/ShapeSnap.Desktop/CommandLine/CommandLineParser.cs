@@ -31,6 +31,9 @@ public static class CommandLineParser
             (o, v) => TryParsePlatform(v, out var p) ? o with { Platform = p } : Refuse($"--platform must be desktop, android or ios, not '{v}'")),
         Value("--seed", "N", "seed the random source, for repeatable runs",
             (o, v) => WholeNumber("--seed", v, int.MinValue, out var seed) is { } why ? Refuse(why) : o with { Seed = seed }),
+        Value("--language", "CODE", "the language of the game's words, one of content/locales/ such as fr (default: the " +
+                "first the game has of LANGUAGE, LC_ALL, LC_MESSAGES and LANG, else en; the Options screen switches it too)",
+            (o, v) => v.Length == 0 ? Refuse("--language needs a language code, such as fr") : o with { Language = v }),
         Value("--size", "WxH", $"window size in pixels (default: {GameOptions.DefaultWidth}x{GameOptions.DefaultHeight})", ApplySize),
         Value("--content", "DIR", "the content folder (default: content/ next to the executable)",
             (o, v) => v.Length == 0 ? Refuse("--content needs a folder") : o with { ContentFolder = v }, inValidate: true),

@@ -24,6 +24,9 @@ public sealed record GameOptions
     public string? SceneName { get; init; }
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+
+    /// <summary>The language of the game's words; null takes it from the environment.</summary>
+    public string? Language { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

@@ -105,11 +105,10 @@ public sealed class FontLevel : IDisposable
     public unsafe Rectangle Rect(int index) => _font.Recs[index];
 
     /// <summary>How far the pen moves after a glyph, in this level's pixels.</summary>
-    public float Advance(int index)
-    {
-        var g = Glyph(index);
-        return g.AdvanceX != 0 ? g.AdvanceX : Rect(index).Width;
-    }
+    public float Advance(int index) => AdvanceOf(Glyph(index), Rect(index));
+
+    /// <summary>A glyph's advance, or its width where the font gives none (the built-in font).</summary>
+    internal static float AdvanceOf(in GlyphInfo glyph, in Rectangle rect) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rect.Width;
 
     private void PremultiplyAtlas()
     {
@@ -144,4 +143,15 @@ public readonly unsafe struct FontRaster(GlyphInfo* glyphs, Rectangle* recs, Ima
     public Image Atlas { get; } = atlas;
     public int Count { get; } = count;
     public int PixelSize { get; } = pixelSize;
+
+    /// <summary>How far the pen moves after the glyph at <paramref name="index"/>, as drawing measures it.</summary>
+    public float Advance(int index) => FontLevel.AdvanceOf(Glyphs[index], Recs[index]);
+
+    /// <summary>Frees a size that will never be uploaded (a measurement).</summary>
+    public void Free()
+    {
+        Raylib.UnloadImage(Atlas);
+        Raylib.UnloadFontData(Glyphs, Count);
+        Raylib.MemFree(Recs);
+    }
 }

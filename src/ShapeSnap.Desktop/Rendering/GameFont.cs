@@ -11,7 +11,8 @@ public sealed class GameFont : IDisposable
     private const int Smallest = 10;
     private const int Largest = 192;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>The characters every size is rasterised with.</summary>
+    internal static readonly int[] Codepoints = BuildCodepoints();
     private readonly string? _file;
     private readonly int[] _sizes;
     private readonly FontLevel?[] _levels;
@@ -24,15 +25,7 @@ public sealed class GameFont : IDisposable
     public GameFont(string? file)
     {
         _file = file;
-        var sizes = new List<int>();
-        for (var s = (float)Smallest; s < Largest * Step; s *= Step)
-        {
-            var size = (int)MathF.Round(s);
-            if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(Math.Min(size, Largest));
-            if (size >= Largest) break;
-        }
-
-        _sizes = sizes.ToArray();
+        _sizes = Ladder();
         _levels = new FontLevel?[_sizes.Length];
         _failed = new bool[_sizes.Length];
         _ahead = new Task<FontRaster?>?[_sizes.Length];
@@ -57,11 +50,32 @@ public sealed class GameFont : IDisposable
         return BuiltIn();
     }
 
-    private int IndexFor(float pixelSize)
+    private int IndexFor(float pixelSize) => IndexFor(_sizes, pixelSize);
+
+    private static int IndexFor(int[] sizes, float pixelSize)
     {
         var i = 0;
-        while (i < _sizes.Length - 1 && _sizes[i] < pixelSize - 0.01f) i++;
+        while (i < sizes.Length - 1 && sizes[i] < pixelSize - 0.01f) i++;
         return i;
+    }
+
+    /// <summary>The size text <paramref name="pixelSize"/> pixels high is drawn from.</summary>
+    internal static int RasterSizeFor(float pixelSize)
+    {
+        var sizes = Ladder();
+        return sizes[IndexFor(sizes, pixelSize)];
+    }
+
+    private static int[] Ladder()
+    {
+        var sizes = new List<int>();
+        for (var s = (float)Smallest; s < Largest * Step; s *= Step)
+        {
+            var size = (int)MathF.Round(s);
+            if (sizes.Count == 0 || sizes[^1] != size) sizes.Add(Math.Min(size, Largest));
+            if (size >= Largest) break;
+        }
+        return sizes.ToArray();
     }
 
     /// <summary>
@@ -134,7 +148,9 @@ public sealed class GameFont : IDisposable
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
+        // Latin-1 and the few letters beyond it that French writes (œ, Œ, Ÿ): every letter of the game's languages.
         for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x0152, 0x0153, 0x0178]);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2764, 0x266A, 0x25B6]);
         return list.ToArray();

@@ -8,6 +8,7 @@ using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Presentation;
 using ShapeSnap.Host.Rendering;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Desktop.Rendering;
 
@@ -59,6 +60,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     /// <summary>The game's font, shared with what is drawn over the scene (the error overlay).</summary>
     public GameFont Font => _font;
+
+    /// <summary>The words texts are drawn in: the engine's, set once it exists; until then a key shows as itself.</summary>
+    public Strings Strings { get; set; } = new(StringTables.Empty);
 
     /// <summary>The window's quad batch, shared with what is drawn over the scene and the screenshot.</summary>
     public SpriteBatch Batch { get; }
@@ -220,7 +224,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         var scale = o.WorldScale * look.Scale;
         var lineHeight = text.FontSize * MathF.Abs(scale.Y) * view.PixelsPerUnit;
         var widthFactor = scale.Y == 0 ? 1 : MathF.Abs(scale.X) / MathF.Abs(scale.Y);
-        _text.Draw(text, text.Value, view.PlacementOf(o, look), lineHeight, widthFactor, text.Align, Colors.Premultiplied(text.Color, look.Opacity));
+        _text.Draw(text, text.Shown(Strings), view.PlacementOf(o, look), lineHeight, widthFactor, text.Align, Colors.Premultiplied(text.Color, look.Opacity));
     }
 
     public void Dispose()

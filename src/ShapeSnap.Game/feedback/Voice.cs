@@ -119,7 +119,8 @@ public sealed class Voice : Behaviour
         var key = _waiting[_first]!;
         _first = (_first + 1) % Capacity;
         _count--;
-        source.Clip = ClipOf(settings.Language, key);
+        // The language of the moment the clip starts: a switch in Options is heard from the next clip on.
+        source.Clip = ClipOf(Strings.Language, key);
         source.Play();
     }
 

@@ -3,7 +3,10 @@ using ShapeSnap.Host.Behaviours;
 
 namespace ShapeSnap.Game.Feedback;
 
-/// <summary>Sits on Options' voice button and keeps its caption saying whether the voice is on or off.</summary>
+/// <summary>
+/// Sits on Options' voice button and keeps its caption saying whether the voice is on or off: its fields are the
+/// string keys of the two captions, shown in the player's language.
+/// </summary>
 public sealed class VoiceLabel : Behaviour
 {
     [SceneField] public string? WhenOn;
@@ -12,6 +15,6 @@ public sealed class VoiceLabel : Behaviour
     public override void onFrame()
     {
         var button = Require(GameObject.Button, "button");
-        button.Label = RunState<VoiceSettings>().On ? Require(WhenOn, nameof(WhenOn)) : Require(WhenOff, nameof(WhenOff));
+        button.LabelKey = RunState<VoiceSettings>().On ? Require(WhenOn, nameof(WhenOn)) : Require(WhenOff, nameof(WhenOff));
     }
 }

@@ -2,13 +2,15 @@ using ShapeSnap.Game.Feedback;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
+using ShapeSnap.Host.Loading;
 
 namespace ShapeSnap.Game.Menus;
 
 /// <summary>
 /// The options screen's target: the volume slider calls <see cref="Setvolume"/>, the sound button
-/// <see cref="Sound"/>, the click-mode button <see cref="ClickMode"/> and the voice button <see cref="Voice"/>. It has no hooks and keeps nothing: the
-/// volume lives in the mixer, the pause and click mode in the host, the voice switch in the run's <see cref="VoiceSettings"/>.
+/// <see cref="Sound"/>, the click-mode button <see cref="ClickMode"/>, the voice button <see cref="Voice"/> and each
+/// language button <see cref="SetLanguage"/>. It has no hooks and keeps nothing: the volume lives in the mixer, the
+/// pause, click mode and language in the host, the voice switch in the run's <see cref="VoiceSettings"/>.
 /// </summary>
 public sealed class OptionMenu : Behaviour
 {
@@ -43,5 +45,11 @@ public sealed class OptionMenu : Behaviour
     {
         var voice = RunState<VoiceSettings>();
         voice.On = !voice.On;
+    }
+
+    /// <summary>Shows the game's words in this language from now on, for this run; a language the game lacks is logged and ignored.</summary>
+    public void SetLanguage(string language)
+    {
+        if (!Strings.SetLanguage(language)) Log.Error($"OptionMenu.SetLanguage: the game has no words in {Quoting.Quote(language)}");
     }
 }

@@ -3,6 +3,7 @@ using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
 using ShapeSnap.Host.Shapes;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Host.Advertising;
 
@@ -26,9 +27,11 @@ public sealed class HouseAd
     private readonly SceneEntry _entry;
     private readonly string _text;
     private readonly ISceneSource? _assets;
+    private readonly StringTables? _strings;
 
-    private HouseAd(SceneEntry entry, string text, ISceneSource? assets)
+    private HouseAd(SceneEntry entry, string text, ISceneSource? assets, StringTables? strings)
     {
+        _strings = strings;
         _entry = entry;
         _text = text;
         _assets = assets;
@@ -38,9 +41,9 @@ public sealed class HouseAd
     /// Reads an ad from its text; <paramref name="file"/> names it in errors, and <paramref name="assets"/>, when
     /// given, vets the images it names. Null, with every problem added to <paramref name="errors"/>, if it is refused.
     /// </summary>
-    public static HouseAd? Read(string file, string text, List<SceneError> errors, ISceneSource? assets = null)
+    public static HouseAd? Read(string file, string text, List<SceneError> errors, ISceneSource? assets = null, StringTables? strings = null)
     {
-        var ad = new HouseAd(new SceneEntry(-1, "Ad", file), text, assets);
+        var ad = new HouseAd(new SceneEntry(-1, "Ad", file), text, assets, strings);
         var result = ad.ReadScene();
         errors.AddRange(result.Errors);
         if (result.Scene is not { } scene) return null;
@@ -56,7 +59,7 @@ public sealed class HouseAd
     /// The ad in <paramref name="folder"/>/<paramref name="file"/>, opened only where it really is inside the folder;
     /// null without an error when there is no such file (a plain ad shows then), null with errors when it is refused.
     /// </summary>
-    public static HouseAd? FromFile(string folder, string file, List<SceneError> errors, ISceneSource? assets = null)
+    public static HouseAd? FromFile(string folder, string file, List<SceneError> errors, ISceneSource? assets = null, StringTables? strings = null)
     {
         var path = Path.Combine(folder, file);
         if (!File.Exists(path)) return null;
@@ -68,7 +71,7 @@ public sealed class HouseAd
                 errors.Add(new SceneError(file, 1, 1, "$", $"the ad is not opened: {problem}"));
                 return null;
             }
-            return Read(file, Encoding.UTF8.GetString(ContentFiles.ReadBounded(real, SceneLimits.MaxFileBytes)), errors, assets);
+            return Read(file, Encoding.UTF8.GetString(ContentFiles.ReadBounded(real, SceneLimits.MaxFileBytes)), errors, assets, strings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -95,7 +98,7 @@ public sealed class HouseAd
         return null;
     }
 
-    private SceneLoadResult ReadScene() => SceneReader.Read(_entry, _text, NoBehaviours, assets: _assets);
+    private SceneLoadResult ReadScene() => SceneReader.Read(_entry, _text, NoBehaviours, assets: _assets, strings: _strings);
 
     private static void Deal(Scene scene, Random random)
     {

@@ -33,7 +33,7 @@ public sealed class SceneReloader
 
         // Looked up in the list read just now: the name never becomes a path.
         // The same mixers: a reload keeps the volume the player set.
-        var fresh = new SceneLibrary(list, _engine.Library.Catalog, _engine.Library.Audio);
+        var fresh = new SceneLibrary(list, _engine.Library.Catalog, _engine.Library.Audio, _engine.Library.Strings);
         var entry = fresh.FindByName(sceneName);
         if (entry == null)
         {
@@ -62,7 +62,7 @@ public sealed class SceneReloader
         var errors = new List<SceneError>();
         var list = _readList(errors);
         if (errors.Count > 0) return errors;
-        var fresh = new SceneLibrary(list, _engine.Library.Catalog, _engine.Library.Audio);
+        var fresh = new SceneLibrary(list, _engine.Library.Catalog, _engine.Library.Audio, _engine.Library.Strings);
         foreach (var entry in fresh.Entries)
         {
             if (string.Equals(entry.Name, sceneName, StringComparison.Ordinal)) continue;

@@ -52,6 +52,7 @@ public abstract class Behaviour : Component
     protected ILog Log => Engine.Log;
     protected IRandomSource Random => Engine.Random;
     protected IAdvertisingService Advertising => Engine.Advertising;
+    protected Words.Strings Strings => Engine.Strings;
 
     /// <summary>This run's <typeparamref name="T"/>, kept by the engine through every scene load (memory only).</summary>
     protected T RunState<T>() where T : class, new() => Engine.RunState.Get<T>();

@@ -9,6 +9,9 @@ namespace ShapeSnap.Host.Components;
 public sealed class Button : Component
 {
     public string Label { get; set; } = "";
+
+    /// <summary>A key of the game's words shown instead of <see cref="Label"/>, in the player's language; null shows the label.</summary>
+    public string? LabelKey { get; set; }
     public Vector2 Size { get; set; } = new(3, 1);
     public Color Color { get; set; } = new(0x3d, 0x5a, 0x80);
     public Color LabelColor { get; set; } = Color.White;
@@ -45,19 +48,31 @@ public sealed class Button : Component
     /// <summary>The label while click mode is on (a click-mode switch says its state); null keeps one label.</summary>
     public string? LabelWhenClickMode { get; set; }
 
+    /// <summary>The key of the label while the sound is paused, instead of <see cref="LabelWhenSoundPaused"/>.</summary>
+    public string? LabelKeyWhenSoundPaused { get; set; }
+
+    /// <summary>The key of the label while click mode is on, instead of <see cref="LabelWhenClickMode"/>.</summary>
+    public string? LabelKeyWhenClickMode { get; set; }
+
     /// <summary>The label to draw now, from the switches of the engine running the button's scene.</summary>
     public string ShownLabel
     {
         get
         {
             var engine = Owner?.Scene?.Engine;
-            if (LabelWhenSoundPaused != null && engine?.Audio.GlobalSoundPause == true) return LabelWhenSoundPaused;
-            if (LabelWhenClickMode != null && engine?.ClickMode == true) return LabelWhenClickMode;
-            return Label;
+            var strings = engine?.Strings;
+            if ((LabelWhenSoundPaused ?? LabelKeyWhenSoundPaused) != null && engine?.Audio.GlobalSoundPause == true)
+                return Resolve(strings, LabelKeyWhenSoundPaused, LabelWhenSoundPaused);
+            if ((LabelWhenClickMode ?? LabelKeyWhenClickMode) != null && engine?.ClickMode == true)
+                return Resolve(strings, LabelKeyWhenClickMode, LabelWhenClickMode);
+            return Resolve(strings, LabelKey, Label);
         }
     }
 
-    /// <summary>The pointer is over the button (drawing shows a hover state).</summary>
+    // Outside a running scene there is no language: a key shows as itself.
+    private static string Resolve(Words.Strings? strings, string? key, string? literal) =>
+        strings?.Resolve(key, literal ?? "") ?? key ?? literal ?? "";
+
     /// <summary>Platforms the control does not exist on (a Quit button on iOS, where apps do not quit themselves).</summary>
     public IReadOnlyList<RuntimePlatform> HiddenOn { get; set; } = [];
 

@@ -7,6 +7,12 @@ public sealed class Text : Component
 {
     public string Value { get; set; } = "";
 
+    /// <summary>A key of the game's words shown instead of <see cref="Value"/>, in the player's language; null shows the value.</summary>
+    public string? Key { get; set; }
+
+    /// <summary>What is written now, in the language <paramref name="strings"/> shows.</summary>
+    public string Shown(Words.Strings strings) => strings.Resolve(Key, Value);
+
     /// <summary>Line height in world units, before the object's scale.</summary>
     public float FontSize { get; set; } = 0.6f;
 

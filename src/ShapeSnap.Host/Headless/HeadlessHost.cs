@@ -7,6 +7,7 @@ using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Devices;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Host.Headless;
 
@@ -24,7 +25,8 @@ public sealed class HeadlessHost
     /// <param name="ads">The advertising service; none gives a local one, whose settings a test changes through <see cref="Ads"/>.</param>
     /// <param name="random">The random source; none gives a <see cref="SeededRandom"/> from <paramref name="seed"/>.</param>
     public HeadlessHost(ISceneSource scenes, BehaviourCatalog catalog, int seed = 1, float frameSeconds = 1f / 60f, AudioAssets? audio = null,
-        IRenderer? renderer = null, IAdvertisingService? ads = null, IRandomSource? random = null)
+        IRenderer? renderer = null, IAdvertisingService? ads = null, IRandomSource? random = null,
+        StringTables? strings = null)
     {
         _renderer = renderer;
         Clock = new SteppedClock(frameSeconds);
@@ -39,7 +41,7 @@ public sealed class HeadlessHost
             Log = Log,
             Audio = Audio,
             Keyboard = Keyboard,
-        }, new SceneLibrary(scenes, catalog, audio));
+        }, new SceneLibrary(scenes, catalog, audio, strings));
         foreach (var m in Engine.Library.Audio.Mixers) Audio.Listen(m);
     }
 

@@ -1,6 +1,7 @@
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Host.Loading;
 
@@ -23,17 +24,21 @@ public sealed class SceneLibrary
     private ISceneSource _source;
     private (SceneEntry entry, SceneLoadResult result)? _readAhead;
 
-    public SceneLibrary(ISceneSource source, BehaviourCatalog catalog, AudioAssets? audio = null)
+    public SceneLibrary(ISceneSource source, BehaviourCatalog catalog, AudioAssets? audio = null, StringTables? strings = null)
     {
         _source = source;
         this.Catalog = catalog;
         Audio = audio ?? AudioAssets.Empty;
+        Strings = strings ?? StringTables.Empty;
     }
 
     public BehaviourCatalog Catalog { get; }
 
     /// <summary>The mixers the scenes' sounds and options go through, shared by every scene.</summary>
     public AudioAssets Audio { get; }
+
+    /// <summary>The game's words in every language, which the scenes' text keys name.</summary>
+    public StringTables Strings { get; }
     public IReadOnlyList<SceneEntry> Entries => _source.Entries;
     public int Count => _source.Entries.Count;
 
@@ -78,11 +83,11 @@ public sealed class SceneLibrary
             var err = new SceneError(entry.File, 1, 1, "$", "cannot read the file: " + e.Message);
             return new SceneLoadResult(null, [err], new SceneLocations(entry.File));
         }
-        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
+        return Loading.SceneReader.Read(entry, text, Catalog, Audio, _source, Strings);
     }
 
     /// <summary>Reads a scene from text in place of its file (the editor's changed copy), as a load would read the file.</summary>
-    public SceneLoadResult Read(SceneEntry entry, string text) => Loading.SceneReader.Read(entry, text, Catalog, Audio, _source);
+    public SceneLoadResult Read(SceneEntry entry, string text) => Loading.SceneReader.Read(entry, text, Catalog, Audio, _source, Strings);
 
     /// <summary>
     /// Reads a scene ahead of its load (the start scene, on a worker while the window opens): the next load takes

@@ -111,6 +111,7 @@ internal sealed partial class SceneReader
     internal static readonly KeyTable<Text> TextKeys = new("text")
     {
         { "value", ValueKinds.Text, "`\"\"`", "What is written; `\\n` starts a new line.", (t, v) => t.Value = v },
+        { "key", "key of the game's words", "none", "Instead of `value`: a key of `content/locales/`, written in the player's language.", (r, v, t) => t.Key = r.ReadWordsKey(v) },
         { "size", ValueKinds.Positive, "`0.6`", "Line height in world units before the object's scale.", (t, s) => t.FontSize = s },
         { "color", ValueKinds.Colour, "`\"#ffffff\"`", "", (t, c) => t.Color = c },
         { "align", "`\"left\"`, `\"center\"` or `\"right\"`", "`\"center\"`", "Where the lines sit against the object's position.", (r, v, t) => r.ReadAlign(v, t) },
@@ -119,7 +120,9 @@ internal sealed partial class SceneReader
 
     private void ReadText(GameObject o, JsonNode node)
     {
-        if (ExpectKind(node, JsonKind.Object)) TextKeys.Read(this, node, o.Add(new Text()));
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        TextKeys.Read(this, node, o.Add(new Text()));
+        OneOf(node, "value", "key");
     }
 
     private void ReadAlign(JsonNode node, Text text)

@@ -12,9 +12,12 @@ internal sealed partial class SceneReader
     internal static readonly KeyTable<Button> ButtonKeys = new("button")
     {
         { "label", ValueKinds.Text, "`\"\"`", "The caption.", (b, l) => b.Label = l },
+        { "labelKey", "key of the game's words", "none", "Instead of `label`: a key of `content/locales/`, the caption in the player's language.", (r, v, b) => b.LabelKey = r.ReadWordsKey(v) },
         { "showLabel", ValueKinds.Flag, "`true`", "`false` keeps the caption unseen (a card that shows a picture); it still names the button.", (b, s) => b.ShowsLabel = s },
         { "labelWhenSoundPaused", ValueKinds.Text, "none", "The caption while the game's sound is paused (a sound on/off button says what it will do).", (b, l) => b.LabelWhenSoundPaused = l },
         { "labelWhenClickMode", ValueKinds.Text, "none", "The caption while click mode is on (a click-mode switch says its state).", (b, l) => b.LabelWhenClickMode = l },
+        { "labelKeyWhenSoundPaused", "key of the game's words", "none", "Instead of `labelWhenSoundPaused`: its key.", (r, v, b) => b.LabelKeyWhenSoundPaused = r.ReadWordsKey(v) },
+        { "labelKeyWhenClickMode", "key of the game's words", "none", "Instead of `labelWhenClickMode`: its key.", (r, v, b) => b.LabelKeyWhenClickMode = r.ReadWordsKey(v) },
         { "size", ValueKinds.Size, "`[3, 1]`", "In world units before the object's scale.", (b, s) => b.Size = s },
         { "color", ValueKinds.Colour, "`\"#3d5a80\"`", "The face; hover and press states are drawn from it.", (b, c) => b.Color = c },
         { "labelColor", ValueKinds.Colour, "`\"#ffffff\"`", "", (b, c) => b.LabelColor = c },
@@ -30,7 +33,11 @@ internal sealed partial class SceneReader
 
     private void ReadButton(GameObject o, JsonNode node)
     {
-        if (ExpectKind(node, JsonKind.Object)) ButtonKeys.Read(this, node, o.Add(new Button()));
+        if (!ExpectKind(node, JsonKind.Object)) return;
+        ButtonKeys.Read(this, node, o.Add(new Button()));
+        OneOf(node, "label", "labelKey");
+        OneOf(node, "labelWhenSoundPaused", "labelKeyWhenSoundPaused");
+        OneOf(node, "labelWhenClickMode", "labelKeyWhenClickMode");
     }
 
     private void ReadShortcutKey(JsonNode node, Button button)

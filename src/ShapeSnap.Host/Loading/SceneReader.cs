@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Host.Loading;
 
@@ -19,6 +20,7 @@ internal sealed partial class SceneReader
     private readonly BehaviourCatalog _catalog;
     private readonly AudioAssets _audio;
     private readonly ISceneSource? _assets;
+    private readonly StringTables _strings;
     private readonly SceneErrorSink _errors;
     private readonly SceneLocations _locations;
     private readonly List<Pending> _resolve = new();
@@ -27,8 +29,9 @@ internal sealed partial class SceneReader
     private readonly Scene _scene;
     private int _objectCount;
 
-    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets)
+    private SceneReader(SceneEntry entry, BehaviourCatalog catalog, AudioAssets audio, ISceneSource? assets, StringTables strings)
     {
+        _strings = strings;
         _entry = entry;
         _catalog = catalog;
         _audio = audio;
@@ -38,10 +41,14 @@ internal sealed partial class SceneReader
         _scene = new Scene(entry.Name, entry.BuildIndex);
     }
 
-    /// <summary>Reads one scene file; <paramref name="assets"/>, when given, vets the images and sounds the file names.</summary>
-    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null)
+    /// <summary>
+    /// Reads one scene file; <paramref name="assets"/>, when given, vets the images and sounds the file names, and every
+    /// text key must be in every language of <paramref name="strings"/>.
+    /// </summary>
+    public static SceneLoadResult Read(SceneEntry entry, string text, BehaviourCatalog catalog, AudioAssets? audio = null, ISceneSource? assets = null,
+        StringTables? strings = null)
     {
-        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets);
+        var reader = new SceneReader(entry, catalog, audio ?? AudioAssets.Empty, assets, strings ?? StringTables.Empty);
         // Measured before parsing, so an oversized file costs one pass over its text and no tree.
         var length = text.Length > SceneLimits.MaxFileBytes ? int.MaxValue : System.Text.Encoding.UTF8.GetByteCount(text);
         if (length > SceneLimits.MaxFileBytes)

@@ -47,6 +47,8 @@ public sealed class GameProcess : IDisposable
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;
+        // The tests read the game's English words, whatever language the machine runs in.
+        foreach (var locale in ShapeSnap.Host.Words.LanguageChoice.Variables) info.Environment.Remove(locale);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
 
         var game = new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("the game did not start"));

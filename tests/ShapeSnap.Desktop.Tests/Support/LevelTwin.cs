@@ -9,6 +9,7 @@ using ShapeSnap.Host.Behaviours;
 using ShapeSnap.Host.Components;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
+using ShapeSnap.Host.Words;
 using ShapeSnap.Host.SceneGraph;
 
 namespace ShapeSnap.Desktop.Tests.Support;
@@ -46,7 +47,8 @@ public sealed class LevelTwin
     {
         var errors = new List<SceneError>();
         var mixers = AudioAssets.FromFolder(Path.Combine(GameScenes, "..", "audio"), errors);
-        var host = new HeadlessHost(FolderSceneSource.Open(GameScenes, errors), GameCatalog.Create(), audio: mixers);
+        var strings = StringTables.FromFolder(Path.Combine(GameScenes, "..", "locales"), errors);
+        var host = new HeadlessHost(FolderSceneSource.Open(GameScenes, errors), GameCatalog.Create(), audio: mixers, strings: strings);
         Assert.Empty(errors);
         return host;
     }

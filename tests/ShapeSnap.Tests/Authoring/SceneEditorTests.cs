@@ -28,7 +28,7 @@ public sealed class SceneEditorTests : IDisposable
     private SceneEditor Open(string sceneName)
     {
         var errors = new List<SceneError>();
-        var library = new SceneLibrary(FolderSceneSource.Open(Scenes, errors), GameCatalog.Create(), GameContent.OpenAudio());
+        var library = new SceneLibrary(FolderSceneSource.Open(Scenes, errors), GameCatalog.Create(), GameContent.OpenAudio(), GameContent.OpenStrings());
         Assert.Empty(errors);
         var entry = library.FindByName(sceneName)!;
         var file = SceneFile.Open(Scenes, _content, entry.File, out var problem) ?? throw new InvalidOperationException(problem);
@@ -142,7 +142,7 @@ public sealed class SceneEditorTests : IDisposable
 
         Assert.Equal(editor.Text, File.ReadAllText(Path.Combine(Scenes, "level-1.json")));
         var errors = new List<SceneError>();
-        var library = new SceneLibrary(FolderSceneSource.Open(Scenes, errors), GameCatalog.Create(), GameContent.OpenAudio());
+        var library = new SceneLibrary(FolderSceneSource.Open(Scenes, errors), GameCatalog.Create(), GameContent.OpenAudio(), GameContent.OpenStrings());
         errors.AddRange(library.Validate(GameSceneRules.All));
         Assert.Empty(errors);
         Assert.False(editor.HasChanges);
@@ -169,7 +169,9 @@ public sealed class SceneEditorTests : IDisposable
         var path = Path.Combine(Scenes, "level-1.json");
         var editor = Open("Level 1");
         editor.Nudge(editor.Scene.Find("Pieces/Star")!, new Vector2(0.05f, 0));
-        var theirs = File.ReadAllText(path).Replace("First Shapes", "First Shapes!", StringComparison.Ordinal);
+        var mine = File.ReadAllText(path);
+        var theirs = mine.Replace("\"size\": 0.75", "\"size\": 0.8", StringComparison.Ordinal); // the title's size
+        Assert.NotEqual(mine, theirs);
         File.WriteAllText(path, theirs);
 
         var result = editor.Save();
@@ -209,7 +211,7 @@ public sealed class SceneEditorTests : IDisposable
         Assert.Equal(SaveOutcome.Saved, editor.Save().Outcome);
 
         var errors = new List<SceneError>();
-        var host = new HeadlessHost(FolderSceneSource.Open(Scenes, errors), GameCatalog.Create(), audio: GameContent.OpenAudio());
+        var host = new HeadlessHost(FolderSceneSource.Open(Scenes, errors), GameCatalog.Create(), audio: GameContent.OpenAudio(), strings: GameContent.OpenStrings());
         host.Load("Level 1").WaitForGlides();
         var piece = LevelView.Of(host.Scene).Pieces.Single(p => p.Piece.ToString() == choice.Id);
         var effect = LevelView.Of(host.Scene).Effects.Single(e => e.Piece == piece.Piece);

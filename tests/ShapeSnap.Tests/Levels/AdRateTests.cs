@@ -23,7 +23,7 @@ public class AdRateTests(ITestOutputHelper output) : Game.AdUnitTest
     public void Half_an_hour_of_play_shows_at_most_one_ad_per_three_minutes_and_none_while_a_piece_is_held(int seed)
     {
         LockRegistry.ResetForTests();
-        var host = new HeadlessHost(GameContent.OpenScenes(), ShapeSnap.Game.GameCatalog.Create(), seed: seed, audio: GameContent.OpenAudio());
+        var host = new HeadlessHost(GameContent.OpenScenes(), ShapeSnap.Game.GameCatalog.Create(), seed: seed, audio: GameContent.OpenAudio(), strings: GameContent.OpenStrings());
         host.Ads.Settings = new AdServiceSettings { HouseAd = GameContent.OpenHouseAd(), Seed = seed };
         var ads = new List<(double shown, double closed)>();
         var player = new Player(host, ads);

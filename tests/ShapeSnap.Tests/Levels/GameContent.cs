@@ -6,6 +6,7 @@ using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Tests.Levels;
 
@@ -25,9 +26,18 @@ internal static class GameContent
         return source;
     }
 
-    public static SceneLibrary OpenLibrary() => new(OpenScenes(), GameCatalog.Create(), OpenAudio());
+    public static SceneLibrary OpenLibrary() => new(OpenScenes(), GameCatalog.Create(), OpenAudio(), OpenStrings());
 
-    public static HeadlessHost NewHost() => new(OpenScenes(), GameCatalog.Create(), audio: OpenAudio());
+    public static HeadlessHost NewHost() => new(OpenScenes(), GameCatalog.Create(), audio: OpenAudio(), strings: OpenStrings());
+
+    /// <summary>The game's words as the game reads them; a broken language file fails the test that asked.</summary>
+    public static StringTables OpenStrings()
+    {
+        var errors = new List<SceneError>();
+        var strings = StringTables.FromFolder(Path.Combine(SceneFolder, "..", "locales"), errors);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        return strings;
+    }
 
     /// <summary>The game's mixers as the game reads them; a broken mixer fails the test that asked.</summary>
     public static AudioAssets OpenAudio()
@@ -42,7 +52,7 @@ internal static class GameContent
     public static HouseAd OpenHouseAd()
     {
         var errors = new List<SceneError>();
-        var ad = HouseAd.FromFile(Path.Combine(SceneFolder, "..", "ads"), "house-ad.json", errors, OpenScenes());
+        var ad = HouseAd.FromFile(Path.Combine(SceneFolder, "..", "ads"), "house-ad.json", errors, OpenScenes(), OpenStrings());
         Assert.True(errors.Count == 0, string.Join("\n", errors));
         return ad ?? throw new InvalidOperationException("The game ships no house ad.");
     }

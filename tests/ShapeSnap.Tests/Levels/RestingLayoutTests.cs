@@ -193,7 +193,7 @@ public class RestingLayoutTests
     public void Every_level_says_what_to_do_in_a_short_spoken_line(string level)
     {
         var host = GameContent.NewHost().Load(level);
-        var hint = host.Find("Hint").Text!.Value;
+        var hint = host.Find("Hint").Text!.Shown(host.Engine.Strings);
 
         // Short plain words a grown-up reads out: one sentence, no jargon of the game's own.
         Assert.InRange(hint.Split(' ').Length, 3, 12);

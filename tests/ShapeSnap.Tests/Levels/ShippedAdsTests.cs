@@ -83,7 +83,7 @@ public class ShippedAdsTests : AdUnitTest
         Assert.True(host.Ads.Overlay.IsTestAd);
         // The game's own ad, its board dealt and its palette never shown, under the overlay's close button.
         var shown = SceneTree.All(host.Ads.Overlay.Scene!).Where(o => o.ActiveInHierarchy).ToList();
-        Assert.Contains(shown, o => o.Text?.Value == "Play free now");
+        Assert.Contains(shown, o => o.Text?.Shown(host.Engine.Strings) == "Play free now");
         Assert.Contains(shown, o => o.Button?.Label == "Skip");
         Assert.Equal(8, shown.Count(o => o.Parent?.Name == HouseAd.BoardName));
         Assert.DoesNotContain(shown, o => o.Parent?.Name == HouseAd.PaletteName);

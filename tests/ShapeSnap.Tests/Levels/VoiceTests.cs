@@ -19,8 +19,8 @@ public sealed class VoiceTests
     private static HeadlessHost NewHost(string language, bool on = true)
     {
         var host = GameContent.NewHost();
-        var settings = host.Engine.RunState.Get<VoiceSettings>();
-        (settings.Language, settings.On) = (language, on);
+        Assert.True(host.Engine.Strings.SetLanguage(language));
+        host.Engine.RunState.Get<VoiceSettings>().On = on;
         return host;
     }
 
@@ -65,7 +65,7 @@ public sealed class VoiceTests
     {
         LockRegistry.ResetForTests();
         var host = NewHost("en").Load("Level 1").Step();
-        host.Engine.RunState.Get<VoiceSettings>().Language = "de";
+        host.Engine.Strings.SetLanguage("de");
         host.Audio.Finish(VoiceOf(host));
         var view = LevelView.Of(host.Scene);
         host.WaitForGlides();

@@ -36,7 +36,7 @@ public class PresentationTests
     }
 
     private static HeadlessHost NewHost(IRenderer? renderer) =>
-        new(GameContent.OpenScenes(), GameCatalog.Create(), audio: GameContent.OpenAudio(), renderer: renderer);
+        new(GameContent.OpenScenes(), GameCatalog.Create(), audio: GameContent.OpenAudio(), renderer: renderer, strings: GameContent.OpenStrings());
 
     /// <summary>Every object's position, scale, drawing order and flag after each frame of a play with misses in it.</summary>
     private static List<string> Play(string level, IRenderer? renderer, bool missSounds = true)

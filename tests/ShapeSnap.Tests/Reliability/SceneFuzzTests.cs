@@ -82,11 +82,12 @@ public class SceneFuzzTests
     {
         private readonly BehaviourCatalog _catalog = GameCatalog.Create();
         private readonly AudioAssets _audio = GameContent.OpenAudio();
+        private readonly ShapeSnap.Host.Words.StringTables _strings = GameContent.OpenStrings();
 
         public bool Check(string text, string label)
         {
             var source = new MemorySceneSource(("Fuzzed", text));
-            var library = new SceneLibrary(source, _catalog, _audio);
+            var library = new SceneLibrary(source, _catalog, _audio, _strings);
             var started = ThreadCpuTime.Now();
             var before = GC.GetAllocatedBytesForCurrentThread();
             List<SceneError> errors;

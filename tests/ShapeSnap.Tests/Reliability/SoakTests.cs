@@ -12,7 +12,7 @@ public class SoakTests
     [Fact]
     public void Every_scene_played_with_random_input_logs_no_error_and_keeps_the_heap_flat()
     {
-        var host = new HeadlessHost(GameContent.OpenScenes(), GameCatalog.Create(), audio: GameContent.OpenAudio());
+        var host = new HeadlessHost(GameContent.OpenScenes(), GameCatalog.Create(), audio: GameContent.OpenAudio(), strings: GameContent.OpenStrings());
 
         var report = SceneSoak.Run(host, new SoakOptions { FramesPerScene = 900, Seed = 7, ReloadsPerScene = 20 });
 
@@ -42,6 +42,6 @@ public class SoakTests
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static SoakReport LongSoak() =>
-        SceneSoak.Run(new HeadlessHost(GameContent.OpenScenes(), GameCatalog.Create(), audio: GameContent.OpenAudio()),
+        SceneSoak.Run(new HeadlessHost(GameContent.OpenScenes(), GameCatalog.Create(), audio: GameContent.OpenAudio(), strings: GameContent.OpenStrings()),
             new SoakOptions { FramesPerScene = 3000, Seed = 3, Rounds = 4 });
 }
