@@ -24,7 +24,8 @@ var clips = new List<(string language, string key, string text)>();
 foreach (var file in Directory.GetFiles(locales, "*.json").Order(StringComparer.Ordinal))
 {
     var language = Path.GetFileNameWithoutExtension(file);
-    using var json = JsonDocument.Parse(File.ReadAllText(file));
+    // The language files are written like scene files: comments and trailing commas allowed.
+    using var json = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
     foreach (var p in json.RootElement.EnumerateObject())
     {
         if (p.Name.StartsWith("voice.", StringComparison.Ordinal)) clips.Add((language, p.Name, p.Value.GetString() ?? ""));
