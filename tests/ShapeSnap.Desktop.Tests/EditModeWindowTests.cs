@@ -18,14 +18,40 @@ public sealed class EditModeWindowTests : IDisposable
 
     private string LevelFile => Path.Combine(_content, "scenes", "level-1.json");
 
+    /// <summary>The game in the editor on the copy's Level 1, under a display of its own, ready for the mouse.</summary>
+    private Editing OpenEditor()
+    {
+        var display = VirtualDisplay.Start();
+        GameProcess? game = null;
+        try
+        {
+            game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
+            game.WaitUntilReady();
+            return new Editing(display, game, Xdotool.ForGameWindow(display.Name));
+        }
+        catch
+        {
+            game?.Dispose();
+            display.Dispose();
+            throw;
+        }
+    }
+
+    private sealed record Editing(VirtualDisplay Display, GameProcess Game, Xdotool Mouse) : IDisposable
+    {
+        public void Dispose()
+        {
+            Game.Dispose();
+            Display.Dispose();
+        }
+    }
+
     [Fact]
     public void A_dragged_slot_is_saved_one_unit_over_and_the_folder_still_validates()
     {
         var before = File.ReadAllText(LevelFile);
-        using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
-        game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.Name);
+        using var editing = OpenEditor();
+        var (game, mouse) = (editing.Game, editing.Mouse);
 
         var (x, y) = View.ToPixel(-1.7f, -2);
         var (toX, toY) = View.ToPixel(-0.7f, -2);
@@ -44,10 +70,8 @@ public sealed class EditModeWindowTests : IDisposable
     public void A_corner_handle_scales_the_selection_and_the_scale_is_saved()
     {
         var before = File.ReadAllText(LevelFile);
-        using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
-        game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.Name);
+        using var editing = OpenEditor();
+        var (game, mouse) = (editing.Game, editing.Mouse);
 
         // The star's slot is 1.5 units wide at (-1.7, -2): its top-right handle, dragged half as far again from the centre.
         var (x, y) = View.ToPixel(-1.7f, -2);
@@ -67,10 +91,8 @@ public sealed class EditModeWindowTests : IDisposable
     [Fact]
     public void After_a_save_F2_plays_the_level_from_its_file_and_the_star_snaps_onto_its_moved_slot()
     {
-        using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
-        game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.Name);
+        using var editing = OpenEditor();
+        var (game, mouse) = (editing.Game, editing.Mouse);
 
         // Edit mode holds the star piece where the file puts it; playing, it glides to its tray.
         var (pieceX, pieceY) = View.ToPixel(5.785f, 2.737f);
@@ -95,10 +117,8 @@ public sealed class EditModeWindowTests : IDisposable
     public void A_save_without_changes_leaves_the_file_byte_for_byte_the_same()
     {
         var before = File.ReadAllBytes(LevelFile);
-        using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
-        game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.Name);
+        using var editing = OpenEditor();
+        var (game, mouse) = (editing.Game, editing.Mouse);
 
         mouse.Key("ctrl+s");
         Eventually.Contains(() => game.Output, "Saved level-1.json.", "the editor's log");
@@ -109,10 +129,8 @@ public sealed class EditModeWindowTests : IDisposable
     public void A_change_that_breaks_a_rule_is_refused_and_the_file_is_untouched()
     {
         var before = File.ReadAllBytes(LevelFile);
-        using var display = VirtualDisplay.Start();
-        using var game = GameProcess.Start(display.Name, "--content", _content, "--scene", "Level 1", "--edit");
-        game.WaitUntilReady();
-        var mouse = Xdotool.ForGameWindow(display.Name);
+        using var editing = OpenEditor();
+        var (game, mouse) = (editing.Game, editing.Mouse);
 
         // A copy of the star piece is a second piece of its class, which the game's checks refuse.
         var (x, y) = View.ToPixel(5.785f, 2.737f);
