@@ -45,8 +45,10 @@ public static class CommandLineParser
             (o, v) => v.Length == 0 ? Refuse("--screenshot needs a file name")
                 : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? Refuse($"--screenshot writes a PNG: the file name must end in .png, not '{v}'")
                 : o with { ScreenshotPath = v }),
-        Value("--drags", "\"X1,Y1>X2,Y2;...\"", "play these drags (world units) instead of the mouse, once pieces have glided in; " +
-                "a drag ending in '!' keeps holding, for a screenshot of a piece in hand",
+        Value("--drags", "\"FROM>TO;...\"", "play these drags instead of the mouse, once pieces have glided in; each end is a " +
+                "point X,Y in world units or an object's name or path, found in the scene open when the drag starts " +
+                "(Cross>Board/CrossSlot; one it lacks ends the run with exit code 1); a drag ending in '!' keeps holding, " +
+                "for a screenshot of a piece in hand",
             (o, v) => Devices.ScriptedDrags.Parse(v, out var why) is { } drags ? o with { Drags = drags } : Refuse(why ?? "--drags cannot be read")),
         Value("--click-mode", "on|off", "on (the default): a click that does not move picks a piece up and the next click " +
                 "puts it down, for players who cannot drag; off: every release lets go (the Options screen switches it too)",
