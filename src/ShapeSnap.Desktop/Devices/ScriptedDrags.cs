@@ -11,10 +11,7 @@ namespace ShapeSnap.Desktop.Devices;
 /// One end of a drag: a world point, or an object of the open scene by its name or path (its world position, looked
 /// up when the drag starts, so a piece is found where it has glided to).
 /// </summary>
-public readonly record struct DragEnd(Vector2 Point, string? Name)
-{
-    public override string ToString() => Name ?? FormattableString.Invariant($"{Point.X},{Point.Y}");
-}
+public readonly record struct DragEnd(Vector2 Point, string? Name);
 
 /// <summary>One drag of a script: press at one end, move to the other, release there or keep holding.</summary>
 public readonly record struct ScriptedDrag(DragEnd From, DragEnd To, bool Hold);
