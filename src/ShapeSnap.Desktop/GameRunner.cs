@@ -74,11 +74,12 @@ public static class GameRunner
         var fit = MathF.Min(screen.Width / 1280f, screen.Height / 720f);
         if (fit != asked) renderer.Font.RasteriseAhead(textHeights.Select(h => h * fit));
         using var speakers = RaylibAudio.Open(folders.Content, log, options.Verbose);
-        Engine? engineRef = null; // the scripted pointer reads the open scene's camera
+        Engine? engineRef = null; // the scripted pointer reads the open scene: its camera and the objects it names
+        var scripted = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene) : null;
         var engine = new Engine(new EngineDevices
         {
             Clock = new StopwatchClock(),
-            Pointer = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene?.MainCamera) : MousePointer.ForWindow(screen, rawButtons),
+            Pointer = scripted ?? (IPointerDevice)MousePointer.ForWindow(screen, rawButtons),
             Keyboard = new RaylibKeyboard(),
             Random = new UniformRandom(options.Seed),
             Advertising = new LocalAdService(options.Ads with { Seed = options.Ads.Seed ?? options.Seed, HouseAd = houseAd }),
@@ -116,11 +117,11 @@ public static class GameRunner
         using var signals = new StopSignals();
         // Presentation drawn over the scene, in order, after the scene's own render pass.
         IOverlay[] overlays = [new EditPanel(edit, renderer.Batch), overlay];
-        return Loop(options, window, screen, engine, renderer, signals, reload, refusals, edit, overlays);
+        return Loop(options, window, screen, engine, renderer, signals, reload, refusals, edit, overlays, scripted);
     }
 
     private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, SceneRenderer renderer,
-        StopSignals signals, HotReload reload, RefusedLoadNotice refusals, EditMode edit, IOverlay[] overlays)
+        StopSignals signals, HotReload reload, RefusedLoadNotice refusals, EditMode edit, IOverlay[] overlays, ScriptedDrags? scripted)
     {
         var frames = 0;
         long steadyStart = 0;
@@ -134,6 +135,14 @@ public static class GameRunner
             if (!edit.Active) reload.Poll(window.ReloadKeyPressed());
             screen.Refresh();
             engine.Update();
+            // A drag naming an object the open scene lacks ends the run: a script that silently skipped would go on
+            // to show or record something else than it says.
+            if (scripted?.Failure is { } failure)
+            {
+                Console.Error.WriteLine(Quoting.Clean($"ShapeSnap: {failure}."));
+                return ExitCodes.Failed;
+            }
+
             refusals.Poll();
             edit.Update();
 

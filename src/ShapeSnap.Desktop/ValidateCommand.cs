@@ -20,6 +20,7 @@ public static class ValidateCommand
 
     public static int Run(GameOptions options)
     {
+        if (options.NewPackFolder != null) return NewPackCommand.Run(options);
         var folders = ContentFolders.From(options);
         var code = Check(folders);
         if (!options.Watch) return code;

@@ -16,7 +16,12 @@ public class CommandLineParserTests
     [InlineData("--bogus=3", "unknown option '--bogus' (see --help)")]
     [InlineData("validate a b", "unexpected argument 'b' (options start with --; see --help)")]
     [InlineData("validate a --scenes b", "the scene folder is given twice (as DIR and as --scenes)")]
-    [InlineData("validate --seed 3", "validate takes only a scene folder, --content, --watch and --verbose")]
+    [InlineData("validate --seed 3", "validate takes only a scene folder, --new-pack, --content, --watch and --verbose")]
+    [InlineData("validate --new-pack", "--new-pack needs a folder to write the pack into")]
+    [InlineData("validate --new-pack a --new-pack b", "--new-pack is given twice")]
+    [InlineData("validate a --new-pack b", "--new-pack checks the folder it writes; give no other scene folder with it")]
+    [InlineData("validate --new-pack b --scenes c", "--new-pack checks the folder it writes; give no other scene folder with it")]
+    [InlineData("--new-pack b", "--new-pack goes with validate: validate --new-pack DIR")]
     [InlineData("--scene=", "--scene needs a scene name")]
     [InlineData("--frames 2 --size 10x10", "--size 10x10 is out of range: each side must be 64 to 16384")]
     [InlineData("--seed x --frames 0", "--seed must be a whole number, not 'x'")]
@@ -74,11 +79,18 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Validate_new_pack_names_the_folder_to_write_and_may_watch_it()
+    {
+        var o = Assert.IsType<GameOptions>(CommandLineParser.Parse(["validate", "--new-pack", "packs/mine", "--watch"]).Options);
+        Assert.Equal((GameCommand.Validate, "packs/mine", null, true), (o.Command, o.NewPackFolder, o.ScenesFolder, o.Watch));
+    }
+
+    [Fact]
     public void Help_lists_every_option_from_its_declaration()
     {
         Assert.Equal(GameCommand.Help, CommandLineParser.Parse(["-h"]).Options!.Command);
         var help = CommandLineParser.HelpText();
-        foreach (var name in new[] { "--scene", "--drags", "--click-mode", "--watch", "--ad-fail", "--ad-interval", "--no-ads", "--uncapped", "--verbose", "validate", "Exit codes" })
+        foreach (var name in new[] { "--scene", "--drags", "--click-mode", "--watch", "--ad-fail", "--ad-interval", "--no-ads", "--uncapped", "--verbose", "validate", "--new-pack", "Exit codes" })
         {
             Assert.Contains(name, help);
         }

@@ -45,8 +45,10 @@ public static class CommandLineParser
             (o, v) => v.Length == 0 ? Refuse("--screenshot needs a file name")
                 : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? Refuse($"--screenshot writes a PNG: the file name must end in .png, not '{v}'")
                 : o with { ScreenshotPath = v }),
-        Value("--drags", "\"X1,Y1>X2,Y2;...\"", "play these drags (world units) instead of the mouse, once pieces have glided in; " +
-                "a drag ending in '!' keeps holding, for a screenshot of a piece in hand",
+        Value("--drags", "\"FROM>TO;...\"", "play these drags instead of the mouse, once pieces have glided in; each end is a " +
+                "point X,Y in world units or an object's name or path, found in the scene open when the drag starts " +
+                "(Cross>Board/CrossSlot; one it lacks ends the run with exit code 1); a drag ending in '!' keeps holding, " +
+                "for a screenshot of a piece in hand",
             (o, v) => Devices.ScriptedDrags.Parse(v, out var why) is { } drags ? o with { Drags = drags } : Refuse(why ?? "--drags cannot be read")),
         Value("--click-mode", "on|off", "on (the default): a click that does not move picks a piece up and the next click " +
                 "puts it down, for players who cannot drag; off: every release lets go (the Options screen switches it too)",
@@ -85,10 +87,21 @@ public static class CommandLineParser
         Arity = ArgumentArity.ZeroOrOne,
     };
 
+    private const string NewPackName = "--new-pack";
+
+    private static readonly Option<string> NewPackFolder = new(NewPackName)
+    {
+        Description = "write a new level pack (a scene list, a menu and one level) into DIR, a new or empty folder, then check it",
+        HelpName = "DIR",
+        Arity = ArgumentArity.ExactlyOne,
+    };
+
     private static readonly Command Validate = new(ValidateName,
-        "check every scene of the list in DIR; with --watch, check again each time a scene file is saved")
+        "check every scene of the list in DIR; with --watch, check again each time a scene file is saved; " +
+        "validate --new-pack DIR writes a new level pack into DIR (new or empty) and checks it")
     {
         ValidateFolder,
+        NewPackFolder,
     };
 
     private static readonly RootCommand Root = BuildRoot();
@@ -96,7 +109,7 @@ public static class CommandLineParser
     /// <summary>The lines --help adds after the options System.CommandLine lists.</summary>
     private const string HelpFooter = """
         Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape goes back to
-        the main menu and quits from there. Without a mouse: Tab and Shift+Tab move the focus, Enter or Space clicks
+        the scene list's home (the main menu; a pack's "home", else its first scene) and quits from there. Without a mouse: Tab and Shift+Tab move the focus, Enter or Space clicks
         or picks up and puts down, the arrows (with Shift, large steps) move a picked-up piece, R restarts the level.
         In click mode (--click-mode, on unless turned off) a click that does not move picks a piece up; the next
         click puts it down.
@@ -121,6 +134,11 @@ public static class CommandLineParser
         var options = new GameOptions { Command = validate ? GameCommand.Validate : GameCommand.Play };
         var folder = validate ? parsed.GetValue(ValidateFolder) : null;
         if (folder != null) options = options with { ScenesFolder = folder };
+        if (validate && NewPack(parsed, folder) is { } pack)
+        {
+            if (pack.Error != null) return ParseResult.Fail(pack.Error);
+            options = options with { NewPackFolder = pack.Folder };
+        }
 
         // Options in the order they were written, so the first mistake on the line is the one reported.
         var given = new List<(Setting setting, OptionResult result)>();
@@ -138,9 +156,10 @@ public static class CommandLineParser
                 return ParseResult.Fail("the scene folder is given twice (as DIR and as --scenes)");
             }
 
+            if (validate && setting.Name == "--scenes" && options.NewPackFolder != null) return ParseResult.Fail(NewPackAlone);
             if (validate && !setting.InValidate)
             {
-                return ParseResult.Fail("validate takes only a scene folder, --content, --watch and --verbose");
+                return ParseResult.Fail("validate takes only a scene folder, --new-pack, --content, --watch and --verbose");
             }
 
             // An empty value (--scene= or --scene "") reaches the option, which says what it needs.
@@ -178,9 +197,26 @@ public static class CommandLineParser
         return root;
     }
 
+    private const string NewPackAlone = "--new-pack checks the folder it writes; give no other scene folder with it";
+
+    /// <summary>validate's --new-pack DIR, if given: the folder, or why the line is refused.</summary>
+    private static (string? Folder, string? Error)? NewPack(System.CommandLine.ParseResult parsed, string? folder)
+    {
+        if (parsed.GetResult(NewPackFolder) is not { Implicit: false } result) return null;
+        if (result.IdentifierTokenCount > 1) return (null, $"{NewPackName} is given twice");
+        var value = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (value.Length == 0) return (null, $"{NewPackName} needs a folder to write the pack into");
+        return folder != null ? (null, NewPackAlone) : (value, null);
+    }
+
     private static string Unmatched(string token, IReadOnlyList<string> args)
     {
         if (token == ValidateName) return "'validate' must come first on the command line";
+        if (token == NewPackName || token.StartsWith(NewPackName + "=", StringComparison.Ordinal))
+        {
+            return $"{NewPackName} goes with validate: validate {NewPackName} DIR";
+        }
+
         if (token.StartsWith("--", StringComparison.Ordinal))
         {
             var eq = token.IndexOf('=', StringComparison.Ordinal);

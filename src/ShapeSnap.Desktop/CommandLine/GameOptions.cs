@@ -34,6 +34,9 @@ public sealed record GameOptions
     /// <summary>The scene folder; null means scenes/ inside the content folder.</summary>
     public string? ScenesFolder { get; init; }
 
+    /// <summary>validate --new-pack: the folder a new level pack is written into (and then checked); null writes none.</summary>
+    public string? NewPackFolder { get; init; }
+
     /// <summary>The content folder (sprites, fonts, scenes); null means content/ next to the executable.</summary>
     public string? ContentFolder { get; init; }
 

@@ -27,6 +27,8 @@ internal static class GuideTables
         ("placement-effects", PlacementEffects()),
         ("completion-banners", CompletionBanners()),
         ("other-behaviours", OtherBehaviours()),
+        ("effects-by-piece", EffectsByPiece()),
+        ("banners-by-piece", BannersByPiece()),
     ];
 
     /// <summary>The behaviour types the family tables list; every other one goes in the table of other behaviours.</summary>
@@ -76,6 +78,42 @@ internal static class GuideTables
         foreach (var r in CompletionBannerTable.Rows)
         {
             t.Row(Code(r.Member.Name), string.Join(", ", r.Required.Select(p => Code(p.ToString()))), ObjectFields(r.Member));
+        }
+
+        return t.ToString();
+    }
+
+    /// <summary>Every piece class, sliding then resizing, in the order of the piece tables, with its family.</summary>
+    private static IEnumerable<(PieceClass piece, string family)> Pieces() =>
+        SlidingPieceTable.Rows.Select(r => (r.Piece, $"sliding (`{r.SlotField}`)"))
+            .Concat(ResizingPieceTable.Rows.Select(r => (r.Piece, "resizing (`b1`)")));
+
+    /// <summary>One row per piece class: the placement effects that follow it.</summary>
+    private static string EffectsByPiece()
+    {
+        var t = new Table("Piece", "Kind (slot field)", "Effect that follows it");
+        foreach (var (piece, family) in Pieces())
+        {
+            var effects = PlacementEffectTable.Rows.Where(r => r.MirroredPiece == piece).Select(r => Code(r.Member.Name));
+            t.Row(Code(piece.ToString()), family, Joined(effects));
+        }
+
+        return t.ToString();
+    }
+
+    /// <summary>One row per piece class: the completion banners that wait for it, each with the other pieces it waits for.</summary>
+    private static string BannersByPiece()
+    {
+        var t = new Table("Piece", "Banners that wait for it (and the other pieces each one waits for)");
+        foreach (var (piece, _) in Pieces())
+        {
+            var banners = CompletionBannerTable.Rows.Where(r => r.Required.Contains(piece)).Select(r =>
+            {
+                var others = r.Required.Where(p => p != piece).Select(p => Code(p.ToString())).ToList();
+                return others.Count == 0 ? $"{Code(r.Member.Name)} (this piece alone)" : $"{Code(r.Member.Name)} (with {string.Join(", ", others)})";
+            });
+            var cell = string.Join("; ", banners);
+            t.Row(Code(piece.ToString()), cell.Length == 0 ? "none" : cell);
         }
 
         return t.ToString();

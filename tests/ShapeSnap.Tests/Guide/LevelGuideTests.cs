@@ -1,6 +1,7 @@
 using ShapeSnap.Game;
 using ShapeSnap.Game.Checks;
 using ShapeSnap.Game.Pieces;
+using ShapeSnap.Game.Progress;
 using ShapeSnap.Host;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
@@ -109,10 +110,46 @@ public class LevelGuideTests
         Assert.Empty(host.Errors);
     }
 
+    /// <summary>
+    /// The guide's level with no banner for its whole set: nested banner objects, one per member, show the banner only
+    /// once every part is placed, in either order; a placement effect stands in for a part as the guide says.
+    /// </summary>
+    [Theory]
+    [InlineData("w1", "Star", "Heart", "Diamond")]
+    [InlineData("w1", "Heart", "Diamond", "Star")]
+    [InlineData("ef1", "Star", "Heart", "Diamond")]
+    [InlineData("ef1", "Heart", "Diamond", "Star")]
+    public void The_mixed_example_shows_its_banner_only_once_every_part_is_placed(string partMember, params string[] order)
+    {
+        LockRegistry.ResetForTests();
+        var json = LevelGuide.Open().Example("mixed")!;
+        if (partMember == "ef1")
+        {
+            json = json.Replace("{ \"type\": \"w1\", \"fields\": { \"wintext\"", "{ \"type\": \"ef1\", \"fields\": { \"Wini\"", StringComparison.Ordinal);
+            Assert.Contains("\"ef1\"", json, StringComparison.Ordinal);
+        }
+
+        var host = new HeadlessHost(new MemorySceneSource(("Mixed", json)), GameCatalog.Create());
+        host.Load("Mixed").Step();
+        foreach (var piece in order)
+        {
+            Assert.False(host.Find("Banner/Shown").ActiveInHierarchy, $"the banner shows before {piece} is placed");
+            Assert.False(host.Engine.RunState.Get<FinishedLevels>().Contains("Mixed"), $"the level counts as finished before {piece} is placed");
+            var from = host.Find("Pieces/" + piece).WorldPosition;
+            var to = host.Find("Board/" + piece + "Slot").WorldPosition;
+            host.Drag(new(from.X, from.Y), new(to.X, to.Y)).Step();
+        }
+
+        Assert.True(host.Find("Banner/Shown").ActiveInHierarchy);
+        Assert.True(host.Engine.RunState.Get<FinishedLevels>().Contains("Mixed"));
+        Assert.Empty(host.Errors);
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("board")]
     [InlineData("final")]
+    [InlineData("mixed")]
     public void Each_step_of_the_worked_example_passes_the_validator(string step)
     {
         var json = LevelGuide.Open().Example(step);
