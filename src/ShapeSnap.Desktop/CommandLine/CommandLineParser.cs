@@ -113,7 +113,11 @@ public static class CommandLineParser
         }
 
         var parsed = Root.Parse(args.ToArray());
-        if (parsed.Action is HelpAction) return ParseResult.Ok(new GameOptions { Command = GameCommand.Help });
+        if (parsed.Action is HelpAction)
+        {
+            var topic = parsed.CommandResult.Command == Validate ? GameCommand.ValidateHelp : GameCommand.Help;
+            return ParseResult.Ok(new GameOptions { Command = topic });
+        }
         if (parsed.UnmatchedTokens.Count > 0) return ParseResult.Fail(Unmatched(parsed.UnmatchedTokens[0], args));
 
         var validate = parsed.CommandResult.Command == Validate;
@@ -166,6 +170,11 @@ public static class CommandLineParser
         Root.Parse("--help").Invoke(new InvocationConfiguration { Output = output });
         return output.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + HelpFooter;
     }
+
+    /// <summary>The text of validate --help, from validate's own declarations.</summary>
+    public static string ValidateHelpText() =>
+        ValidateHelp.Text(ValidateFolder.Description ?? "",
+            Settings.Where(s => s.InValidate).Select(s => (s.TakesValue ? $"{s.Name} {s.Symbol.HelpName}" : s.Name, s.Symbol.Description ?? "")));
 
     private static RootCommand BuildRoot()
     {
