@@ -86,7 +86,7 @@ public static class CommandLineParser
     };
 
     private static readonly Command Validate = new(ValidateName,
-        "check every scene of the list in DIR; with --watch, check again each time a scene file is saved")
+        "check every scene of the list in DIR; with --watch, check again each time a scene file is saved (validate --help: its options)")
     {
         ValidateFolder,
     };

@@ -1,8 +1,9 @@
 namespace ShapeSnap.Desktop.CommandLine;
 
 /// <summary>
-/// The text of `validate --help`: what validate checks, its folder and the options it takes (their help lines are
-/// the declarations' own, so an option added to validate is listed here too), and its exit codes.
+/// The text of `validate --help`: what validate checks, its folder and the options it takes, and its exit codes. The
+/// options are those declared for validate, so one added there is listed here too, each with its declared help line
+/// unless validate does something else with it.
 /// </summary>
 internal static class ValidateHelp
 {
