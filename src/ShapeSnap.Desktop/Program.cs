@@ -13,7 +13,8 @@ if (parsed.Options is not { } options)
 
 return options.Command switch
 {
-    GameCommand.Help => ShowHelp(),
+    GameCommand.Help => Show(CommandLineParser.HelpText()),
+    GameCommand.ValidateHelp => Show(CommandLineParser.ValidateHelpText()),
     GameCommand.Version => ShowVersion(),
     GameCommand.Validate => ValidateCommand.Run(options),
     _ => GameRunner.Run(options, listAhead),
@@ -25,8 +26,8 @@ static int ShowVersion()
     return ExitCodes.Ok;
 }
 
-static int ShowHelp()
+static int Show(string help)
 {
-    Console.Out.WriteLine(CommandLineParser.HelpText());
+    Console.Out.WriteLine(help);
     return ExitCodes.Ok;
 }

@@ -95,4 +95,20 @@ public class CommandLineParserTests
             Assert.Contains(name, help);
         }
     }
+
+    [Theory]
+    [InlineData("validate", "--help")]
+    [InlineData("validate", "-h")]
+    [InlineData("validate", "levels", "--help")]
+    public void Validate_help_describes_validate_and_only_the_options_it_takes(params string[] args)
+    {
+        Assert.Equal(GameCommand.ValidateHelp, CommandLineParser.Parse(args).Options!.Command);
+        var help = CommandLineParser.ValidateHelpText();
+        foreach (var words in new[] { "Usage: ShapeSnap.Desktop validate [DIR]", "scenes.json", "--content DIR", "--scenes DIR", "--watch", "--new-pack DIR", "Exit codes" })
+        {
+            Assert.Contains(words, help);
+        }
+        foreach (var gameOnly in new[] { "--drags", "--ad-fail", "--seed", "--screenshot" }) Assert.DoesNotContain(gameOnly, help);
+        Assert.All(help.Split(Environment.NewLine), line => Assert.True(line.Length <= 118, line));
+    }
 }

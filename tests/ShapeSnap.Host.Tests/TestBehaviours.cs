@@ -132,3 +132,16 @@ public sealed class Holder<T> : Behaviour
 {
     public T? Held;
 }
+
+/// <summary>Goes to other scenes as a game's menu does: the next one of the list, or one by name.</summary>
+public sealed class Navigator : Behaviour
+{
+    #pragma warning disable IDE1006 // a scene field, in the lower case of the game's own (b1, wintext)
+    [SceneField, SceneName] public string home = "";
+    #pragma warning restore IDE1006
+
+    [LoadsNextScene]
+    public void Next() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex + 1);
+
+    public void Go([SceneName] string scene) => SceneManager.LoadScene(scene);
+}

@@ -98,7 +98,7 @@ public static class CommandLineParser
 
     private static readonly Command Validate = new(ValidateName,
         "check every scene of the list in DIR; with --watch, check again each time a scene file is saved; " +
-        "validate --new-pack DIR writes a new level pack into DIR (new or empty) and checks it")
+        "validate --new-pack DIR writes a new level pack into DIR (new or empty) and checks it (validate --help: its options)")
     {
         ValidateFolder,
         NewPackFolder,
@@ -109,8 +109,9 @@ public static class CommandLineParser
     /// <summary>The lines --help adds after the options System.CommandLine lists.</summary>
     private const string HelpFooter = """
         Keys: F11 or Alt+Enter toggles full screen, F5 reloads the open scene from its file, Escape goes back to
-        the scene list's home (the main menu; a pack's "home", else its first scene) and quits from there. Without a mouse: Tab and Shift+Tab move the focus, Enter or Space clicks
-        or picks up and puts down, the arrows (with Shift, large steps) move a picked-up piece, R restarts the level.
+        the scene list's home (the main menu; a pack's "home", else its first scene) and quits from there.
+        Without a mouse: Tab and Shift+Tab move the focus, Enter or Space clicks or picks up and puts down,
+        the arrows (with Shift, large steps) move a picked-up piece, R restarts the level.
         In click mode (--click-mode, on unless turned off) a click that does not move picks a piece up; the next
         click puts it down.
         Exit codes: 0 done, 1 the game could not start (no display, bad scenes), 2 bad command line.
@@ -126,7 +127,11 @@ public static class CommandLineParser
         }
 
         var parsed = Root.Parse(args.ToArray());
-        if (parsed.Action is HelpAction) return ParseResult.Ok(new GameOptions { Command = GameCommand.Help });
+        if (parsed.Action is HelpAction)
+        {
+            var topic = parsed.CommandResult.Command == Validate ? GameCommand.ValidateHelp : GameCommand.Help;
+            return ParseResult.Ok(new GameOptions { Command = topic });
+        }
         if (parsed.UnmatchedTokens.Count > 0) return ParseResult.Fail(Unmatched(parsed.UnmatchedTokens[0], args));
 
         var validate = parsed.CommandResult.Command == Validate;
@@ -185,6 +190,12 @@ public static class CommandLineParser
         Root.Parse("--help").Invoke(new InvocationConfiguration { Output = output });
         return output.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + HelpFooter;
     }
+
+    /// <summary>The text of validate --help, from validate's own declarations.</summary>
+    public static string ValidateHelpText() =>
+        ValidateHelp.Text(ValidateFolder.Description ?? "",
+            Settings.Where(s => s.InValidate).Select(s => (s.TakesValue ? $"{s.Name} {s.Symbol.HelpName}" : s.Name, s.Symbol.Description ?? ""))
+                .Prepend(($"{NewPackName} {NewPackFolder.HelpName}", NewPackFolder.Description ?? "")));
 
     private static RootCommand BuildRoot()
     {

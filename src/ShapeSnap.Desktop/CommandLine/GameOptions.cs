@@ -9,6 +9,7 @@ public enum GameCommand
     Play,
     Validate,
     Help,
+    ValidateHelp,
     Version,
 }
 

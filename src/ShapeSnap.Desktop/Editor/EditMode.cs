@@ -95,7 +95,8 @@ public sealed class EditMode
         SceneEditor editor;
         try
         {
-            editor = new SceneEditor(entry, file, t => _engine.Library.Read(entry, t), GameSceneRules.All, _palette);
+            // The same checks as validate, the scene list's included, so a save never writes what validate refuses.
+            editor = new SceneEditor(entry, file, t => _engine.Library.Read(entry, t), [.. GameSceneRules.All, new SceneListRule(_engine.Library)], _palette);
         }
         catch (InvalidOperationException e)
         {

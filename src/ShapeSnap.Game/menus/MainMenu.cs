@@ -11,10 +11,11 @@ namespace ShapeSnap.Game.Menus;
 public sealed class MainMenu : Behaviour
 {
     /// <summary>Loads the scene after the open one in the scene list (one past the end is still asked for).</summary>
+    [LoadsNextScene]
     public void PlayGame() => SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex + 1);
 
     /// <summary>Loads the scene of this name, exactly as the button gives it.</summary>
-    public void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
+    public void LoadScene([SceneName] string sceneName) => SceneManager.LoadScene(sceneName);
 
     public void ExitGame() => Application.Quit();
 }

@@ -10,7 +10,7 @@ namespace ShapeSnap.Game.Progress;
 public sealed class LevelTick : Behaviour
 {
     /// <summary>The level's scene name, as the scene list writes it.</summary>
-    [SceneField] public string Level = "";
+    [SceneField, SceneName] public string Level = "";
 
     public override void onBegin() => GameObject.SetActive(RunState<FinishedLevels>().Contains(Level));
 }

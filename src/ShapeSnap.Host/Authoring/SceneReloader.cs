@@ -15,7 +15,8 @@ public sealed class SceneReloader
     private readonly IReadOnlyList<ISceneRule> _rules;
 
     /// <param name="readList">Reads the scene list afresh, adding its problems to the list it is given.</param>
-    /// <param name="rules">The game's checks, run on the scene before it replaces the running one.</param>
+    /// <param name="rules">The game's checks, run on the scene before it replaces the running one (with the check that the
+    /// scenes it names are in the list read again).</param>
     public SceneReloader(Engine engine, Func<List<SceneError>, ISceneSource> readList, IReadOnlyList<ISceneRule> rules)
     {
         _engine = engine;
@@ -45,7 +46,7 @@ public sealed class SceneReloader
         var result = fresh.Load(entry);
         errors.AddRange(result.Errors);
         if (result.Scene == null) return errors;
-        foreach (var rule in _rules) rule.Check(result.Scene, result.Locations, errors);
+        errors.AddRange(fresh.Check(result, _rules));
         if (errors.Count > 0) return errors;
 
         _engine.Library.ReplaceList(list);
@@ -68,8 +69,7 @@ public sealed class SceneReloader
             if (string.Equals(entry.Name, sceneName, StringComparison.Ordinal)) continue;
             var result = fresh.Load(entry);
             errors.AddRange(result.Errors);
-            if (result.Scene == null) continue;
-            foreach (var rule in _rules) rule.Check(result.Scene, result.Locations, errors);
+            if (result.Scene != null) errors.AddRange(fresh.Check(result, _rules));
         }
 
         return errors;

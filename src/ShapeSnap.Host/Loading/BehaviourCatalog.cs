@@ -33,6 +33,9 @@ public sealed class BehaviourCatalog
 
     public IEnumerable<BehaviourType> Types => _types.Values;
 
+    /// <summary>Every type's name, as a scene writes it.</summary>
+    public IEnumerable<string> Names => _types.Keys;
+
     public BehaviourType? Find(string name) => _types.GetValueOrDefault(name);
 }
 
@@ -52,12 +55,18 @@ public sealed class BehaviourType
             if (f.IsInitOnly)
                 throw new InvalidOperationException($"{type.Name}.{f.Name} is marked for scenes but is readonly; a scene would overwrite it.");
             Fields[f.Name] = f;
+            if (f.FieldType == typeof(string) && f.IsDefined(typeof(SceneNameAttribute))) SceneNameFields.Add(f.Name);
         }
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
             if (!IsOperation(m)) continue;
             if (!Operations.TryAdd(m.Name, m))
                 throw new InvalidOperationException($"{type.Name}.{m.Name} is overloaded; controls need one operation per name.");
+            if (m.IsDefined(typeof(LoadsNextSceneAttribute))) NextSceneOperations.Add(m.Name);
+            if (m.GetParameters() is [{ ParameterType: var p } parameter] && p == typeof(string) && parameter.IsDefined(typeof(SceneNameAttribute)))
+            {
+                SceneNameOperations.Add(m.Name);
+            }
         }
     }
 
@@ -65,6 +74,15 @@ public sealed class BehaviourType
     public string Name => Type.Name;
     public Dictionary<string, FieldInfo> Fields { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, MethodInfo> Operations { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The text fields that name a scene of the list (<see cref="SceneNameAttribute"/>).</summary>
+    public HashSet<string> SceneNameFields { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The operations whose text argument names the scene they load (<see cref="SceneNameAttribute"/>).</summary>
+    public HashSet<string> SceneNameOperations { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The operations that load the scene after the open one (<see cref="LoadsNextSceneAttribute"/>).</summary>
+    public HashSet<string> NextSceneOperations { get; } = new(StringComparer.Ordinal);
 
     public Behaviour Create() => (Behaviour)Activator.CreateInstance(Type)!;
 

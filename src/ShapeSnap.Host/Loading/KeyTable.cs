@@ -37,7 +37,7 @@ internal class KeyTable : IEnumerable<KeyDoc>
             if (IndexOf(key) >= 0) continue;
             // A hostile file's 60,000 unknown keys cost a count each past the listed ones, not a message.
             if (errors.IsFull) errors.CountOnly();
-            else errors.Add(new SceneError(file, value.Line, value.Column, value.Path, $"unknown key {Quoting.Quote(key)} (known here: {Known})"));
+            else errors.Add(new SceneError(file, value.Line, value.Column, value.Path, $"unknown key {Quoting.Quote(key)} (known here: {Known}){NearNames.DidYouMean(key, _keys.Select(k => k.Name))}"));
         }
     }
 

@@ -27,7 +27,7 @@ internal sealed class SceneErrorSink(string file)
     /// <summary>The listed errors, and one more that says how many were left out.</summary>
     public List<SceneError> ToList()
     {
-        var all = new List<SceneError>(_listed);
+        var all = SceneErrors.InFileOrder(_listed);
         var hidden = Count - _listed.Count;
         if (hidden > 0)
         {

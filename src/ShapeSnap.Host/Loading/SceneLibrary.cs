@@ -108,10 +108,22 @@ public sealed class SceneLibrary
         {
             var result = Load(entry);
             errors.AddRange(result.Errors);
-            if (result.Scene == null) continue;
-            foreach (var rule in rules) rule.Check(result.Scene, result.Locations, errors);
+            if (result.Scene != null) errors.AddRange(Check(result, rules));
         }
         return errors;
+    }
+
+    /// <summary>
+    /// What the rules, and the check that the scenes it names are in this list (<see cref="SceneListRule"/>), find
+    /// in a scene that read without errors; in the order of the file's lines and columns.
+    /// </summary>
+    public List<SceneError> Check(SceneLoadResult result, IEnumerable<ISceneRule> rules)
+    {
+        var errors = new List<SceneError>();
+        if (result.Scene is not { } scene) return errors;
+        foreach (var rule in rules) rule.Check(scene, result.Locations, errors);
+        new SceneListRule(this).Check(scene, result.Locations, errors);
+        return SceneErrors.InFileOrder(errors);
     }
 }
 
@@ -126,6 +138,7 @@ public sealed class SceneLocations
     private readonly List<KeyValuePair<(Behaviour, string), Loading.JsonNode>> _notedFields = new();
     private Dictionary<object, Loading.JsonNode>? _at;
     private Dictionary<(Behaviour, string), Loading.JsonNode>? _fields;
+    private List<SceneLink>? _sceneLinks;
 
     internal SceneLocations(string file) => _file = file;
 
@@ -141,6 +154,11 @@ public sealed class SceneLocations
         else _notedFields.Add(new((b, field), where));
     }
 
+    /// <summary>A call or field that names a scene, or loads the next one, noted for the scene list check.</summary>
+    internal void AddSceneLink(SceneLink link) => (_sceneLinks ??= new()).Add(link);
+
+    internal IReadOnlyList<SceneLink> SceneLinks => (IReadOnlyList<SceneLink>?)_sceneLinks ?? [];
+
     /// <summary>An error located at the object's or behaviour's entry in the file.</summary>
     public SceneError At(object item, string message, string? file = null) =>
         Objects().TryGetValue(item, out var w) ? ErrorAt(w, message) : new SceneError(file ?? _file, 0, 0, "$", message);
@@ -149,7 +167,7 @@ public sealed class SceneLocations
     public SceneError AtField(Behaviour b, string field, string message) =>
         Fields().TryGetValue((b, field), out var w) ? ErrorAt(w, message) : At(b, message);
 
-    private SceneError ErrorAt(Loading.JsonNode node, string message) => new(_file, node.Line, node.Column, node.Path, message);
+    internal SceneError ErrorAt(Loading.JsonNode node, string message) => new(_file, node.Line, node.Column, node.Path, message);
 
     private Dictionary<object, Loading.JsonNode> Objects()
     {

@@ -28,7 +28,7 @@ internal sealed partial class SceneReader
         if (node["type"] is not { } typeNode) { Error(node, "a behaviour needs a \"type\""); return; }
         if (ReadString(typeNode) is not { } typeName) return;
         var type = _catalog.Find(typeName);
-        if (type == null) { Error(typeNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); return; }
+        if (type == null) { Error(typeNode, $"there is no behaviour type {Quoting.Quote(typeName)}{NearNames.DidYouMean(typeName, _catalog.Names)}"); return; }
         var behaviour = type.Create();
         o.Add(behaviour);
         _locations.Set(behaviour, node);
@@ -38,11 +38,15 @@ internal sealed partial class SceneReader
             if (!type.Fields.TryGetValue(fieldName, out var field))
             {
                 var known = type.Fields.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.Fields.Keys);
-                Error(value, $"{typeName} has no field {Quoting.Quote(fieldName)} that a scene may set ({known})");
+                Error(value, $"{typeName} has no field {Quoting.Quote(fieldName)} that a scene may set ({known}){NearNames.DidYouMean(fieldName, type.Fields.Keys)}");
                 continue;
             }
             _locations.SetField(behaviour, fieldName, value);
             SetField(behaviour, field, value);
+            if (type.SceneNameFields.Contains(fieldName) && value is { Kind: JsonKind.String, Text: { } scene })
+            {
+                _locations.AddSceneLink(new SceneLink(scene, $"{typeName}.{fieldName}", false, value));
+            }
         }
     }
 
@@ -71,7 +75,12 @@ internal sealed partial class SceneReader
     /// <summary>The text of a reference ("@Board/Slot"), or null (an error said why); the path follows the '@'.</summary>
     private string? ReadReference(JsonNode node)
     {
-        if (ReadString(node) is not { } text) return null;
+        if (node.Kind != JsonKind.String)
+        {
+            Error(node, $"expected an object reference such as \"@Board/Slot\", found {node.Describe()}");
+            return null;
+        }
+        var text = node.Text ?? "";
         if (text.Length < 2 || text[0] != '@')
         {
             Error(node, $"a reference names an object by its path, like \"@Board/Slot\", not {Quoting.Quote(text)}");

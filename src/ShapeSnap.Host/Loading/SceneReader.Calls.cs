@@ -37,15 +37,16 @@ internal sealed partial class SceneReader
             var opName = ReadString(callNode);
             if (reference == null || typeName == null || opName == null) continue;
             var type = _catalog.Find(typeName);
-            if (type == null) { Error(behaviourNode, $"there is no behaviour type {Quoting.Quote(typeName)}"); continue; }
+            if (type == null) { Error(behaviourNode, $"there is no behaviour type {Quoting.Quote(typeName)}{NearNames.DidYouMean(typeName, _catalog.Names)}"); continue; }
             if (!type.Operations.TryGetValue(opName, out var op))
             {
                 var known = type.Operations.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.Operations.Keys);
-                Error(callNode, $"{typeName} has no public operation {Quoting.Quote(opName)} that a control may call ({known})");
+                Error(callNode, $"{typeName} has no public operation {Quoting.Quote(opName)} that a control may call ({known}){NearNames.DidYouMean(opName, type.Operations.Keys)}");
                 continue;
             }
             var bind = Binder<T>(item, op, item["arg"], passesValue);
             if (bind == null) continue;
+            NoteSceneLink(type, opName, callNode, item["arg"]);
             _resolve.Add(new Pending(null, null, null, default, scene =>
             {
                 var owner = scene.Find(reference.AsSpan(1));
@@ -58,6 +59,16 @@ internal sealed partial class SceneReader
                 if (behaviour == null) { Error(behaviourNode, $"{Quoting.Quote(reference)} has no {typeName} behaviour"); return; }
                 target.Add(new BoundCall<T>(behaviour, op.Name, bind(behaviour)));
             }));
+        }
+    }
+
+    /// <summary>A call that loads the next scene, or the scene its argument names: the scene list check looks at it.</summary>
+    private void NoteSceneLink(BehaviourType type, string opName, JsonNode callNode, JsonNode? arg)
+    {
+        if (type.NextSceneOperations.Contains(opName)) _locations.AddSceneLink(new SceneLink(null, $"{type.Name}.{opName}", true, callNode));
+        else if (type.SceneNameOperations.Contains(opName) && arg is { Kind: JsonKind.String, Text: { } name })
+        {
+            _locations.AddSceneLink(new SceneLink(name, $"{type.Name}.{opName}", true, arg.Value));
         }
     }
 

@@ -59,7 +59,7 @@ internal sealed partial class SceneReader
     {
         if (ReadString(node) is not { } name) return;
         if (ShapeNames.TryParse(name, out var kind)) sprite.Shape = kind;
-        else Error(node, $"unknown shape {Quoting.Quote(name)} (known: {string.Join(", ", ShapeNames.All)})");
+        else Error(node, $"unknown shape {Quoting.Quote(name)} (known: {string.Join(", ", ShapeNames.All)}){NearNames.DidYouMean(name, ShapeNames.All)}");
     }
 
     private void ReadImage(JsonNode node, SpriteRenderer sprite)

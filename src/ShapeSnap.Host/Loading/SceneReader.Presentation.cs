@@ -87,7 +87,7 @@ internal sealed partial class SceneReader
         {
             if (ReadString(item) is not { } name) continue;
             if (ShapeNames.TryParse(name, out var kind)) shapes.Add(kind);
-            else Error(item, $"unknown shape \"{name}\" (known: {string.Join(", ", ShapeNames.All)})");
+            else Error(item, $"unknown shape {Quoting.Quote(name)} (known: {string.Join(", ", ShapeNames.All)}){NearNames.DidYouMean(name, ShapeNames.All)}");
         }
         if (shapes.Count > 0) particles.Shapes = shapes.ToArray();
     }

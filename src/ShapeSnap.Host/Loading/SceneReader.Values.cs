@@ -102,7 +102,12 @@ internal sealed partial class SceneReader
 
     internal Color? ReadColor(JsonNode node)
     {
-        if (ReadString(node) is not { } text) return null;
+        if (node.Kind != JsonKind.String)
+        {
+            Error(node, $"expected a colour such as \"#rrggbb\" or \"#rrggbbaa\", found {node.Describe()}");
+            return null;
+        }
+        var text = node.Text ?? "";
         if (Color.TryParse(text, out var c)) return c;
         Error(node, $"{Quoting.Quote(text)} is not a colour; write \"#rrggbb\" or \"#rrggbbaa\"");
         return null;

@@ -11,7 +11,7 @@ internal sealed partial class SceneReader
         if (ReadString(node) is not { } key) return null;
         var missing = _strings.LanguagesWithout(key);
         if (_strings.Languages.Count == 0) Error(node, $"the key {Quoting.Quote(key)} is in no language: the game has no content/locales/");
-        else if (missing.Count == _strings.Languages.Count) Error(node, $"the key {Quoting.Quote(key)} is in no language file");
+        else if (missing.Count == _strings.Languages.Count) Error(node, $"the key {Quoting.Quote(key)} is in no language file{NearNames.DidYouMean(key, _strings.Keys)}");
         else if (missing.Count > 0) Error(node, $"the key {Quoting.Quote(key)} is missing from {string.Join(", ", missing.Select(l => l + ".json"))}");
         return key;
     }

@@ -31,10 +31,17 @@ public sealed class SceneReloadTests : IDisposable
         Write("other.json", Scene(Slot(new(0, 0))));
     }
 
-    private static string Level(string slotColour, string pieceCollider = "\"collider\": \"box\", ") =>
-        Scene(
+    private static string Level(string slotColour, string pieceCollider = "\"collider\": \"box\", ", string then = "") =>
+        Scene(new[]
+        {
             $$"""{ "name": "Slot", "position": [3, 2], "sprite": { "shape": "square", "color": "{{slotColour}}", "size": [1, 1] } }""",
-            $$"""{ "name": "Piece", "position": [{{PieceStart.X}}, {{PieceStart.Y}}], {{pieceCollider}}"sprite": { "shape": "square", "size": [1, 1] }, "behaviours": [ { "type": "c1", "fields": { "b1": "@Slot" } } ] }""");
+            $$"""{ "name": "Piece", "position": [{{PieceStart.X}}, {{PieceStart.Y}}], {{pieceCollider}}"sprite": { "shape": "square", "size": [1, 1] }, "behaviours": [ { "type": "c1", "fields": { "b1": "@Slot" } } ] }""",
+            then,
+        }.Where(o => o.Length > 0).ToArray());
+
+    /// <summary>A button that calls MainMenu's <paramref name="call"/> (with <paramref name="arg"/>, if given) on its own object.</summary>
+    private static string Button(string call, string? arg = null) =>
+        $$"""{ "name": "Go", "behaviours": [ { "type": "MainMenu" } ], "button": { "onClick": [ { "target": "@Go", "behaviour": "MainMenu", "call": "{{call}}"{{(arg == null ? "" : $", \"arg\": \"{arg}\"")}} } ] } }""";
 
     private void Write(string file, string text) => File.WriteAllText(Path.Combine(_folder, file), text);
 
@@ -77,6 +84,7 @@ public sealed class SceneReloadTests : IDisposable
         { "level.json", Level("#zz0000"), "level.json:1:", "\"#zz0000\" is not a colour" },
         { "level.json", "{ \"objects\": [ ", "level.json:1:", "not valid JSON" },
         { "level.json", Level("#ff0000", pieceCollider: ""), "level.json:1:", "c1 on \"Piece\" needs a collider" },
+        { "level.json", Level("#ff0000", then: Button("LoadScene", "Main Menu")), "level.json:1:", "no scene named \"Main Menu\" is in the scene list" },
         { "scenes.json", "{ \"scenes\": [ { \"name\": \"Level\" } ] }", "scenes.json:1:", "each scene needs a \"name\" and a \"file\"" },
         { "scenes.json", """{ "scenes": [ { "name": "Other", "file": "other.json" } ] }""", "scenes.json:1:1: $.scenes:", "\"Level\" that is running is no longer in the scene list" },
     };
@@ -135,6 +143,20 @@ public sealed class SceneReloadTests : IDisposable
         Assert.Contains("unknown shape \"blob\"", error.Message, StringComparison.Ordinal);
         Assert.Equal("Level", host.Scene.Name);
         Assert.Empty(reloader.CheckOtherScenes("Other")); // the level itself is fine
+    }
+
+    [Fact]
+    public void A_next_with_nowhere_to_go_on_the_last_scene_is_found_while_another_reloads()
+    {
+        var (_, reloader) = Start();
+        Write("other.json", Scene(Button("PlayGame")));
+        Write("level.json", Level("#ff0000", then: Button("PlayGame")));
+
+        Assert.Empty(reloader.Reload("Level")); // the first scene of two: its Next goes to Other
+        var error = Assert.Single(reloader.CheckOtherScenes("Level"));
+
+        Assert.StartsWith("other.json:1:", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("\"Other\" is the last scene of the list: MainMenu.PlayGame", error.Message, StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -154,7 +154,9 @@ public class LevelGuideTests
     {
         var json = LevelGuide.Open().Example(step);
         Assert.True(json != null, $"docs/levels.md has no example \"{step}\" (<!-- example: {step} --> before a json block)");
-        var library = new SceneLibrary(new MemorySceneSource(("My Level", json)), GameCatalog.Create(), Levels.GameContent.OpenAudio());
+        // The guide adds the level after Level 7, so its banner's Next has a scene to go to.
+        var library = new SceneLibrary(new MemorySceneSource(("My Level", json), ("All Done", "{ \"objects\": [] }")), GameCatalog.Create(),
+            Levels.GameContent.OpenAudio());
         var errors = library.Validate(GameSceneRules.All);
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }

@@ -89,6 +89,17 @@ public sealed class WordsCheckTests : IDisposable
         ], found.Select(e => e.ToString()));
     }
 
+    [Fact]
+    public void A_misspelt_key_is_offered_the_nearest_key_of_english()
+    {
+        var strings = Write([], ("en", """{ "level1.title": "Level 1", "level2.title": "Level 2" }"""));
+
+        var found = Validate(strings, """{ "name": "T", "text": { "key": "level1.tilte" } }""");
+
+        Assert.Equal(["$.objects[0].text.key: the key \"level1.tilte\" is in no language file; did you mean \"level1.title\"?"],
+            found.Select(e => $"{e.JsonPath}: {e.Message}"));
+    }
+
     [Theory]
     [InlineData("""{ "name": "T", "text": { "value": "Title", "key": "title" } }""", "$.objects[0].text.key: give \"value\" or \"key\", not both")]
     [InlineData("""{ "name": "B", "button": { "label": "Go", "labelKey": "title" } }""", "$.objects[0].button.labelKey: give \"label\" or \"labelKey\", not both")]
