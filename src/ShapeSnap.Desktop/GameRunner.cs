@@ -75,11 +75,12 @@ public static class GameRunner
         if (fit != asked) renderer.Font.RasteriseAhead(textHeights.Select(h => h * fit));
         using var speakers = RaylibAudio.Open(folders.Content, log, options.Verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene's camera
+        var keys = new FrameKeys();
         var engine = new Engine(new EngineDevices
         {
             Clock = new StopwatchClock(),
             Pointer = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene?.MainCamera) : MousePointer.ForWindow(screen, rawButtons),
-            Keyboard = new RaylibKeyboard(),
+            Keyboard = new RaylibKeyboard(keys),
             Random = new UniformRandom(options.Seed),
             Advertising = new LocalAdService(options.Ads with { Seed = options.Ads.Seed ?? options.Seed, HouseAd = houseAd }),
             Screen = screen,
@@ -116,10 +117,10 @@ public static class GameRunner
         using var signals = new StopSignals();
         // Presentation drawn over the scene, in order, after the scene's own render pass.
         IOverlay[] overlays = [new EditPanel(edit, renderer.Batch), overlay];
-        return Loop(options, window, screen, engine, renderer, signals, reload, refusals, edit, overlays);
+        return Loop(options, window, screen, keys, engine, renderer, signals, reload, refusals, edit, overlays);
     }
 
-    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, SceneRenderer renderer,
+    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, FrameKeys keys, Engine engine, SceneRenderer renderer,
         StopSignals signals, HotReload reload, RefusedLoadNotice refusals, EditMode edit, IOverlay[] overlays)
     {
         var frames = 0;
@@ -128,10 +129,12 @@ public static class GameRunner
         TimeSpan? startUp = null;
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
-            window.HandleFullscreenKeys();
+            if (GameWindow.WaitWhileMinimised()) continue;
+            keys.Poll();
+            window.HandleFullscreenKeys(keys);
             // Between frames, so a reloaded scene starts the way any loaded scene does.
             // The editor reloads its own file (F5 there drops its changes), so a save it makes is not reloaded under it.
-            if (!edit.Active) reload.Poll(window.ReloadKeyPressed());
+            if (!edit.Active) reload.Poll(GameWindow.ReloadKeyPressed(keys));
             screen.Refresh();
             engine.Update();
             refusals.Poll();
