@@ -129,7 +129,7 @@ public static class GameRunner
         TimeSpan? startUp = null;
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
-            if (GameWindow.WaitWhileMinimised()) continue;
+            if (window.WaitWhileMinimised()) continue;
             keys.Poll();
             window.HandleFullscreenKeys(keys);
             // Between frames, so a reloaded scene starts the way any loaded scene does.

@@ -20,10 +20,13 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The window on the X server, null off X11 (where the window library's own full screen is used).</summary>
     private readonly DesktopWindow? _desktop;
+    private readonly bool _verbose;
+    private bool _minimised;
 
-    private GameWindow(DesktopWindow? desktop)
+    private GameWindow(DesktopWindow? desktop, bool verbose)
     {
         _desktop = desktop;
+        _verbose = verbose;
     }
 
     /// <summary>
@@ -73,7 +76,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         // Escape is the game's own key (back to the main menu, quit from there), not the window library's.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new GameWindow(desktop);
+        return new GameWindow(desktop, options.Verbose);
     }
 
     /// <summary>F11 or Alt+Enter switches between the window and full screen, once for every press in the frame.</summary>
@@ -93,9 +96,12 @@ public sealed class GameWindow : IDisposable
     /// While the window is minimised, rests a moment and reads the window's events (a close, a restore), then
     /// returns true: the frame is skipped, nothing is drawn and the music is not fed, so it stays silent.
     /// </summary>
-    public static bool WaitWhileMinimised()
+    public bool WaitWhileMinimised()
     {
-        if (!Raylib.IsWindowMinimized()) return false;
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised && _verbose) Console.Out.WriteLine(minimised ? "The window is minimised: the game rests." : "The window is back: the game goes on.");
+        _minimised = minimised;
+        if (!minimised) return false;
         Thread.Sleep(MinimisedPause);
         Raylib.PollInputEvents();
         return true;

@@ -15,6 +15,7 @@ public sealed class FrameKeys
     private readonly KeyboardKey[] _keys = new KeyboardKey[MaxQueued];
     private int _count;
     private bool _taken;
+    private bool _altWasDown;
 
     /// <summary>Empties the window library's queue into this frame's keys.</summary>
     public void Poll()
@@ -26,7 +27,17 @@ public sealed class FrameKeys
         {
             if (_count < _keys.Length) _keys[_count++] = (KeyboardKey)code;
         }
+
+        var altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        AltHeld = altDown || _altWasDown;
+        _altWasDown = altDown;
     }
+
+    /// <summary>
+    /// Whether Alt was held as this frame's keys came: down now, or down when the last frame looked (a quick Alt+Enter
+    /// can put Alt in one frame and Enter, with Alt let go again, in the next).
+    /// </summary>
+    public bool AltHeld { get; private set; }
 
     /// <summary>This frame's keys in the order they were pressed.</summary>
     public ReadOnlySpan<KeyboardKey> All => _keys.AsSpan(0, _count);
@@ -42,7 +53,7 @@ public sealed class FrameKeys
     /// <summary>How many times F11 or Alt+Enter was pressed: Alt held, or pressed earlier in this frame, before Enter.</summary>
     public int FullscreenPresses()
     {
-        var alt = AltDown();
+        var alt = AltHeld;
         var presses = 0;
         foreach (var key in All)
         {
@@ -54,6 +65,4 @@ public sealed class FrameKeys
     }
 
     public bool Pressed(KeyboardKey key) => All.Contains(key);
-
-    public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 }

@@ -27,7 +27,7 @@ public sealed class RaylibKeyboard(FrameKeys frameKeys) : IKeyboardDevice
         var shifted = _shiftHeld || (shiftNow && !shiftQueued);
         _shiftHeld = shiftNow;
         var chord = false;
-        var alt = FrameKeys.AltDown();
+        var alt = frameKeys.AltHeld;
         var n = 0;
         for (var i = 0; i < count; i++)
         {
