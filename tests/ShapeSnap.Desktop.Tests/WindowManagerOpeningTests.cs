@@ -18,9 +18,10 @@ public class WindowManagerOpeningTests
         using var display = VirtualDisplay.Start(1920, 1080);
         display.SetDensity(192);
         using var manager = withWindowManager ? WindowManager.Start(display) : null;
-        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent);
+        using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Colours");
         game.WaitUntilReady();
-        var window = Xdotool.ForGameWindow(display.Name).Window;
+        var xdotool = Xdotool.ForGameWindow(display.Name);
+        var window = xdotool.Window;
         var work = withWindowManager ? DesktopState.WorkArea(display.Name) : new Area(0, 0, 1920, 1080);
         var (left, right, top, bottom) = withWindowManager ? DesktopState.FrameExtents(display.Name, window) : (0, 0, 0, 0);
         var inside = DesktopState.Inside(display.Name, window);
@@ -31,6 +32,12 @@ public class WindowManagerOpeningTests
             $"the window with its frame, {frame}, is not inside the work area {work}");
         Assert.True(frame.Width >= work.Width - 1 || frame.Height >= work.Height - 1, $"the window, {frame}, is smaller than it need be in {work}");
         Assert.InRange(inside.Width * 9.0 / (inside.Height * 16.0), 0.99, 1.01);
+
+        // Drawn at the size it was given, in real pixels: the view's corner squares where they belong at that size.
+        var view = new ViewMapping(inside.Width, inside.Height, HalfHeight: 5);
+        var (gx, gy) = view.ToPixel(0, 0);
+        var (rx, ry) = view.ToPixel(-5, 2);
+        Picture.WaitFor(xdotool, p => p.Width == inside.Width && p.Shows(gx, gy, "#00ff00") && p.Shows(rx, ry, "#ff0000"), "the view drawn at the fitted size");
     }
 
     [Theory]
