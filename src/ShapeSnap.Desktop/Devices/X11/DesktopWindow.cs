@@ -66,10 +66,9 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// </summary>
     public ScreenRect Place(int width, int height)
     {
-        var managed = ManagerSupports(_frameExtents);
         var monitor = WindowPlacement.MonitorAt(Monitors(), Pointer());
-        var work = managed && WorkArea() is { } area ? monitor.Within(area) : monitor;
-        var frame = managed && ManagerSupports(_requestFrame) ? AskFrameExtents() : default;
+        var work = ManagerSupports(_workArea) && WorkArea() is { } area ? monitor.Within(area) : monitor;
+        var frame = ManagerSupports(_requestFrame) ? AskFrameExtents() : default;
         return WindowPlacement.Fit(work, frame, width, height);
     }
 
