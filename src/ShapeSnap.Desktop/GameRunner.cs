@@ -76,11 +76,12 @@ public static class GameRunner
         using var speakers = RaylibAudio.Open(folders.Content, log, options.Verbose);
         Engine? engineRef = null; // the scripted pointer reads the open scene: its camera and the objects it names
         var scripted = options.Drags is { } drags ? new ScriptedDrags(drags, () => engineRef?.Scene) : null;
+        var keys = new FrameKeys();
         var engine = new Engine(new EngineDevices
         {
             Clock = new StopwatchClock(),
             Pointer = scripted ?? (IPointerDevice)MousePointer.ForWindow(screen, rawButtons),
-            Keyboard = new RaylibKeyboard(),
+            Keyboard = new RaylibKeyboard(keys),
             Random = new UniformRandom(options.Seed),
             Advertising = new LocalAdService(options.Ads with { Seed = options.Ads.Seed ?? options.Seed, HouseAd = houseAd }),
             Screen = screen,
@@ -117,10 +118,10 @@ public static class GameRunner
         using var signals = new StopSignals();
         // Presentation drawn over the scene, in order, after the scene's own render pass.
         IOverlay[] overlays = [new EditPanel(edit, renderer.Batch), overlay];
-        return Loop(options, window, screen, engine, renderer, signals, reload, refusals, edit, overlays, scripted);
+        return Loop(options, window, screen, keys, engine, renderer, signals, reload, refusals, edit, overlays, scripted);
     }
 
-    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, Engine engine, SceneRenderer renderer,
+    private static int Loop(GameOptions options, GameWindow window, WindowScreen screen, FrameKeys keys, Engine engine, SceneRenderer renderer,
         StopSignals signals, HotReload reload, RefusedLoadNotice refusals, EditMode edit, IOverlay[] overlays, ScriptedDrags? scripted)
     {
         var frames = 0;
@@ -129,10 +130,12 @@ public static class GameRunner
         TimeSpan? startUp = null;
         while (!Raylib.WindowShouldClose() && !signals.Requested)
         {
-            window.HandleFullscreenKeys();
+            if (window.WaitWhileMinimised()) continue;
+            keys.Poll();
+            window.HandleFullscreenKeys(keys);
             // Between frames, so a reloaded scene starts the way any loaded scene does.
             // The editor reloads its own file (F5 there drops its changes), so a save it makes is not reloaded under it.
-            if (!edit.Active) reload.Poll(window.ReloadKeyPressed());
+            if (!edit.Active) reload.Poll(GameWindow.ReloadKeyPressed(keys));
             screen.Refresh();
             engine.Update();
             // A drag naming an object the open scene lacks ends the run: a script that silently skipped would go on

@@ -15,8 +15,7 @@ public class HighDensityScreenTests
     public void On_a_double_density_screen_drags_land_where_the_mouse_is_before_and_after_a_resize()
     {
         using var display = VirtualDisplay.Start(2560, 1440);
-        Xdotool.Run(RequiredTools.Require("xprop", "x11-utils"), display.Name, 20,
-            "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi: 192");
+        display.SetDensity(192);
         using var game = GameProcess.Start(display.Name, "--content", GameProcess.TestContent, "--scene", "Drag");
         game.WaitUntilReady();
         var mouse = Xdotool.ForGameWindow(display.Name);

@@ -5,41 +5,33 @@ using ShapeSnap.Host.Devices;
 namespace ShapeSnap.Desktop.Devices;
 
 /// <summary>
-/// The keys the engine plays with, from the window library's queue of key presses since the last frame (a key
-/// tapped inside one frame is still in it), plus the arrows' auto-repeat while held. Enter with Alt belongs to
-/// the full-screen switch and is left out.
+/// The keys the engine plays with, from the frame's queue of key presses since the last frame (a key tapped
+/// inside one frame is still in it), plus the arrows' auto-repeat while held. Enter with Alt belongs to the
+/// full-screen switch and is left out.
 /// </summary>
-public sealed class RaylibKeyboard : IKeyboardDevice
+public sealed class RaylibKeyboard(FrameKeys frameKeys) : IKeyboardDevice
 {
-    // The window library queues at most 16 presses a frame.
-    private const int MaxQueued = 32;
-
     private static readonly KeyboardKey[] Arrows = [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
 
     private bool _shiftHeld;
 
     public int Read(Span<KeyPress> into)
     {
-        Span<int> queued = stackalloc int[MaxQueued];
-        var count = 0;
-        int code;
-        while ((code = Raylib.GetKeyPressed()) != 0)
-        {
-            if (count < queued.Length) queued[count++] = code;
-        }
+        var queued = frameKeys.Take();
+        var count = queued.Length;
 
         // Shift counts for a key when it was held as the frame began (also if let go again before the frame looked),
         // or was pressed earlier in this frame and is either still held or was tapped with this very key.
         var shiftNow = ShiftDown();
-        var shiftQueued = queued[..count].IndexOfAny((int)KeyboardKey.LeftShift, (int)KeyboardKey.RightShift) >= 0;
+        var shiftQueued = queued.IndexOfAny(KeyboardKey.LeftShift, KeyboardKey.RightShift) >= 0;
         var shifted = _shiftHeld || (shiftNow && !shiftQueued);
         _shiftHeld = shiftNow;
         var chord = false;
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = frameKeys.AltHeld;
         var n = 0;
         for (var i = 0; i < count; i++)
         {
-            var key = (KeyboardKey)queued[i];
+            var key = queued[i];
             if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift)
             {
                 if (shiftNow) shifted = true;

@@ -93,11 +93,27 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    public void SendSigterm()
+    public void SendSigterm() => Signal("TERM");
+
+    /// <summary>Sends a signal by name (TERM, INT).</summary>
+    public void Signal(string name)
     {
         // The shell's own kill, so the test needs no procps on the machine.
-        using var kill = Process.Start("sh", ["-c", "kill -TERM " + Pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("sh", ["-c", $"kill -{name} " + Pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
+    }
+
+    /// <summary>Waits until the game's output holds <paramref name="line"/>.</summary>
+    public void WaitForOutput(string line) => Eventually.Contains(() => Output, line, "the game's output");
+
+    /// <summary>Processor time the game has used so far, from the kernel's count for the process.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
     }
 
     private void OnOutput(string? line)

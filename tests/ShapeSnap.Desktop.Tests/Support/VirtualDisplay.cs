@@ -49,6 +49,21 @@ public sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(server, ":" + read.Result.Trim());
     }
 
+    /// <summary>Sets the screen's density as a desktop does (Xft.dpi in the root's resources): 192 is twice the usual.</summary>
+    public void SetDensity(int dpi) =>
+        Xdotool.Run(RequiredTools.Require("xprop", "x11-utils"), Name, 20,
+            "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi: {dpi}");
+
+    /// <summary>Splits the screen into two monitors side by side (RandR monitors on its one output), as a wide desktop of two.</summary>
+    public void SplitInTwoMonitors(int width, int height)
+    {
+        var xrandr = RequiredTools.Require("xrandr", "x11-xserver-utils");
+        Xdotool.Run(xrandr, Name, 20, "--setmonitor", "Left", $"{width}/300x{height}/170+0+0", "screen");
+        Xdotool.Run(xrandr, Name, 20, "--setmonitor", "Right", $"{width}/300x{height}/170+{width}+0", "none");
+        var list = Xdotool.Run(xrandr, Name, 20, "--listmonitors");
+        Assert.StartsWith("Monitors: 2", list, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Stop(_server);
 
     private static void Stop(Process p)

@@ -109,6 +109,27 @@ public sealed class Xdotool
         Pause();
     }
 
+    /// <summary>A quick tap, as xdotool's key gives it: down and up in one go, often inside one frame.</summary>
+    public void Tap(string key)
+    {
+        Do("windowfocus", "--sync", Window);
+        Do("key", key);
+        Pause();
+    }
+
+    /// <summary>Keys sent to whichever window has the keyboard, not to the game's: the window manager's own Alt+Tab, say.</summary>
+    public void KeyToDesktop(string keys)
+    {
+        Do("key", keys);
+        Pause();
+    }
+
+    /// <summary>Minimises (iconifies) the window through the window manager, and waits until it is hidden.</summary>
+    public void Minimise() => Do("windowminimize", "--sync", Window);
+
+    /// <summary>Gives the window the keyboard and raises it, through the window manager.</summary>
+    public void Activate() => Do("windowactivate", "--sync", Window);
+
     /// <summary>Resizes the window from outside, as a window manager or a user dragging its border would.</summary>
     public void Resize(int width, int height) => Do("windowsize", "--sync", Window, N(width), N(height));
 

@@ -64,6 +64,14 @@ public sealed class DisplayConnection : IDisposable
     /// <summary>The open libX11 display, or 0 off X11.</summary>
     internal nint Handle => _handle;
 
+    /// <summary>Hands the open display on to a new owner, which closes it; this one no longer does.</summary>
+    internal nint Take()
+    {
+        var handle = _handle;
+        _handle = 0;
+        return handle;
+    }
+
     public void Dispose()
     {
         if (_handle != 0) XLib.XCloseDisplay(_handle);
