@@ -5,6 +5,7 @@ using ShapeSnap.Host.Audio;
 using ShapeSnap.Host.Headless;
 using ShapeSnap.Host.Loading;
 using ShapeSnap.Host.SceneGraph;
+using ShapeSnap.Host.Words;
 
 namespace ShapeSnap.Bench;
 
@@ -87,11 +88,14 @@ public class LoadBenchmarks
 /// <summary>The game's own scene list and behaviours.</summary>
 internal static class GameScenes
 {
-    public static SceneLibrary Library() => new(Source(), GameCatalog.Create(), Audio());
+    public static SceneLibrary Library() => new(Source(), GameCatalog.Create(), Audio(), Strings());
 
-    public static HeadlessHost Host() => new(Source(), GameCatalog.Create(), audio: Audio());
+    public static HeadlessHost Host() => new(Source(), GameCatalog.Create(), audio: Audio(), strings: Strings());
 
     private static AudioAssets Audio() => WithoutErrors(errors => AudioAssets.FromFolder(Path.Combine(ContentFolder.Root(), "content", "audio"), errors));
+
+    /// <summary>The game's words: a scene's texts name their keys, so a scene without them does not load.</summary>
+    private static StringTables Strings() => WithoutErrors(errors => StringTables.FromFolder(Path.Combine(ContentFolder.Root(), "content", "locales"), errors));
 
     private static ISceneSource Source() => WithoutErrors(errors => FolderSceneSource.Open(ContentFolder.Scenes(), errors));
 
