@@ -160,7 +160,7 @@ public static partial class WindowBenchmark
     private static partial Regex PeakRss();
 
     /// <summary>The level of the game's scene list with the most objects.</summary>
-    private static string LargestLevel()
+    internal static string LargestLevel()
     {
         var library = GameScenes.Library();
         return library.Entries.Where(e => e.Name.StartsWith("Level ", StringComparison.Ordinal) && e.Name != "Level Select")
