@@ -55,6 +55,13 @@ public sealed class WindowManager : IDisposable
             Assert.Fail(why);
         }
 
+        // openbox names itself a moment before it maps new windows: a window mapped in between is left unmapped and
+        // unframed for good. A probe window shown and closed again proves it manages windows before the test starts
+        // the game.
+        using (OtherWindow.Open(display, manager))
+        {
+        }
+
         return manager;
     }
 
@@ -92,7 +99,56 @@ public sealed class OtherWindow : IDisposable
     /// <summary>xdotool's id of the window (decimal).</summary>
     public string Id { get; }
 
+    /// <summary>How long one xev is given to show its window before another is started in its place.</summary>
+    private static readonly TimeSpan ShowTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Opens xev's window and waits until it shows. A window mapped just after openbox named itself on the root, but
+    /// before it handles map requests, is never shown (about one full-screen test run in four, here, before the
+    /// manager's start waited for a probe window): a fresh xev is started in its place, up to three, and a failure
+    /// tells what each try saw.
+    /// </summary>
     public static OtherWindow Open(VirtualDisplay display, WindowManager manager)
+    {
+        var tries = new StringBuilder();
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            var process = StartXev(display, out var said);
+            var found = WaitForWindow(display, process);
+            if (found is { Length: > 0 }) return new OtherWindow(process, found);
+
+            var exited = process.WaitForExit(0) ? $"exited with {process.ExitCode}" : "still running";
+            string tree;
+            try
+            {
+                tree = Xdotool.Run(RequiredTools.Require("xwininfo", "x11-utils"), display.Name, 10, "-root", "-children");
+            }
+            catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+            {
+                tree = e.Message;
+            }
+
+            lock (said) tries.AppendLine($"try {attempt}: xev {exited}, said: {said}; windows: {tree}");
+            Stop(process);
+        }
+
+        throw new InvalidOperationException($"xev's window never showed in three tries ({manager.Describe()}):\n{tries}");
+    }
+
+    /// <summary>The id of xev's window once it shows, or "" if it has not within <see cref="ShowTimeout"/> (or xev quit).</summary>
+    private static string WaitForWindow(VirtualDisplay display, Process xev)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < ShowTimeout && !xev.HasExited)
+        {
+            if (Search(display) is { Length: > 0 } id) return id;
+            Thread.Sleep(50);
+        }
+
+        return "";
+    }
+
+    private static Process StartXev(VirtualDisplay display, out StringBuilder said)
     {
         var xev = RequiredTools.Require("xev", "x11-utils");
         var info = new ProcessStartInfo(xev) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -100,36 +156,42 @@ public sealed class OtherWindow : IDisposable
         info.Environment["DISPLAY"] = display.Name;
         var process = Process.Start(info) ?? throw new InvalidOperationException("xev did not start");
         // It reports every event it sees; drained so it never blocks.
-        var said = new System.Text.StringBuilder();
+        var text = new StringBuilder();
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (text) text.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var other = new OtherWindow(process, "");
-        try
-        {
-            var found = Xdotool.Run(RequiredTools.Require("xdotool", "xdotool"), display.Name, 30, "search", "--sync", "--onlyvisible", "--name", "^" + Title + "$");
-            return new OtherWindow(process, found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0]);
-        }
-        catch (TimeoutException e)
-        {
-            var exited = process.WaitForExit(0) ? $"exited with {process.ExitCode}" : "still running";
-            other.Dispose();
-            lock (said) throw new InvalidOperationException($"xev's window never showed (xev {exited}: {said}; {manager.Describe()})", e);
-        }
+        said = text;
+        return process;
     }
 
-    public void Dispose()
+    /// <summary>xdotool's id (decimal) of the shown window with the title, or "" while there is none.</summary>
+    private static string Search(VirtualDisplay display)
     {
         try
         {
-            if (!_xev.HasExited) _xev.Kill();
-            _xev.WaitForExit(5000);
+            var found = Xdotool.Run(RequiredTools.Require("xdotool", "xdotool"), display.Name, 10, "search", "--onlyvisible", "--name", "^" + Title + "$");
+            return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            return ""; // xdotool search exits 1 when nothing matches
+        }
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit(5000);
         }
         catch (InvalidOperationException)
         {
         }
 
-        _xev.Dispose();
+        process.Dispose();
     }
+
+    public void Dispose() => Stop(_xev);
 }
