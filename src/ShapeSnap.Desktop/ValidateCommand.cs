@@ -60,6 +60,7 @@ public static class ValidateCommand
         try
         {
             foreach (var e in errors) Console.Out.WriteLine(e.ToString());
+            if (UnlistedSceneFiles.Notice(UnlistedSceneFiles.Find(scenesFolder, source.Entries)) is { } unlisted) Console.Out.WriteLine(unlisted);
             if (errors.Count > 0)
             {
                 Console.Out.WriteLine($"{errors.Count} error(s) in the scenes of {scenesFolder}");
