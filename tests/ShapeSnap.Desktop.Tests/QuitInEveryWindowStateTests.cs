@@ -63,11 +63,14 @@ public class QuitInEveryWindowStateTests
         window.Minimise();
         game.WaitForOutput("The window is minimised");
 
-        // A measurement over a span of time, not a wait for the game: a loop that spun while minimised would use a
-        // whole core; resting, it uses a few milliseconds a second.
+        // Measured over forty times the game's main thread gave the processor up (its rests and event reads), as the
+        // kernel counts them: a loop that spun while minimised would use a whole core and rest not at all (tried: 3
+        // in 10 s), so the wait runs out and the test fails.
         var before = game.ProcessorTime;
+        var restsBefore = game.MainThreadRests;
         var span = Stopwatch.StartNew();
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        Eventually.Until(() => (game.MainThreadRests - restsBefore >= 40, game.MainThreadRests - restsBefore),
+            rests => $"minimised, the game's main thread rested only {rests} times", TimeSpan.FromSeconds(10));
         var used = game.ProcessorTime - before;
         Assert.True(used < span.Elapsed * 0.2, $"minimised, the game used {used.TotalMilliseconds:0} ms of processor time in {span.Elapsed.TotalMilliseconds:0} ms");
 

@@ -116,6 +116,20 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// How many times the game's main thread has given up the processor of its own accord (a sleep, a wait for an
+    /// event), from the kernel's count for that thread: a loop that rests adds one a rest, one that spins adds none.
+    /// </summary>
+    public long MainThreadRests
+    {
+        get
+        {
+            var status = File.ReadAllLines($"/proc/{Pid}/task/{Pid}/status");
+            const string Key = "voluntary_ctxt_switches:";
+            return long.Parse(status.Single(l => l.StartsWith(Key, StringComparison.Ordinal))[Key.Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
     private void OnOutput(string? line)
     {
         if (line == null) return;
