@@ -27,8 +27,7 @@ internal sealed partial class SceneReader
         CheckKeys(node, BehaviourKeys);
         if (node["type"] is not { } typeNode) { Error(node, "a behaviour needs a \"type\""); return; }
         if (ReadString(typeNode) is not { } typeName) return;
-        var type = _catalog.Find(typeName);
-        if (type == null) { Error(typeNode, $"there is no behaviour type {Quoting.Quote(typeName)}{NearNames.DidYouMean(typeName, _catalog.Names)}"); return; }
+        if (FindBehaviourType(typeNode, typeName) is not { } type) return;
         var behaviour = type.Create();
         o.Add(behaviour);
         _locations.Set(behaviour, node);
@@ -87,5 +86,13 @@ internal sealed partial class SceneReader
             return null;
         }
         return text;
+    }
+
+    /// <summary>The behaviour type of that name (a behaviour's, a call's), or null once the error is reported.</summary>
+    private BehaviourType? FindBehaviourType(JsonNode node, string typeName)
+    {
+        var type = _catalog.Find(typeName);
+        if (type == null) Error(node, $"there is no behaviour type {Quoting.Quote(typeName)}{NearNames.DidYouMean(typeName, _catalog.Names)}");
+        return type;
     }
 }

@@ -36,8 +36,7 @@ internal sealed partial class SceneReader
             var typeName = ReadString(behaviourNode);
             var opName = ReadString(callNode);
             if (reference == null || typeName == null || opName == null) continue;
-            var type = _catalog.Find(typeName);
-            if (type == null) { Error(behaviourNode, $"there is no behaviour type {Quoting.Quote(typeName)}{NearNames.DidYouMean(typeName, _catalog.Names)}"); continue; }
+            if (FindBehaviourType(behaviourNode, typeName) is not { } type) continue;
             if (!type.Operations.TryGetValue(opName, out var op))
             {
                 var known = type.Operations.Count == 0 ? "it has none" : "it has " + string.Join(", ", type.Operations.Keys);

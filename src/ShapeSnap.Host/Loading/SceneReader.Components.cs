@@ -57,9 +57,16 @@ internal sealed partial class SceneReader
 
     private void ReadShape(JsonNode node, SpriteRenderer sprite)
     {
-        if (ReadString(node) is not { } name) return;
-        if (ShapeNames.TryParse(name, out var kind)) sprite.Shape = kind;
-        else Error(node, $"unknown shape {Quoting.Quote(name)} (known: {string.Join(", ", ShapeNames.All)}){NearNames.DidYouMean(name, ShapeNames.All)}");
+        if (ReadShapeName(node) is { } kind) sprite.Shape = kind;
+    }
+
+    /// <summary>A shape's name (a sprite's, a particle's), or null once the error is reported.</summary>
+    private ShapeKind? ReadShapeName(JsonNode node)
+    {
+        if (ReadString(node) is not { } name) return null;
+        if (ShapeNames.TryParse(name, out var kind)) return kind;
+        Error(node, $"unknown shape {Quoting.Quote(name)} (known: {string.Join(", ", ShapeNames.All)}){NearNames.DidYouMean(name, ShapeNames.All)}");
+        return null;
     }
 
     private void ReadImage(JsonNode node, SpriteRenderer sprite)

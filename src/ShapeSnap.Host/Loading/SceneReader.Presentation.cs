@@ -85,9 +85,7 @@ internal sealed partial class SceneReader
         var shapes = new List<ShapeKind>();
         foreach (var item in node.Items)
         {
-            if (ReadString(item) is not { } name) continue;
-            if (ShapeNames.TryParse(name, out var kind)) shapes.Add(kind);
-            else Error(item, $"unknown shape {Quoting.Quote(name)} (known: {string.Join(", ", ShapeNames.All)}){NearNames.DidYouMean(name, ShapeNames.All)}");
+            if (ReadShapeName(item) is { } kind) shapes.Add(kind);
         }
         if (shapes.Count > 0) particles.Shapes = shapes.ToArray();
     }

@@ -12,19 +12,21 @@ public static class Eventually
     public static T Until<T>(Func<(bool ok, T value)> probe, Func<T?, string> what, TimeSpan? timeout = null)
     {
         var limit = timeout ?? DefaultTimeout;
+        var (ok, value) = Within(probe, limit);
+        if (!ok) Assert.Fail($"not within {limit.TotalSeconds} s: {what(value)}");
+        return value!;
+    }
+
+    /// <summary>Asks <paramref name="probe"/> until it returns a value or <paramref name="limit"/> runs out; the last answer either way.</summary>
+    public static (bool ok, T? value) Within<T>(Func<(bool ok, T value)> probe, TimeSpan limit)
+    {
         var clock = Stopwatch.StartNew();
-        T? last = default;
         while (true)
         {
             var (ok, value) = probe();
-            if (ok) return value;
-            last = value;
-            if (clock.Elapsed > limit) break;
+            if (ok || clock.Elapsed > limit) return (ok, value);
             Thread.Sleep(Interval);
         }
-
-        Assert.Fail($"not within {limit.TotalSeconds} s: {what(last)}");
-        return last!; // not reached
     }
 
     /// <summary>Waits until the text read by <paramref name="read"/> contains <paramref name="expected"/>.</summary>

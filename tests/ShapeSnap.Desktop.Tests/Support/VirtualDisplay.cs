@@ -42,7 +42,7 @@ public sealed class VirtualDisplay : IDisposable
         var read = server.StandardOutput.ReadLineAsync();
         if (!read.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(read.Result))
         {
-            Stop(server);
+            ChildProcess.Stop(server);
             throw new InvalidOperationException("Xvfb did not report a display within 20 s");
         }
 
@@ -64,19 +64,5 @@ public sealed class VirtualDisplay : IDisposable
         Assert.StartsWith("Monitors: 2", list, StringComparison.Ordinal);
     }
 
-    public void Dispose() => Stop(_server);
-
-    private static void Stop(Process p)
-    {
-        try
-        {
-            if (!p.HasExited) p.Kill();
-            p.WaitForExit(5000);
-        }
-        catch (InvalidOperationException)
-        {
-        }
-
-        p.Dispose();
-    }
+    public void Dispose() => ChildProcess.Stop(_server);
 }

@@ -69,19 +69,7 @@ public sealed class WindowManager : IDisposable
     public static void Wmctrl(string display, params string[] args) =>
         Xdotool.Run(RequiredTools.Require("wmctrl", "wmctrl"), display, 20, args);
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!_openbox.HasExited) _openbox.Kill();
-            _openbox.WaitForExit(5000);
-        }
-        catch (InvalidOperationException)
-        {
-        }
-
-        _openbox.Dispose();
-    }
+    public void Dispose() => ChildProcess.Stop(_openbox);
 }
 
 /// <summary>Another program's window on the display (xev's), for the game to give way to.</summary>
@@ -129,24 +117,15 @@ public sealed class OtherWindow : IDisposable
             }
 
             lock (said) tries.AppendLine($"try {attempt}: xev {exited}, said: {said}; windows: {tree}");
-            Stop(process);
+            ChildProcess.Stop(process);
         }
 
         throw new InvalidOperationException($"xev's window never showed in three tries ({manager.Describe()}):\n{tries}");
     }
 
     /// <summary>The id of xev's window once it shows, or "" if it has not within <see cref="ShowTimeout"/> (or xev quit).</summary>
-    private static string WaitForWindow(VirtualDisplay display, Process xev)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < ShowTimeout && !xev.HasExited)
-        {
-            if (Search(display) is { Length: > 0 } id) return id;
-            Thread.Sleep(50);
-        }
-
-        return "";
-    }
+    private static string WaitForWindow(VirtualDisplay display, Process xev) =>
+        Eventually.Within(() => xev.HasExited ? (true, "") : Search(display) is { Length: > 0 } id ? (true, id) : (false, ""), ShowTimeout).value ?? "";
 
     private static Process StartXev(VirtualDisplay display, out StringBuilder said)
     {
@@ -179,19 +158,5 @@ public sealed class OtherWindow : IDisposable
         }
     }
 
-    private static void Stop(Process process)
-    {
-        try
-        {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(5000);
-        }
-        catch (InvalidOperationException)
-        {
-        }
-
-        process.Dispose();
-    }
-
-    public void Dispose() => Stop(_xev);
+    public void Dispose() => ChildProcess.Stop(_xev);
 }
